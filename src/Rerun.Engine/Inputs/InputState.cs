@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Rerun.Engine.Inputs;
+
+/// <summary>
+/// The input of one step: what is held now and what was held the step before, so "down" and "up" edges
+/// are exact per step. Sources write the held state with the setters; readers use the queries.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = 512;
+    private const int PadButtonCount = 14;
+
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] mouse = new bool[3];
+    private readonly bool[] previousMouse = new bool[3];
+    private readonly bool[] pad = new bool[PadButtonCount];
+    private readonly bool[] previousPad = new bool[PadButtonCount];
+    private readonly List<char> typed = new();
+
+    /// <summary>Mouse position in pixels of the internal render target; negative when outside it.</summary>
+    public Vector2 mousePosition { get; set; } = new(-1, -1);
+
+    /// <summary>Mouse wheel movement this step.</summary>
+    public float mouseWheel { get; set; }
+
+    /// <summary>True when a game pad is connected.</summary>
+    public bool padConnected { get; set; }
+
+    /// <summary>Left stick, each axis -1..1 with y up.</summary>
+    public Vector2 leftStick { get; set; }
+
+    /// <summary>Characters typed this step, for text fields.</summary>
+    public IReadOnlyList<char> typedCharacters => typed;
+
+    /// <summary>Starts a new step: the held state becomes the previous one.</summary>
+    public void BeginStep()
+    {
+        Array.Copy(keys, previousKeys, KeyCount);
+        Array.Copy(mouse, previousMouse, mouse.Length);
+        Array.Copy(pad, previousPad, PadButtonCount);
+        typed.Clear();
+        mouseWheel = 0f;
+    }
+
+    /// <summary>Releases everything (focus lost).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouse);
+        Array.Clear(pad);
+        leftStick = Vector2.Zero;
+    }
+
+    public void SetKey(Key key, bool held) => keys[(int)key] = held;
+
+    public void SetMouseButton(MouseButton button, bool held) => mouse[(int)button] = held;
+
+    public void SetPadButton(PadButton button, bool held) => pad[(int)button] = held;
+
+    public void AddTypedCharacter(char c) => typed.Add(c);
+
+    public bool GetKey(Key key) => keys[(int)key];
+
+    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    public bool GetMouseButton(MouseButton b) => mouse[(int)b];
+
+    public bool GetMouseButtonDown(MouseButton b) => mouse[(int)b] && !previousMouse[(int)b];
+
+    public bool GetMouseButtonUp(MouseButton b) => !mouse[(int)b] && previousMouse[(int)b];
+
+    public bool GetPadButton(PadButton b) => pad[(int)b];
+
+    public bool GetPadButtonDown(PadButton b) => pad[(int)b] && !previousPad[(int)b];
+
+    public bool GetPadButtonUp(PadButton b) => !pad[(int)b] && previousPad[(int)b];
+
+    /// <summary>True when any key, mouse button or pad button went down this step.</summary>
+    public bool anyDown
+    {
+        get
+        {
+            for (var i = 0; i < KeyCount; i++)
+            {
+                if (keys[i] && !previousKeys[i])
+                    return true;
+            }
+            for (var i = 0; i < mouse.Length; i++)
+            {
+                if (mouse[i] && !previousMouse[i])
+                    return true;
+            }
+            for (var i = 0; i < PadButtonCount; i++)
+            {
+                if (pad[i] && !previousPad[i])
+                    return true;
+            }
+            return false;
+        }
+    }
+}

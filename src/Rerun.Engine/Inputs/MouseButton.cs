@@ -1,0 +1,9 @@
+namespace Rerun.Engine.Inputs;
+
+/// <summary>Mouse buttons.</summary>
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Rerun.Engine.Mathematics;
+
+namespace Rerun.Engine.Scene;
+
+/// <summary>
+/// Position, rotation and scale of an object in 3D, relative to its parent, with the parent/child tree
+/// and sibling order. Euler angles are degrees applied Z, then X, then Y. A Y rotation of 180° mirrors a
+/// sprite. World values are computed on demand and cached until something above changes.
+/// </summary>
+public class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Transform? parentTransform;
+    private Vector3 localPos;
+    private Vector3 localEuler;
+    private Quaternion localRot = Quaternion.Identity;
+    private Vector3 localScl = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+
+    /// <summary>Increases whenever this transform's world placement may have changed.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The parent, or null for a root object.</summary>
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    /// <summary>Number of children.</summary>
+    public int childCount => children.Count;
+
+    /// <summary>The topmost ancestor.</summary>
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform != null)
+                t = t.parentTransform;
+            return t;
+        }
+    }
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set
+        {
+            localPos = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation relative to the parent, Euler degrees.</summary>
+    public Vector3 localEulerAngles
+    {
+        get => localEuler;
+        set
+        {
+            localEuler = value;
+            localRot = FromEuler(value);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set
+        {
+            localRot = Quaternion.Normalize(value);
+            localEuler = ToEuler(localRot);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 localScale
+    {
+        get => localScl;
+        set
+        {
+            localScl = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: world = local × matrix).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>World-to-local matrix.</summary>
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>Position in the world.</summary>
+    public Vector3 position
+    {
+        get => localToWorldMatrix.Translation;
+        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    /// <summary>Rotation in the world.</summary>
+    public Quaternion rotation
+    {
+        get => parentTransform == null ? localRot : parentTransform.rotation * localRot;
+        set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    /// <summary>Rotation in the world, Euler degrees.</summary>
+    public Vector3 eulerAngles
+    {
+        get => parentTransform == null ? localEuler : ToEuler(rotation);
+        set => rotation = FromEuler(value);
+    }
+
+    /// <summary>Scale in the world, ignoring rotation skew.</summary>
+    public Vector3 lossyScale => parentTransform == null ? localScl : localScl * parentTransform.lossyScale;
+
+    /// <summary>The object's red axis (+x) in world space.</summary>
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    /// <summary>The object's green axis (+y) in world space.</summary>
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>The object's blue axis (+z) in world space.</summary>
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    /// <summary>Local point to world point.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    /// <summary>World point to local point.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+
+    /// <summary>Local direction to world direction (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    /// <summary>Moves by <paramref name="delta"/> in world space.</summary>
+    public void Translate(Vector3 delta) => position += delta;
+
+    /// <summary>Moves by <paramref name="delta"/> along world x and y.</summary>
+    public void Translate(Vector2 delta) => position += new Vector3(delta, 0f);
+
+    /// <summary>Child by index in sibling order.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>
+    /// A descendant by name, or a path of names separated by '/' ("Panel/Title"); null when absent.
+    /// </summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in current.children)
+            {
+                if (c.gameObject.name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next == null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>True when this is <paramref name="other"/> or below it.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+        {
+            if (t == other)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Index among the parent's children (or among the world's roots).</summary>
+    public int GetSiblingIndex() => Siblings().IndexOf(this);
+
+    /// <summary>Moves to another place among the siblings; later siblings draw on top.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = Siblings();
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        version++;
+    }
+
+    /// <summary>Moves to the end of the siblings (drawn last).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves to the start of the siblings (drawn first).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>
+    /// Re-parents this transform. With <paramref name="worldPositionStays"/> the world placement is kept;
+    /// otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform)
+            return;
+        if (newParent != null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent '{gameObject.name}' under its own descendant '{newParent.gameObject.name}'.");
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var wasActive = gameObject.activeInHierarchy;
+
+        Siblings().Remove(this);
+        parentTransform = newParent;
+        Siblings().Add(this);
+
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localPos = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
+            localRot = newParent == null ? worldRot : Quaternion.Inverse(newParent.rotation) * worldRot;
+            localEuler = ToEuler(localRot);
+            localScl = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+        }
+        MarkDirty();
+        gameObject.world.OnHierarchyChanged(gameObject, wasActive);
+    }
+
+    internal List<Transform> childList => children;
+
+    internal Transform? rawParent
+    {
+        get => parentTransform;
+        set => parentTransform = value;
+    }
+
+    private List<Transform> Siblings() => parentTransform?.children ?? gameObject.world.rootTransforms;
+
+    private void MarkDirty()
+    {
+        worldDirty = true;
+        version++;
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkDirty();
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Euler degrees (applied Z, X, Y) to a quaternion.</summary>
+    public static Quaternion FromEuler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Mathf.Deg2Rad, degrees.X * Mathf.Deg2Rad, degrees.Z * Mathf.Deg2Rad);
+
+    /// <summary>A quaternion to Euler degrees (applied Z, X, Y), each in 0..360.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        // Inverse of CreateFromYawPitchRoll (yaw about Y, pitch about X, roll about Z).
+        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch, yaw, roll;
+        if (MathF.Abs(sinPitch) >= 0.99999f)
+        {
+            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            yaw = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            roll = 0f;
+        }
+        else
+        {
+            pitch = MathF.Asin(sinPitch);
+            yaw = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vector3(Wrap(pitch * Mathf.Rad2Deg), Wrap(yaw * Mathf.Rad2Deg), Wrap(roll * Mathf.Rad2Deg));
+    }
+
+    private static float Wrap(float degrees)
+    {
+        var d = MathF.Round(degrees, 4) % 360f;
+        return d < 0f ? d + 360f : d;
+    }
+}
