@@ -19,12 +19,12 @@ public abstract class Tween
     /// <summary>The duration of the <c>DO…</c> extensions when none is given, in seconds.</summary>
     public const float defaultDuration = 0.3f;
 
-    // Steps are float seconds summed in double; this keeps a duration that is a whole number of steps
-    // ending on that step rather than one later.
+    // Steps are float seconds summed in double; this keeps a delay or duration that is a whole number of
+    // steps ending on that step rather than one later.
     private const double EndTolerance = 1e-6;
 
     private double played;
-    private float delayLeft;
+    private double delayLeft;
     private bool started;
     private bool killed;
     private bool paused;
@@ -165,13 +165,14 @@ public abstract class Tween
         }
         if (paused)
             return;
-        if (delayLeft > 0f)
+        if (delayLeft > 0)
         {
             delayLeft -= dt;
-            if (delayLeft > 0f)
+            if (delayLeft > EndTolerance)
                 return;
-            dt = -delayLeft;
-            delayLeft = 0f;
+            // The part of this step past the delay already counts as play.
+            dt = (float)Math.Max(0, -delayLeft);
+            delayLeft = 0;
         }
         EnsureStarted();
         played += dt;
@@ -196,7 +197,7 @@ public abstract class Tween
         if (started)
             return;
         started = true;
-        delayLeft = 0f;
+        delayLeft = 0;
         Startup();
     }
 
