@@ -133,7 +133,8 @@ public abstract class Tween
 
     /// <summary>
     /// Stops the tween for good. With <paramref name="complete"/> it first jumps to its end value and runs
-    /// its completion callback; without, the value stays where it is and the callback never runs.
+    /// its completion callback; without, the value stays where it is and the callback never runs. A tween
+    /// whose target is already destroyed is only stopped, as the runner would stop it.
     /// </summary>
     public void Kill(bool complete = false)
     {
