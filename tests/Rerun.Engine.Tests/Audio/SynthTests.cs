@@ -32,7 +32,11 @@ public sealed class SynthTests : IDisposable
     {
         var recipe = new SynthRecipe
         {
-            waveform = SynthWaveform.Sine, startFrequency = 220, duration = 0.5f, release = 0.01f, sustain = 1f,
+            waveform = SynthWaveform.Sine,
+            startFrequency = 220,
+            duration = 0.5f,
+            release = 0.01f,
+            sustain = 1f,
             notes = [0, SynthRecipe.Rest, 12],
         };
 
