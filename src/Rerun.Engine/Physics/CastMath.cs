@@ -82,7 +82,7 @@ internal static class CastMath
         }
 
         var c = o + d * tEnter;
-        result.distance = tEnter;
+        result.distance = MathF.Max(tEnter, 0f);   // an edge start gives -0
         result.normal = enterNormal;
         result.point = enterNormal.X != 0f
             ? new Vector2(enterNormal.X < 0f ? min.X : max.X, MidOfOverlap(c.Y - h.Y, c.Y + h.Y, min.Y, max.Y))
