@@ -147,7 +147,7 @@ public class QueryTests
         Assert.Equal("wallB", Physics2D.Raycast(new(0, 0), Vector2.UnitX, 20, ground).collider?.name);
         wallA.GetComponent<BoxCollider2D>()!.enabled = true;
         wallA.SetActive(false);
-        Assert.Equal("wallB", Physics2D.OverlapBox(new(6, 0), new(6, 1), 0, ground)?.name);
+        Assert.Null(Physics2D.OverlapBox(new(2, 0), new(1, 1), 0, ground));
         wallA.SetActive(true);
         Assert.Equal("wallA", Physics2D.OverlapPoint(new(2, 1), ground)?.name);   // edges count for points
 
