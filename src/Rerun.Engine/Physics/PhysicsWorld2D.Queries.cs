@@ -62,6 +62,10 @@ public sealed partial class PhysicsWorld2D
         return null;
     }
 
+    // Most moving colliders are on layers a query does not ask for; the proxy's object answers that
+    // without touching the collider.
+    private static bool OnMask(in ColliderProxy p, int layerMask) => (layerMask & (1 << p.owner.layer)) != 0;
+
     private bool Accepts(Collider2D c, int layerMask) =>
         c.physicsId != 0 && (layerMask & (1 << c.gameObject.layer)) != 0 && (queriesHitTriggers || !c.isTrigger);
 
@@ -72,7 +76,10 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < statics.Count; i++)
             Consider(statics[i], q, layerMask, ref bestCollider, ref best);
         for (var i = 0; i < proxyCount; i++)
-            Consider(proxies[i].collider, q, layerMask, ref bestCollider, ref best);
+        {
+            if (OnMask(proxies[i], layerMask))
+                Consider(proxies[i].collider, q, layerMask, ref bestCollider, ref best);
+        }
         return bestCollider == null ? default : MakeHit(bestCollider, q, best);
     }
 
@@ -93,7 +100,10 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < statics.Count; i++)
             Collect(statics[i], q, layerMask, results, ref found);
         for (var i = 0; i < proxyCount; i++)
-            Collect(proxies[i].collider, q, layerMask, results, ref found);
+        {
+            if (OnMask(proxies[i], layerMask))
+                Collect(proxies[i].collider, q, layerMask, results, ref found);
+        }
         return found;
     }
 
