@@ -54,7 +54,7 @@ public class PhysicsBench
             if (x % 12 < 5)
                 cells[x, 6] = true;
         }
-        level.AddComponent<TilemapCollider2D>().SetCells(cells);
+        level.AddComponent<TilemapCollider2D>().AddCells(cells);
         ground = 1 << 8;
 
         for (var i = 0; i < 200; i++)

@@ -43,7 +43,7 @@ public sealed class TilemapCollider2D : Collider2D
     /// Adds the solid cells of a grid indexed [x, y] (y up: row 0 is the bottom row), merged into
     /// rectangles.
     /// </summary>
-    public void SetCells(bool[,] solid)
+    public void AddCells(bool[,] solid)
     {
         RectMerger.Merge(solid, localRects);
         dirty = true;

@@ -116,7 +116,7 @@ public class TilemapCollider2DTests
         var go = new GameObject(name) { layer = layer };
         go.transform.position = position;
         var tiles = go.AddComponent<TilemapCollider2D>();
-        tiles.SetCells(solid);
+        tiles.AddCells(solid);
         return tiles;
     }
 

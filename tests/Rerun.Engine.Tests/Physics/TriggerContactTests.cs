@@ -133,7 +133,7 @@ public class TriggerContactTests
         var second = a.gameObject.AddComponent<BoxCollider2D>();
         second.isTrigger = true;                            // a trigger on a's own object: no self contact
         var ground = new GameObject("ground").AddComponent<TilemapCollider2D>();
-        ground.SetCells(new bool[,] { { true, true }, { true, true } });
+        ground.AddCells(new bool[,] { { true, true }, { true, true } });
         var sleeping = a.gameObject.AddComponent<ContactLog>();
         sleeping.enabled = false;
         world.Step();
