@@ -38,7 +38,7 @@ public sealed class WorldRenderPass : IRenderPass
             entries[i] = new Entry(item, SortingLayer.GetLayerValueFromID(item.sortingLayerID), item.sortingOrder, item.sortingDepth, i);
         }
         var span = entries.AsSpan(0, n);
-        span.Sort(new DrawOrder());
+        span.Sort(drawOrder);
 
         var view = camera.ViewFor(renderer.width, renderer.height);
         for (var i = 0; i < n; i++)
@@ -52,18 +52,18 @@ public sealed class WorldRenderPass : IRenderPass
 
     private readonly record struct Entry(IRenderable item, int layer, int order, float depth, int sequence);
 
-    private readonly struct DrawOrder : IComparer<Entry>
+    // A cached delegate: sorting through a comparer object would make a new delegate every frame.
+    private static readonly Comparison<Entry> drawOrder = Compare;
+
+    private static int Compare(Entry a, Entry b)
     {
-        public int Compare(Entry a, Entry b)
-        {
-            var c = a.layer.CompareTo(b.layer);
-            if (c != 0)
-                return c;
-            c = a.order.CompareTo(b.order);
-            if (c != 0)
-                return c;
-            c = b.depth.CompareTo(a.depth);
-            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-        }
+        var c = a.layer.CompareTo(b.layer);
+        if (c != 0)
+            return c;
+        c = a.order.CompareTo(b.order);
+        if (c != 0)
+            return c;
+        c = b.depth.CompareTo(a.depth);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     }
 }
