@@ -90,16 +90,17 @@ public sealed partial class World
         var now = obj.activeInHierarchy;
         if (now == wasActiveInHierarchy)
             return;
-        Propagate(obj.transform, now);
+        Propagate(obj.transform, now, isRoot: true);
     }
 
     internal void OnHierarchyChanged(GameObject obj, bool wasActiveInHierarchy) => OnActivationChanged(obj, wasActiveInHierarchy);
 
     // Activation runs parents before children; each object's behaviours are awoken and enabled in turn.
-    private void Propagate(Transform t, bool active)
+    private void Propagate(Transform t, bool active, bool isRoot)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.isDestroyed)
+        // Below the object that changed, a child that is off by itself stays inactive either way.
+        if ((!isRoot && !go.activeSelf) || go.isDestroyed)
             return;
         var list = go.componentList;
         for (var i = 0; i < list.Count; i++)
@@ -116,7 +117,7 @@ public sealed partial class World
         }
         var children = t.childList;
         for (var i = 0; i < children.Count; i++)
-            Propagate(children[i], active);
+            Propagate(children[i], active, isRoot: false);
     }
 
     // The "pending starts" point: behaviours enabled since the last step get Start (once) and join the

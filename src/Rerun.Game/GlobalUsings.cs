@@ -1,0 +1,13 @@
+global using System.Numerics;
+global using Rerun.Engine.Inputs;
+global using Rerun.Engine.Loop;
+global using Rerun.Engine.Mathematics;
+global using Rerun.Engine.Physics;
+global using Rerun.Engine.Platform;
+global using Rerun.Engine.Rendering;
+global using Rerun.Engine.Routines;
+global using Rerun.Engine.Scene;
+global using Rerun.Engine.Timing;
+global using Rerun.Game.Shared;
+global using Color = Rerun.Engine.Mathematics.Color;
+global using Debug = Rerun.Engine.Platform.Debug;
