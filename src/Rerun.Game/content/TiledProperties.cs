@@ -1,0 +1,69 @@
+using Rerun.Engine.Json;
+
+namespace Rerun.Game.Content;
+
+/// <summary>
+/// The custom properties of a map, layer, object or tile. Typed reads fail with the owner's place named,
+/// so a property of the wrong kind is reported like any other fault of the file.
+/// </summary>
+public sealed class TiledProperties
+{
+    private readonly Dictionary<string, TiledProperty> byName = new(StringComparer.Ordinal);
+
+    /// <summary>No properties.</summary>
+    public static TiledProperties Empty { get; } = new();
+
+    /// <summary>Number of properties.</summary>
+    public int Count => byName.Count;
+
+    /// <summary>The property names.</summary>
+    public IEnumerable<string> Names => byName.Keys;
+
+    internal void Add(TiledProperty property) => byName[property.name] = property;
+
+    /// <summary>True when a property of that name exists.</summary>
+    public bool Has(string name) => byName.ContainsKey(name);
+
+    /// <summary>The property of that name, or null.</summary>
+    public TiledProperty? Find(string name) => byName.GetValueOrDefault(name);
+
+    /// <summary>A number property (int or float), or <paramref name="fallback"/> when absent.</summary>
+    public float GetFloat(string name, float fallback, string file, string where)
+    {
+        var p = Find(name);
+        if (p == null)
+            return fallback;
+        if (p.value.IsNumber)
+            return p.value.AsFloat();
+        if (p.value.IsString && float.TryParse(p.value.AsString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed))
+            return parsed;
+        throw new MapFormatException(file, where, $"property \"{name}\" must be a number, not {p.value.ToJson()}.");
+    }
+
+    /// <summary>A text property, or <paramref name="fallback"/> when absent.</summary>
+    public string? GetString(string name, string? fallback, string file, string where)
+    {
+        var p = Find(name);
+        if (p == null)
+            return fallback;
+        if (p.value.IsString)
+            return p.value.AsString();
+        throw new MapFormatException(file, where, $"property \"{name}\" must be text, not {p.value.ToJson()}.");
+    }
+
+    /// <summary>
+    /// An object reference (the editor's "object" type, an id), also accepted as an int or as digits in
+    /// text; null when absent.
+    /// </summary>
+    public int? GetObjectId(string name, string file, string where)
+    {
+        var p = Find(name);
+        if (p == null)
+            return null;
+        if (p.value.IsInt)
+            return p.value.AsInt();
+        if (p.value.IsString && int.TryParse(p.value.AsString(), out var id))
+            return id;
+        throw new MapFormatException(file, where, $"property \"{name}\" must name an object id, not {p.value.ToJson()}.");
+    }
+}

@@ -1,0 +1,13 @@
+namespace Rerun.ArtGen;
+
+/// <summary>The colours a character is painted in: the hero, or its shadow painted from the same shapes.</summary>
+public sealed record CharacterLook(uint outline, uint skin, uint skinShade, uint hair, uint scarf, uint scarfDark,
+    uint coat, uint coatLight, uint pants, uint boot, uint eye)
+{
+    public static CharacterLook Hero { get; } = new(Palette.Outline, Palette.Skin, Palette.SkinShade, Palette.Hair,
+        Palette.Scarf, Palette.ScarfDark, Palette.Coat, Palette.CoatLight, Palette.Pants, Palette.Boot, Palette.Outline);
+
+    public static CharacterLook Shadow { get; } = new(Palette.ShadowEdge, Palette.ShadowBody, Palette.ShadowBody,
+        Palette.ShadowBody, Palette.ShadowEdge, Palette.ShadowBody, Palette.ShadowBody, Palette.ShadowEdge,
+        Palette.ShadowBody, Palette.ShadowBody, Palette.ShadowEye);
+}

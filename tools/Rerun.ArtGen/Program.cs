@@ -1,0 +1,88 @@
+namespace Rerun.ArtGen;
+
+/// <summary>
+/// Writes the game's pixel art: sprite sheets with their animator controllers under data/sprites/ and the
+/// ground tileset under data/levels/tilesets/. Every picture is painted by code from one palette, so a run
+/// always writes the same bytes. Usage: <c>Rerun.ArtGen [data folder]</c>; without an argument, the
+/// data/ folder of the repository the tool runs in.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var data = args.Length > 0 ? args[0] : FindData();
+        if (data == null)
+        {
+            Console.Error.WriteLine("No data/ folder found above the tool; pass one.");
+            return 1;
+        }
+        var sprites = Path.Combine(data, "sprites");
+
+        new SheetBuilder("player", CharacterArt.PixelsPerUnit, 0.5f, 0f)
+            .Tag("idle", Enumerable.Range(0, 4).Select(i => CharacterArt.Frame(CharacterArt.Idle(i), CharacterLook.Hero)), 220)
+            .Tag("run", Enumerable.Range(0, 6).Select(i => CharacterArt.Frame(CharacterArt.Run(i), CharacterLook.Hero)), 70)
+            .Tag("jump", [CharacterArt.Frame(CharacterArt.Jump, CharacterLook.Hero)], 250)
+            .Tag("fall", [CharacterArt.Frame(CharacterArt.Fall, CharacterLook.Hero)], 100)
+            .Tag("show", CharacterArt.Show(8), 70)
+            .Write(Path.Combine(sprites, "player"));
+        Write(Path.Combine(sprites, "player", "player.controller.json"), Controllers.Player);
+
+        new SheetBuilder("enemy", CharacterArt.PixelsPerUnit, 0.5f, 0f)
+            .Tag("idle", Enumerable.Range(0, 4).Select(i => CharacterArt.Frame(CharacterArt.Idle(i), CharacterLook.Shadow)), 220)
+            .Tag("run", Enumerable.Range(0, 6).Select(i => CharacterArt.Frame(CharacterArt.Run(i), CharacterLook.Shadow)), 70)
+            .Tag("jump", [CharacterArt.Frame(CharacterArt.Jump, CharacterLook.Shadow)], 250)
+            .Tag("fall", [CharacterArt.Frame(CharacterArt.Fall, CharacterLook.Shadow)], 100)
+            .Tag("creat", CharacterArt.Gather(6), 70)
+            .Tag("die", CharacterArt.Vanish(6), 70)
+            .Write(Path.Combine(sprites, "enemy"));
+        Write(Path.Combine(sprites, "enemy", "enemy.controller.json"), Controllers.Enemy);
+
+        var level = Path.Combine(sprites, "level");
+        new SheetBuilder("key", 32, 0.5f, 0.5f)
+            .Tag("key", ItemArt.KeyIdle(6), 120)
+            .Tag("keyEat", ItemArt.KeyEat(6), 60)
+            .Write(level);
+        Write(Path.Combine(level, "key.controller.json"), Controllers.Key);
+
+        new SheetBuilder("portal", 32, 0.5f, 0.5f)
+            .Tag("portal", ItemArt.LevelPortal(8), 90)
+            .Tag("touchLock", ItemArt.TouchLock(), 50)
+            .Frame("lock", ItemArt.Lock())
+            .Write(level);
+        Write(Path.Combine(level, "portal.controller.json"), Controllers.LevelPortal);
+
+        new SheetBuilder("pairportal", 32, 0.5f, 0.5f)
+            .Tag("传送门1", ItemArt.PairPortal(6, lookB: false), 100)
+            .Tag("传送门2", ItemArt.PairPortal(6, lookB: true), 100)
+            .Tag("portal", ItemArt.PairFlash(4), 60)
+            .Write(level);
+        Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
+
+        new SheetBuilder("background", 32, 0f, 0f)
+            .Frame("sky", BackgroundArt.Sky())
+            .Frame("hills", BackgroundArt.Hills())
+            .Frame("trees", BackgroundArt.Trees())
+            .Frame("clouds", BackgroundArt.Clouds())
+            .Write(Path.Combine(sprites, "background"));
+
+        TilesetArt.Write(Path.Combine(data, "levels", "tilesets"));
+        Console.WriteLine($"Wrote the art under {data}");
+        return 0;
+    }
+
+    private static void Write(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.ReplaceLineEndings("\n"));
+    }
+
+    private static string? FindData()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Rerun.slnx")))
+                return Path.Combine(dir.FullName, "data");
+        }
+        return null;
+    }
+}

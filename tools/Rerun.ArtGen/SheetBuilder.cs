@@ -1,0 +1,116 @@
+using System.Text;
+using System.Text.Json;
+using Rerun.Engine.Content;
+
+namespace Rerun.ArtGen;
+
+/// <summary>
+/// Collects animation frames under tags and writes them as one PNG with its sheet JSON in the format
+/// sprite editors export (frames with durations, "meta.frameTags"), plus our "pixelsPerUnit" and "pivot".
+/// Frames are packed left to right in rows no wider than <see cref="MaxWidth"/>.
+/// </summary>
+public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX, float pivotY)
+{
+    // Packing
+    private const int MaxWidth = 1024;
+
+    private readonly List<(string frameName, Canvas canvas, int durationMs)> frames = new();
+    private readonly List<(string tag, int from, int to, string direction)> tags = new();
+
+    /// <summary>Adds frames under a tag (or, with an empty tag, as untagged frames).</summary>
+    public SheetBuilder Tag(string tag, IEnumerable<Canvas> canvases, int durationMs, string direction = "forward")
+    {
+        var from = frames.Count;
+        var i = 0;
+        foreach (var c in canvases)
+            frames.Add(($"{(tag.Length > 0 ? tag : name)} {i++}", c, durationMs));
+        if (tag.Length > 0 && frames.Count > from)
+            tags.Add((tag, from, frames.Count - 1, direction));
+        return this;
+    }
+
+    /// <summary>Adds one named frame outside any tag (a still picture looked up by name).</summary>
+    public SheetBuilder Frame(string frameName, Canvas canvas)
+    {
+        frames.Add((frameName, canvas, 100));
+        return this;
+    }
+
+    /// <summary>Writes <c>name.png</c> and <c>name.json</c> into <paramref name="folder"/>.</summary>
+    public void Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var places = new List<(int x, int y)>();
+        int x = 0, y = 0, rowH = 0, sheetW = 0;
+        foreach (var (_, c, _) in frames)
+        {
+            if (x > 0 && x + c.width > MaxWidth)
+            {
+                x = 0;
+                y += rowH;
+                rowH = 0;
+            }
+            places.Add((x, y));
+            x += c.width;
+            rowH = Math.Max(rowH, c.height);
+            sheetW = Math.Max(sheetW, x);
+        }
+        var sheetH = y + rowH;
+        var sheet = new Canvas(sheetW, sheetH);
+        for (var i = 0; i < frames.Count; i++)
+            sheet.Draw(frames[i].canvas, 0, 0, frames[i].canvas.width, frames[i].canvas.height, places[i].x, places[i].y);
+        Png.Write(Path.Combine(folder, name + ".png"), sheet.width, sheet.height, sheet.rgba);
+        File.WriteAllText(Path.Combine(folder, name + ".json"), Json(places, sheetW, sheetH));
+    }
+
+    private string Json(List<(int x, int y)> places, int sheetW, int sheetH)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("frames");
+            for (var i = 0; i < frames.Count; i++)
+            {
+                var (frameName, c, duration) = frames[i];
+                w.WriteStartObject();
+                w.WriteString("filename", frameName);
+                w.WriteStartObject("frame");
+                w.WriteNumber("x", places[i].x);
+                w.WriteNumber("y", places[i].y);
+                w.WriteNumber("w", c.width);
+                w.WriteNumber("h", c.height);
+                w.WriteEndObject();
+                w.WriteNumber("duration", duration);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("meta");
+            w.WriteString("app", "Rerun.ArtGen");
+            w.WriteString("image", name + ".png");
+            w.WriteStartObject("size");
+            w.WriteNumber("w", sheetW);
+            w.WriteNumber("h", sheetH);
+            w.WriteEndObject();
+            w.WriteNumber("pixelsPerUnit", pixelsPerUnit);
+            w.WriteStartObject("pivot");
+            w.WriteNumber("x", pivotX);
+            w.WriteNumber("y", pivotY);
+            w.WriteEndObject();
+            w.WriteStartArray("frameTags");
+            foreach (var (tag, from, to, direction) in tags)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", tag);
+                w.WriteNumber("from", from);
+                w.WriteNumber("to", to);
+                w.WriteString("direction", direction);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+}
