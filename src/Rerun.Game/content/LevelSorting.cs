@@ -1,0 +1,20 @@
+namespace Rerun.Game.Content;
+
+/// <summary>
+/// Sorting orders of what a level draws, all on the "Default" sorting layer: the backdrop far behind,
+/// the tiles, then the devices; characters draw above <see cref="Key"/>.
+/// </summary>
+public static class LevelSorting
+{
+    /// <summary>Backgrounds: this plus the item's own order.</summary>
+    public const int Background = -100;
+
+    /// <summary>Tile layers: this plus the layer's place in the map.</summary>
+    public const int Tiles = -20;
+
+    public const int Portal = 10;
+
+    public const int Lock = 11;
+
+    public const int Key = 20;
+}

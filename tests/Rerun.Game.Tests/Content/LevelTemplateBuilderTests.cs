@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rerun.Engine.Mathematics;
+using Rerun.Engine.Physics;
+using Rerun.Engine.Rendering;
+using Rerun.Engine.Scene;
+using Rerun.Game.Content;
+
+namespace Rerun.Game.Tests.Content;
+
+public class LevelTemplateBuilderTests
+{
+    private static GameObject Instantiate(TestMap m)
+    {
+        var map = LevelMapReader.Read(m.Write());
+        return LevelTemplateBuilder.Build(map).Instantiate();
+    }
+
+    [Fact]
+    public void Ground_and_oneway_cells_become_merged_colliders_on_their_layers()
+    {
+        using var world = new WorldScope();
+        using var m = new TestMap(
+            "......",
+            "...##.",
+            "..==..",
+            "######");
+        m.WithStartAndPortal();
+        var root = Instantiate(m);
+        world.world.Step();
+
+        var colliders = root.GetComponentsInChildren<TilemapCollider2D>();
+        var ground = Assert.Single(colliders, c => c.gameObject.layer == LevelTemplateBuilder.GroundLayer);
+        var oneway = Assert.Single(colliders, c => c.gameObject.layer == LevelTemplateBuilder.OneWayLayer);
+        Assert.Equal([new Rect(0, 0, 6, 1), new Rect(3, 2, 2, 1)], ground.rects.OrderBy(r => r.y).ToArray());
+        Assert.Equal([new Rect(2, 1, 2, 1)], oneway.rects.ToArray());
+
+        // The character's down rays see the ground's top through the ground mask, and the platform only with the one-way one.
+        var groundMask = 1 << LevelTemplateBuilder.GroundLayer;
+        var hit = Physics2D.Raycast(new Vector2(2.5f, 3.5f), -Vector2.UnitY, 10f, groundMask);
+        Assert.Equal(1f, hit.point.Y, 4);
+        hit = Physics2D.Raycast(new Vector2(2.5f, 3.5f), -Vector2.UnitY, 10f, groundMask | 1 << LevelTemplateBuilder.OneWayLayer);
+        Assert.Equal(2f, hit.point.Y, 4);
+    }
+
+    [Fact]
+    public void Objects_sit_at_their_world_places()
+    {
+        using var world = new WorldScope();
+        using var m = new TestMap(
+            "......",
+            "......",
+            "......",
+            "######");
+        m.AddAtTile("start", 1, 2);
+        m.Add("key", 64, 64, 32, 32, "\"gid\": 1");
+        m.Add("portal", 128, 0, 64, 96);
+        m.Add("portalA", 0, 32, 32, 64, TestMap.Props(("link", "object", "5"), ("outX", "float", "160"), ("outY", "float", "40")));
+        m.Add("portalB", 96, 32, 32, 64, TestMap.Props(("link", "object", "4"), ("outX", "float", "16"), ("outY", "float", "16")));
+        m.Add("cameraRange", 0, 0, 192, 128);
+        var root = Instantiate(m);
+
+        Vector3 At(string name) => root.transform.Find(name)!.position;
+        Assert.Equal(new Vector3(1.5f, 1f, 0f), At("StartPoint"));
+        Assert.Equal(new Vector3(2.5f, 2.5f, 0f), At("Key"));
+        Assert.Equal(new Vector3(5f, 2.5f, 0f), At("LevelPortal"));
+        var lockObject = root.transform.Find("LevelPortal")!.Find("Lock");
+        Assert.NotNull(lockObject);
+        Assert.NotNull(lockObject.gameObject.GetComponent<SpriteRenderer>()?.sprite);
+
+        var portalA = root.transform.Find("Portal 4 A")!;
+        Assert.Equal(new Vector3(5f, 4f - 40f / 32f, 0f), portalA.Find("OutPoint")!.position);
+        Assert.True(portalA.gameObject.GetComponent<BoxCollider2D>()!.isTrigger);
+
+        var range = root.transform.Find("CameraRange")!.gameObject.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(new Rect(0, 0, 6, 4), range.bounds);
+        Assert.False(range.isRegistered);
+    }
+
+    [Fact]
+    public void A_tile_layer_draws_only_the_cells_the_camera_sees()
+    {
+        using var world = new WorldScope();
+        var wide = new string('#', 400);
+        using var m = new TestMap(new string('.', 400), new string('.', 400), wide, wide);
+        m.WithStartAndPortal();
+        var root = Instantiate(m);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(100f, 2f, -10f);
+        cam.AddComponent<Camera>();
+        world.world.Step();
+
+        var renderer = new CountingRenderer(1920, 1080);
+        world.world.Service<RenderPipeline>().Render(renderer);
+        var ground = root.GetComponentsInChildren<TileLayerRenderer>().Single(r => r.layer!.name == "ground");
+        // About 21 columns by the 2 filled rows are in view, out of 800 tiles.
+        Assert.InRange(ground.drawnTiles, 2 * 21, 2 * 23);
+    }
+}
