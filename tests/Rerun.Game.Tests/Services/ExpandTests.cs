@@ -136,7 +136,8 @@ public class ExpandTests
         var projected = Expand.GetProjection(new Vector3(3f, 3f, 0f), new Vector3(5f, 0f, 0f));
         Assert.Equal(3f, projected.X, 4);
         Assert.Equal(0f, projected.Y, 4);
-        Assert.Equal(0f, Expand.GetProjectionValue(new Vector3(3f, 0f, 0f), Vector3.Zero));
+        // A zero direction counts as angle 0: the whole length.
+        Assert.Equal(3f, Expand.GetProjectionValue(new Vector3(3f, 0f, 0f), Vector3.Zero));
     }
 
     [Fact]
