@@ -26,6 +26,14 @@ public static class Debug
 
     public static void LogError(object? message) => Write(message?.ToString() ?? "Null", string.Empty, LogType.Error);
 
+    /// <summary>Logs a line of kind <see cref="LogType.Assert"/>, with the caller's stack, when <paramref name="condition"/> is false.</summary>
+    public static void Assert(bool condition, object? message = null)
+    {
+        if (condition)
+            return;
+        Write(message?.ToString() ?? "Assertion failed", Environment.StackTrace, LogType.Assert);
+    }
+
     public static void LogException(Exception exception) =>
         Write($"{exception.GetType().Name}: {exception.Message}", exception.StackTrace ?? string.Empty, LogType.Exception);
 
