@@ -116,7 +116,7 @@ internal sealed class JsonContract
             || type.IsAbstract || type.IsInterface || type.IsArray || type.ContainsGenericParameters
             || typeof(Delegate).IsAssignableFrom(type))
         {
-            throw Unsupported(type, "it is not a record of public fields");
+            throw Unsupported(type, "it is neither a supported value type nor a record of public fields");
         }
 
         Func<object> create;

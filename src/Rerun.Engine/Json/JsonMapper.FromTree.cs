@@ -9,6 +9,8 @@ public static partial class JsonMapper
     // Whole doubles in this range convert to long exactly (2^63 itself is out of range).
     private const double LongLimit = 9223372036854775808.0;
 
+    private static readonly JsonContract FloatContract = JsonContract.For(typeof(float));
+
     private static object? FromNode(JsonNode node, JsonContract contract, int depth)
     {
         if (depth > JsonTreeReader.MaxDepth)
@@ -154,7 +156,7 @@ public static partial class JsonMapper
             return 0f;
         try
         {
-            return ReadFloat(member, JsonContract.For(typeof(float)));
+            return ReadFloat(member, FloatContract);
         }
         catch (JsonMapperException e)
         {

@@ -9,9 +9,10 @@ namespace Rerun.Engine.Json;
 /// </summary>
 public sealed class JsonObject : JsonNode, IEnumerable<KeyValuePair<string, JsonNode>>
 {
-    // Small objects (most records) are searched linearly; past this many members a hash index is kept,
-    // for tables such as the translations with thousands of keys.
-    private const int IndexThreshold = 8;
+    // Small objects (most records) are searched linearly; past this many members a hash index is built
+    // on the first look-up, for tables such as the translations with thousands of keys. Trees that are
+    // only written (saves) never build one.
+    private const int IndexThreshold = 16;
 
     private readonly List<KeyValuePair<string, JsonNode>> members;
     private Dictionary<string, int>? index;
@@ -82,10 +83,9 @@ public sealed class JsonObject : JsonNode, IEnumerable<KeyValuePair<string, Json
         if (i < 0)
             return false;
         members.RemoveAt(i);
-        // Positions after the removed member shift; removal is rare, so rebuild rather than patch.
+        // Positions after the removed member shift; removal is rare, so drop the index and rebuild it on
+        // the next look-up rather than patch it.
         index = null;
-        if (members.Count > IndexThreshold)
-            BuildIndex();
         return true;
     }
 
@@ -123,15 +123,14 @@ public sealed class JsonObject : JsonNode, IEnumerable<KeyValuePair<string, Json
     internal void Append(string key, JsonNode value)
     {
         members.Add(new KeyValuePair<string, JsonNode>(key, value));
-        if (index != null)
-            index[key] = members.Count - 1;
-        else if (members.Count > IndexThreshold)
-            BuildIndex();
+        index?.Add(key, members.Count - 1);
     }
 
     private int IndexOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (index == null && members.Count > IndexThreshold)
+            BuildIndex();
         if (index != null)
             return index.TryGetValue(key, out int found) ? found : -1;
         for (int i = 0; i < members.Count; i++)
@@ -144,7 +143,7 @@ public sealed class JsonObject : JsonNode, IEnumerable<KeyValuePair<string, Json
 
     private void BuildIndex()
     {
-        index = new Dictionary<string, int>(members.Count * 2, StringComparer.Ordinal);
+        index = new Dictionary<string, int>(members.Count, StringComparer.Ordinal);
         for (int i = 0; i < members.Count; i++)
             index[members[i].Key] = i;
     }

@@ -1,0 +1,173 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Rerun.Engine.Platform;
+using Rerun.Engine.Scene;
+
+namespace Rerun.Engine.Net;
+
+/// <summary>
+/// One HTTP GET. Make it with <see cref="Get"/>, set <see cref="timeout"/>, then
+/// <see cref="SendWebRequest"/> and wait for the returned operation (a routine can yield it). The
+/// request runs on the HTTP thread pool, but its outcome (<see cref="isDone"/>, <see cref="result"/>,
+/// the body, the completion callback) only ever appears on the main thread: at the input phase of the
+/// next step of the world it was sent from, or when a routine waiting on it checks it.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    // ---- Connection ----
+    /// <summary>How long pooled connections live, so a changed address of a host is picked up.</summary>
+    private static readonly TimeSpan ConnectionLifetime = TimeSpan.FromMinutes(5);
+
+    private static readonly HttpClient client = MakeClient();
+
+    private readonly CancellationTokenSource abort = new();
+    private readonly World? world;
+    private Task<WebOutcome>? pending;
+    private WebRequestAsyncOperation? operation;
+    private bool aborted;
+
+    private WebRequest(string url)
+    {
+        this.url = url;
+        world = World.HasCurrent ? World.Current : null;
+    }
+
+    /// <summary>The address asked for.</summary>
+    public string url { get; }
+
+    /// <summary>The HTTP method, "GET".</summary>
+    public string method => "GET";
+
+    /// <summary>Seconds the whole exchange may take before it fails as a connection error; 0 means no limit.</summary>
+    public int timeout { get; set; }
+
+    /// <summary>True once the outcome has been delivered on the main thread.</summary>
+    public bool isDone { get; private set; }
+
+    /// <summary>How the request ended; <see cref="WebRequestResult.InProgress"/> until <see cref="isDone"/>.</summary>
+    public WebRequestResult result { get; private set; }
+
+    /// <summary>The answer's HTTP status code; 0 when no answer arrived.</summary>
+    public long responseCode { get; private set; }
+
+    /// <summary>What went wrong, for the log and the player; null on success.</summary>
+    public string? error { get; private set; }
+
+    /// <summary>The answer's body.</summary>
+    public WebDownloadHandler downloadHandler { get; } = new();
+
+    /// <summary>Makes a GET request for <paramref name="url"/>; nothing is sent before <see cref="SendWebRequest"/>.</summary>
+    public static WebRequest Get(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return new WebRequest(url);
+    }
+
+    /// <summary>
+    /// Sends the request. The outcome never arrives inside this call, not even for an address that
+    /// cannot be used (that ends as a connection error at the next step).
+    /// </summary>
+    public WebRequestAsyncOperation SendWebRequest()
+    {
+        if (operation != null)
+            throw new InvalidOperationException("A web request can be sent only once.");
+        ArgumentOutOfRangeException.ThrowIfNegative(timeout);
+        operation = new WebRequestAsyncOperation(this);
+        pending = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? Task.Run(() => Fetch(uri, timeout, abort.Token))
+            : Task.FromResult(WebOutcome.Connection($"Malformed or unsupported URL: {url}"));
+        world?.Service<WebRequestPump>().Add(this);
+        return operation;
+    }
+
+    /// <summary>Stops a request in flight; it then ends as a connection error.</summary>
+    public void Abort()
+    {
+        if (pending == null || pending.IsCompleted)
+            return;
+        aborted = true;
+        abort.Cancel();
+    }
+
+    /// <summary>Aborts the request if it is still running.</summary>
+    public void Dispose()
+    {
+        Abort();
+    }
+
+    /// <summary>True once the HTTP thread has finished, whether or not the outcome was delivered yet.</summary>
+    internal bool hasArrived => pending is { IsCompleted: true };
+
+    /// <summary>
+    /// Delivers the outcome if the HTTP thread has it; true once done. Called on the main thread only,
+    /// and the completion callback runs inside it.
+    /// </summary>
+    internal bool TryComplete()
+    {
+        if (isDone)
+            return true;
+        if (pending is not { IsCompleted: true })
+            return false;
+        var outcome = pending.Result;
+        if (aborted && outcome.result == WebRequestResult.ConnectionError)
+            outcome = outcome with { error = "Request aborted" };
+        result = outcome.result;
+        responseCode = outcome.responseCode;
+        error = outcome.error;
+        downloadHandler.Fill(outcome.body, outcome.mediaType, outcome.text);
+        isDone = true;
+        abort.Dispose();
+        operation!.RaiseCompleted(world);
+        return true;
+    }
+
+    // Runs on the HTTP thread pool and never throws: every failure becomes an outcome.
+    private static async Task<WebOutcome> Fetch(Uri uri, int timeoutSeconds, CancellationToken aborting)
+    {
+        using var deadline = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : null;
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborting, deadline?.Token ?? CancellationToken.None);
+        long code = 0;
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            code = (long)response.StatusCode;
+            var body = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
+            var statusLine = $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd();
+            return WebOutcome.FromAnswer(code, statusLine, response.IsSuccessStatusCode, body, response.Content.Headers.ContentType);
+        }
+        catch (OperationCanceledException) when (deadline?.IsCancellationRequested == true && !aborting.IsCancellationRequested)
+        {
+            return WebOutcome.Connection($"Request timeout: no complete answer from {uri.Host} within {timeoutSeconds} s", code);
+        }
+        catch (OperationCanceledException)
+        {
+            return WebOutcome.Connection("Request aborted", code);
+        }
+        catch (InvalidDataException e)
+        {
+            return new WebOutcome(WebRequestResult.DataProcessingError, code, $"Cannot decode the answer's body: {e.Message}", [], null, null);
+        }
+        catch (HttpRequestException e) when (code == 0)
+        {
+            return WebOutcome.Connection($"Cannot connect to destination host {uri.Host}: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            return WebOutcome.Connection($"The connection to {uri.Host} failed: {e.Message}", code);
+        }
+    }
+
+    private static HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = ConnectionLifetime,
+        };
+        // Each request carries its own time-out.
+        var made = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        made.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Rerun", Application.version));
+        return made;
+    }
+}

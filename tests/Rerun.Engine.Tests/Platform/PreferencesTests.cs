@@ -1,0 +1,108 @@
+using System.Text;
+using Rerun.Engine.Platform;
+
+namespace Rerun.Engine.Tests.Platform;
+
+[Collection(PlatformStatics.Name)]
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly string file;
+
+    public PreferencesTests()
+    {
+        file = folder.File(Preferences.FileName);
+        Preferences.UseFile(file);
+    }
+
+    public void Dispose()
+    {
+        Preferences.UseFile(null);
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void ValuesLiveInMemoryUntilSavedAndSurviveAReload()
+    {
+        Assert.False(Preferences.HasKey("Level_First"));
+        Assert.Equal("none", Preferences.GetString("Level_First", "none"));
+
+        Preferences.SetString("Level_First", "{\"saveCount\":3}");
+        Preferences.SetString("语言", "中文");
+        Preferences.SetInt("count", -7);
+        Preferences.SetFloat("volume", 0.8f);
+        Preferences.SetString("gone", "x");
+        Preferences.DeleteKey("gone");
+        Assert.False(File.Exists(file));
+
+        Preferences.Save();
+        Preferences.SetString("unsaved", "lost on reload");
+        Preferences.Reload();
+
+        Assert.Equal("{\"saveCount\":3}", Preferences.GetString("Level_First"));
+        Assert.Equal("中文", Preferences.GetString("语言"));
+        Assert.Equal(-7, Preferences.GetInt("count"));
+        Assert.Equal(0.8f, Preferences.GetFloat("volume"));
+        Assert.Equal(5, Preferences.GetInt("语言", 5));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.False(Preferences.HasKey("unsaved"));
+
+        // One object of string members, readable text, and no temporary file left behind.
+        var content = File.ReadAllText(file, Encoding.UTF8);
+        Assert.Contains("\"语言\": \"中文\"", content);
+        Assert.Equal(4, Preferences.Parse(File.ReadAllBytes(file)).Count);
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(folder.path).Select(Path.GetFileName));
+
+        Preferences.DeleteAll();
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("Level_First"));
+        Assert.Empty(Preferences.Parse(File.ReadAllBytes(file)));
+    }
+
+    [Theory]
+    [InlineData("{\"Level_First\": \"{\\\"saveCount\\\"")]
+    [InlineData("[\"not\", \"an object\"]")]
+    [InlineData("{\"count\": 3}")]
+    [InlineData("{\"a\": \"b\"} trailing")]
+    [InlineData("")]
+    public void AnUnreadableFileIsKeptAsideAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(file, content);
+        using var log = new LogCapture(file);
+
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Equal("fallback", Preferences.GetString("Level_First", "fallback"));
+
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Warning, warning.type);
+        Assert.False(File.Exists(file));
+        var aside = Assert.Single(Directory.GetFiles(folder.path));
+        Assert.Matches(@"^preferences\.json\.broken-\d{8}-\d{6}$", Path.GetFileName(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(Path.GetFileName(aside), warning.text);
+
+        // The store goes on working and writes a sound file again.
+        Preferences.SetString("a", "b");
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal("b", Preferences.GetString("a"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndStaysPending()
+    {
+        // The folder the file should live in is a regular file, so nothing can be written there.
+        var blocker = folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var unreachable = Path.Combine(blocker, Preferences.FileName);
+        Preferences.UseFile(unreachable);
+        using var log = new LogCapture(unreachable);
+
+        Preferences.SetString("a", "b");
+        Preferences.Save();
+
+        Assert.Equal(LogType.Error, Assert.Single(log.Lines).type);
+        Assert.Equal("b", Preferences.GetString("a"));
+    }
+}
