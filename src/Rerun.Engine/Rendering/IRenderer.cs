@@ -22,6 +22,8 @@ public interface IRenderer
     /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated by
     /// <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="origin"/>, which is
     /// relative to the destination's top-left corner. A negative source width or height mirrors.
+    /// <paramref name="dest"/> is the rectangle before rotation: its top-left corner plus
+    /// <paramref name="origin"/> is the point that stays put while the picture turns.
     /// </summary>
     void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint);
 
