@@ -1,7 +1,9 @@
 global using System.Numerics;
 global using Rerun.Engine.Animation;
 global using Rerun.Engine.Audio;
+global using Rerun.Engine.Cameras;
 global using Rerun.Engine.Content;
+global using Rerun.Engine.Effects;
 global using Rerun.Engine.Inputs;
 global using Rerun.Engine.Json;
 global using Rerun.Engine.Loop;
@@ -13,6 +15,7 @@ global using Rerun.Engine.Routines;
 global using Rerun.Engine.Scene;
 global using Rerun.Engine.Timing;
 global using Rerun.Engine.Tweening;
+global using Rerun.Engine.UI;
 global using Rerun.Game.Gameplay;
 global using Rerun.Game.Levels;
 global using Rerun.Game.Monetisation;

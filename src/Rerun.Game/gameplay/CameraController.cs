@@ -1,5 +1,3 @@
-using Rerun.Engine.Cameras;
-
 namespace Rerun.Game.Gameplay;
 
 /// <summary>

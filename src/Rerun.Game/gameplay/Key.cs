@@ -15,7 +15,7 @@ public class Key : Behaviour
         anim?.Play("key");
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(PlayerActor.PlayerTag))
             return;

@@ -14,7 +14,7 @@ public class LevelPortal : Behaviour
     /// <summary>The lock object shows exactly while the portal is locked.</summary>
     public void SetLockState(bool isunLock) => lockObject?.SetActive(!isunLock);
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(PlayerActor.PlayerTag))
             return;

@@ -31,7 +31,7 @@ public class Portal : Behaviour
 
     protected override void Start() => animator?.Play(portalType != PortalType.A ? "传送门2" : "传送门1");
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag(PlayerActor.PlayerTag))
             return;
