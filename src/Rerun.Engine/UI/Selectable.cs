@@ -81,6 +81,7 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
         {
             target = value;
             targetResolved = true;
+            RefreshState(instant: true);
         }
     }
 

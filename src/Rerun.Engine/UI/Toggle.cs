@@ -11,6 +11,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool on;
     private ToggleGroup? groupValue;
+    private Graphic? checkGraphic;
 
     /// <summary>The event of a toggle's change, with the new state.</summary>
     public class ToggleEvent : UIEvent<bool>
@@ -21,7 +22,15 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     public ToggleEvent onValueChanged { get; set; } = new();
 
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? graphic { get; set; }
+    public Graphic? graphic
+    {
+        get => checkGraphic;
+        set
+        {
+            checkGraphic = value;
+            ShowGraphic();
+        }
+    }
 
     /// <summary>The group that keeps one toggle on; null for a free toggle.</summary>
     public ToggleGroup? group
@@ -100,5 +109,5 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             onValueChanged.Invoke(on);
     }
 
-    private void ShowGraphic() => graphic?.CrossFadeAlpha(on ? 1f : 0f, 0f, true);
+    private void ShowGraphic() => checkGraphic?.CrossFadeAlpha(on ? 1f : 0f, 0f, true);
 }
