@@ -3,14 +3,17 @@ namespace Rerun.ArtGen;
 /// <summary>
 /// Writes the game's pixel art: sprite sheets with their animator controllers under data/sprites/ and the
 /// ground tileset under data/levels/tilesets/. Every picture is painted by code from one palette, so a run
-/// always writes the same bytes. Usage: <c>Rerun.ArtGen [data folder]</c>; without an argument, the
-/// data/ folder of the repository the tool runs in.
+/// always writes the same bytes. Usage: <c>Rerun.ArtGen [--draft-levels] [data folder]</c>; without a
+/// folder, the data/ folder of the repository the tool runs in. <c>--draft-levels</c> also drafts each
+/// map from its text layout in the tool's levels/ folder (<see cref="LevelDraft"/>), overwriting the map.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var data = args.Length > 0 ? args[0] : FindData();
+        var draft = args.Contains("--draft-levels");
+        var rest = args.Where(a => a != "--draft-levels").ToArray();
+        var data = rest.Length > 0 ? rest[0] : FindData();
         if (data == null)
         {
             Console.Error.WriteLine("No data/ folder found above the tool; pass one.");
@@ -67,6 +70,17 @@ public static class Program
 
         TilesetArt.Write(Path.Combine(data, "levels", "tilesets"));
         Console.WriteLine($"Wrote the art under {data}");
+
+        if (draft)
+        {
+            var layouts = Path.Combine(FindTool() ?? ".", "levels");
+            foreach (var layout in Directory.GetFiles(layouts, "*.txt").Order(StringComparer.Ordinal))
+            {
+                var map = Path.Combine(data, "levels", Path.GetFileNameWithoutExtension(layout) + ".tmj");
+                LevelDraft.Write(layout, map);
+                Console.WriteLine($"Drafted {map}");
+            }
+        }
         return 0;
     }
 
@@ -74,6 +88,16 @@ public static class Program
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text.ReplaceLineEndings("\n"));
+    }
+
+    private static string? FindTool()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Rerun.slnx")))
+                return Path.Combine(dir.FullName, "tools", "Rerun.ArtGen");
+        }
+        return null;
     }
 
     private static string? FindData()

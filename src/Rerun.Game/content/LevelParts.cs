@@ -1,4 +1,6 @@
 using Rerun.Engine.Animation;
+using Rerun.Game.Gameplay;
+using Key = Rerun.Game.Gameplay.Key;
 
 namespace Rerun.Game.Content;
 
@@ -6,6 +8,7 @@ namespace Rerun.Game.Content;
 public sealed class LevelParts
 {
     public GameObject root = null!;
+    public LevelParent levelParent = null!;
     public TilemapCollider2D ground = null!;
     public TilemapCollider2D? oneway;
     public List<TileLayerRenderer> tileRenderers = new();
@@ -13,12 +16,14 @@ public sealed class LevelParts
     public GameObject? key;
     public Animator? keyAnimator;
     public BoxCollider2D? keyTrigger;
+    public Key? keyComponent;
     public GameObject levelPortal = null!;
     public Animator levelPortalAnimator = null!;
     public BoxCollider2D levelPortalTrigger = null!;
     public GameObject lockObject = null!;
+    public LevelPortal levelPortalComponent = null!;
     public List<PairPortalParts> portals = new();
     public BoxCollider2D cameraRange = null!;
-    public GameObject backGround = null!;
-    public List<(GameObject item, BackgroundSpec spec)> backgroundItems = new();
+    public BackGroundParent backGround = null!;
+    public List<BackGroundItemMessage> backgroundItems = new();
 }

@@ -1,13 +1,18 @@
 using Rerun.Engine.Animation;
+using Rerun.Game.Gameplay;
+using Key = Rerun.Game.Gameplay.Key;
+using Rerun.Game.Services;
 
 namespace Rerun.Game.Content;
 
 /// <summary>
-/// Makes a level's <see cref="Template"/> from its map. An instance is the level's root at the origin
-/// with: the tile layers (ground with a <see cref="TilemapCollider2D"/> on layer "ground", one-way
+/// Makes a level's <see cref="Template"/> from its map. An instance is the level's root at the origin,
+/// carrying its <see cref="LevelParent"/> with every field filled, with: the tile layers (ground with a <see cref="TilemapCollider2D"/> on layer "ground", one-way
 /// platforms with one on layer "oneway", each drawn by a <see cref="TileLayerRenderer"/>), the start
-/// point, the key, the level portal with its lock, the paired portals with their out points, the camera
-/// range (a box the camera confiner reads; it takes no part in physics) and the background items.
+/// point, the <see cref="Key"/>, the <see cref="LevelPortal"/> with its lock object, the linked
+/// <see cref="Portal"/> pairs with their out points, the camera range (a box the camera confiner reads; it
+/// is disabled, so it takes no part in physics) and the <see cref="BackGroundParent"/> with one
+/// <see cref="BackGroundItemMessage"/> per background item.
 /// Art is resolved when the template is made, so a level with missing art fails at registration.
 /// </summary>
 public static class LevelTemplateBuilder
@@ -24,12 +29,6 @@ public static class LevelTemplateBuilder
     // Trigger sizes, units
     private static readonly Vector2 keyTriggerSize = new(1f, 1f);
 
-    /// <summary>
-    /// Called on every new instance after the objects are made, to add the gameplay components; the
-    /// game's level components hook in here.
-    /// </summary>
-    public static Action<LevelParts, LevelMap>? wire { get; set; }
-
     /// <summary>The template of a level; its instances are named "Level &lt;id&gt;".</summary>
     public static Template Build(LevelMap map) => Build(map, LevelArt.Shared);
 
@@ -41,11 +40,7 @@ public static class LevelTemplateBuilder
         LayerMask.SetLayerName(GroundLayer, GroundLayerName);
         LayerMask.SetLayerName(OneWayLayer, OneWayLayerName);
 
-        return new Template($"Level {map.id}", root =>
-        {
-            var parts = BuildParts(root, map, art, textures, backgrounds);
-            wire?.Invoke(parts, map);
-        });
+        return new Template($"Level {map.id}", root => BuildParts(root, map, art, textures, backgrounds));
     }
 
     /// <summary>Makes the level's objects under <paramref name="root"/>.</summary>
@@ -77,12 +72,31 @@ public static class LevelTemplateBuilder
 
         parts.startPoint = Child(rootT, "StartPoint", map.start).transform;
 
+        // Made first and added last, so the devices can point at it; nothing wakes before the tree is built.
+        var level = new LevelParent
+        {
+            startPoint = parts.startPoint,
+            portalShow = new AudioObject("portalShow"),
+            enemySpeed = map.enemySpeed,
+            enemyCreatRate = map.enemyCreatRate,
+            levelTime = map.levelTime,
+        };
+        parts.levelParent = level;
+
         if (map.key is { } keyAt)
         {
             var key = Child(rootT, "Key", keyAt);
             (parts.keyAnimator, _) = Animated(key, art.keySprite, art.keyController, LevelSorting.Key);
             parts.keyTrigger = Trigger(key, keyTriggerSize);
+            parts.keyComponent = key.AddComponent(new Key
+            {
+                levelParent = level,
+                anim = parts.keyAnimator,
+                trigger = parts.keyTrigger,
+                unlockAudio = new AudioObject("unlockAudio"),
+            });
             parts.key = key;
+            level.key = parts.keyComponent;
         }
 
         var portal = Child(rootT, "LevelPortal", map.portal.position);
@@ -94,28 +108,41 @@ public static class LevelTemplateBuilder
         lockRenderer.sprite = art.lockSprite;
         lockRenderer.sortingOrder = LevelSorting.Lock;
         parts.lockObject = lockObject;
+        parts.levelPortalComponent = portal.AddComponent(new LevelPortal { levelParent = level, anim = parts.levelPortalAnimator, lockObject = lockObject });
+        level.levelPortal = parts.levelPortalComponent;
 
         foreach (var p in map.portals)
         {
-            var go = Child(rootT, $"Portal {p.objectId} {(p.portalType == 0 ? "A" : "B")}", p.position);
+            var go = Child(rootT, PortalName(p), p.position);
             var (anim, _) = Animated(go, art.pairSprite, art.pairController, LevelSorting.Portal);
             var trigger = Trigger(go, p.size);
             var outPoint = new GameObject("OutPoint", go.transform);
             outPoint.transform.position = new Vector3(p.outPoint, 0f);
-            parts.portals.Add(new PairPortalParts(p, go, anim, trigger, outPoint.transform));
+            var component = go.AddComponent(new Portal
+            {
+                portalType = p.portalType == 0 ? Portal.PortalType.A : Portal.PortalType.B,
+                animator = anim,
+                outPoint = outPoint.transform,
+                active = true,
+                portalAudio = new AudioObject("portalAudio"),
+            });
+            parts.portals.Add(new PairPortalParts(p, component, anim, trigger, outPoint.transform));
         }
+        foreach (var p in parts.portals)
+            p.portal.linkPortal = parts.portals.First(q => q.spec.objectId == p.spec.linkId).portal;
 
         var range = Child(rootT, "CameraRange", map.cameraRange.center);
         range.layer = CameraRangeLayer;
         var box = new BoxCollider2D { size = map.cameraRange.size, isTrigger = true, enabled = false };
         range.AddComponent(box);
         parts.cameraRange = box;
+        level.cameraRange = box;
 
-        var bg = new GameObject("BackGround", rootT);
-        parts.backGround = bg;
+        var bgObject = new GameObject("BackGround", rootT);
+        var bg = new BackGroundParent();
         foreach (var (spec, sprite) in backgrounds)
         {
-            var item = new GameObject($"{spec.sprite} {spec.objectId}", bg.transform);
+            var item = new GameObject($"{spec.sprite} {spec.objectId}", bgObject.transform);
             item.transform.localPosition = new Vector3(spec.position, 0f);
             var step = sprite.size.X;
             var copies = Math.Max(1, (int)MathF.Ceiling(spec.width / step));
@@ -127,10 +154,18 @@ public static class LevelTemplateBuilder
                 sr.sprite = sprite;
                 sr.sortingOrder = LevelSorting.Background + spec.order;
             }
-            parts.backgroundItems.Add((item, spec));
+            bg.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = spec.moveSpeedX, moveSpeedY = spec.moveSpeedY }));
         }
+        parts.backGround = bgObject.AddComponent(bg);
+        parts.backgroundItems = bg.items;
+        level.backGround = parts.backGround;
+
+        root.AddComponent(level);
         return parts;
     }
+
+    /// <summary>The object name of a paired portal: "Portal &lt;object id&gt; A" or "… B".</summary>
+    public static string PortalName(PortalSpec p) => $"Portal {p.objectId} {(p.portalType == 0 ? "A" : "B")}";
 
     private static GameObject Child(Transform parent, string name, Vector2 at)
     {

@@ -1,6 +1,7 @@
 using Rerun.Engine.Animation;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Content;
 
-/// <summary>One teleporting portal of a level instance: its object, animator, trigger and out point.</summary>
-public sealed record PairPortalParts(PortalSpec spec, GameObject obj, Animator animator, BoxCollider2D trigger, Transform outPoint);
+/// <summary>One teleporting portal of a level instance: its component, animator, trigger and out point.</summary>
+public sealed record PairPortalParts(PortalSpec spec, Portal portal, Animator animator, BoxCollider2D trigger, Transform outPoint);

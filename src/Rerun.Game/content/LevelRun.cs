@@ -1,0 +1,170 @@
+using Rerun.Engine.Content;
+using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+
+namespace Rerun.Game.Content;
+
+/// <summary>
+/// Plays one level headless through the real game: its own world with the game scene, the level entered
+/// from the catalogue as a player would, input given frame by frame as keys, until the level is passed,
+/// the player dies or the frames run out. Saves go to a temporary folder, never the player's own; the
+/// folder, the game's class-wide state and the thread's previous world are put back on disposal.
+/// </summary>
+public sealed class LevelRun : IDisposable
+{
+    // Limits, in 1/60 s steps
+    private const int StartLimit = 60 * 30;
+
+    private readonly string folder;
+    private readonly World? previousWorld;
+    private InputScriptStep pending = InputScriptStep.None;
+
+    /// <summary>Builds the scene for <paramref name="levelId"/>, registering the shipped levels when needed.</summary>
+    public LevelRun(string levelId)
+    {
+        this.levelId = levelId;
+        previousWorld = World.HasCurrent ? World.Current : null;
+        folder = Path.Combine(Path.GetTempPath(), "rerun-level-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Application.SetUserDirectory(folder);
+        Preferences.UseFile(Path.Combine(folder, Preferences.FileName));
+        ResetStatics();
+
+        if (LevelLibrary.GetMap(levelId) == null)
+            LevelLibrary.RegisterAll();
+        map = LevelLibrary.GetMap(levelId) ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
+
+        world = new World { rethrowExceptions = true };
+        world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
+        var table = $"[{{\"levelId\":\"{levelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{LevelLibrary.AddressOf(levelId)}\",\"adUnlock\":false}}]";
+        gm = GameScene.Build(new GameSceneOptions
+        {
+            levelData = new TextAsset("levels", table),
+            taskMap = new TextAsset("tasks", "[]"),
+        });
+    }
+
+    public string levelId { get; }
+
+    public LevelMap map { get; }
+
+    public World world { get; }
+
+    public GameManager gm { get; }
+
+    public Progress progress => gm.currentGameProgress;
+
+    public Vector3 playerPosition => gm.playerActor.trans.position;
+
+    /// <summary>The part of the input being played: null until the player may move.</summary>
+    public InputScriptSegment? segment { get; private set; }
+
+    /// <summary>Frames played of the current part.</summary>
+    public int segmentFrame { get; private set; }
+
+    /// <summary>Frames played since the player could first move.</summary>
+    public int totalFrame { get; private set; }
+
+    /// <summary>The shadows alive.</summary>
+    public IReadOnlyList<EnemyActor> enemies => gm.currentLevelParent?.enemyActors ?? [];
+
+    /// <summary>Most shadows alive at once so far.</summary>
+    public int mostEnemies { get; private set; }
+
+    /// <summary>
+    /// Enters the level and plays it with <paramref name="input"/>, asked once per frame from the first
+    /// frame the player may move, for at most <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public LevelRunOutcome Run(Func<LevelRun, InputScriptStep> input, int maxFrames)
+    {
+        var record = new List<(int, bool)>();
+        var play = new List<(int, bool)>();
+        try
+        {
+            gm.EnterLevel(gm.levelSystem.GetItemByName(levelId)!);
+            for (var i = 0; ; i++)
+            {
+                if (gm.currentGameState == GameState.Gaming && progress == Progress.WaitPlayerMove && gm.playerActor.active)
+                    break;
+                if (i >= StartLimit)
+                    return new LevelRunOutcome(false, $"the level never became playable (state {gm.currentGameState}, phase {progress})", record, play);
+                world.Step();
+            }
+
+            segment = InputScriptSegment.Record;
+            for (var frame = 0; frame < maxFrames; frame++)
+            {
+                if (segment == InputScriptSegment.Record && progress == Progress.Playing)
+                {
+                    segment = InputScriptSegment.Play;
+                    segmentFrame = 0;
+                }
+                var before = progress;
+                var at = playerPosition;
+                pending = input(this);
+                (segment == InputScriptSegment.Play ? play : record).Add((pending.x, pending.jump));
+                world.Step();
+                segmentFrame++;
+                totalFrame++;
+                mostEnemies = Math.Max(mostEnemies, enemies.Count);
+
+                if (progress == Progress.PassLevel)
+                    return new LevelRunOutcome(true, $"passed after {record.Count} frames of recording and rewind and {play.Count} of playing; {mostEnemies} shadows at most", record, play);
+                if (progress == Progress.Die)
+                {
+                    var why = before == Progress.Recodering && gm.countDownTimer < 0f ? "the countdown ran out" : "a shadow caught the player";
+                    return new LevelRunOutcome(false, $"{why} in phase {before} at frame {segmentFrame} of {segment} (x {at.X:0.00}, y {at.Y:0.00})", record, play);
+                }
+            }
+            return new LevelRunOutcome(false, $"not passed after {maxFrames} frames (phase {progress}, x {playerPosition.X:0.00}, y {playerPosition.Y:0.00})", record, play);
+        }
+        catch (Exception e)
+        {
+            var inner = e is TargetInvocationFailure { InnerException: { } ie } ? ie : e;
+            return new LevelRunOutcome(false, $"the game failed at frame {totalFrame}: {inner.GetType().Name}: {inner.Message}", record, play);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            world.DestroyAll();
+        }
+        finally
+        {
+            ResetStatics();
+            Preferences.UseFile(null);
+            Application.SetUserDirectory(null);
+            World.Current = previousWorld!;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // The game keeps some state class-wide, as a phone game's static fields do; a run starts from none.
+    private static void ResetStatics()
+    {
+        TouchInput.Reset();
+        IconPanel.alreadyShow = false;
+        UIManager.instance = null;
+        StatisticalSdkManager.isInit = false;
+        StatisticalSdkManager.calls.Clear();
+        AssetsManager.UnloadCache();
+        GameHooks.Reset();
+        SaveManager.savingMethod = SavingMethod.Preferences;
+        SaveManager.saveMethod = null!;
+        SaveManager.saveCount = 0;
+        SaveManager.usingOldFile = null;
+        SaveManager.dataCrash = null;
+    }
+}
