@@ -7,8 +7,8 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
-using Rerun.Game.UI;
 using Rerun.Game.Tests.Persistence;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Tests.Gameplay;
 
