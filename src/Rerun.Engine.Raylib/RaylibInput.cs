@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Rerun.Engine.Inputs;
-using Rl = Raylib_cs.Raylib;
 using EngineMouseButton = Rerun.Engine.Inputs.MouseButton;
+using Rl = Raylib_cs.Raylib;
 using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Rerun.Engine.Raylib;

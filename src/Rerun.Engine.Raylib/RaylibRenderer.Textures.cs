@@ -2,8 +2,8 @@ using Raylib_cs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
-using Texture2D = Rerun.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = Rerun.Engine.Rendering.Texture2D;
 
 namespace Rerun.Engine.Raylib;
 

@@ -4,8 +4,8 @@ using Rerun.Engine.Rendering;
 using Color = Rerun.Engine.Mathematics.Color;
 using Rect = Rerun.Engine.Mathematics.Rect;
 using Rl = Raylib_cs.Raylib;
-using Texture2D = Rerun.Engine.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
+using Texture2D = Rerun.Engine.Rendering.Texture2D;
 
 namespace Rerun.Engine.Raylib;
 
