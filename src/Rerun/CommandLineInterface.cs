@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Rerun;
@@ -22,7 +23,19 @@ internal static partial class CommandLineInterface
             HelpName = "ID",
             DefaultValueFactory = _ => LaunchOptions.DefaultChannel,
         };
-        var frames = new Option<int?>("--frames") { Description = "Run N logic steps, then exit.", HelpName = "N" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run N logic steps, then exit.",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                    return n;
+                r.AddError($"--frames needs a positive whole number of steps, not '{token}'.");
+                return null;
+            },
+        };
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save the last frame as a PNG file on exit.",
@@ -35,11 +48,6 @@ internal static partial class CommandLineInterface
             windowed, fullscreen, userdir, channel, frames, screenshot, headless,
         };
 
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0)
-                r.AddError("--frames needs a positive number of steps.");
-        });
         // The channel names a file under data/channels, so it may not carry a path.
         channel.Validators.Add(r =>
         {

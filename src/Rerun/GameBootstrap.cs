@@ -7,8 +7,12 @@ namespace Rerun;
 /// Builds the game's world from start-up: applies the launch options to the platform, then makes a world
 /// and its first scene. A restart calls <see cref="CreateWorld"/> again; static state is left alone.
 /// </summary>
-internal sealed class GameBootstrap(LaunchOptions options)
+/// <param name="options">The command line's options.</param>
+/// <param name="buildScene">Builds the start-up scene into a new world; the demo scene by default.</param>
+internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildScene = null)
 {
+    private readonly Action<World> buildScene = buildScene ?? (w => DemoScene.Build(w));
+
     public LaunchOptions options { get; } = options;
 
     /// <summary>The data folder given by --userdir, made absolute; null for the user's own.</summary>
@@ -29,7 +33,7 @@ internal sealed class GameBootstrap(LaunchOptions options)
     public World CreateWorld()
     {
         var world = new World();
-        DemoScene.Build(world);
+        buildScene(world);
         return world;
     }
 }
