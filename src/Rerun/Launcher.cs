@@ -51,7 +51,17 @@ internal static class Launcher
             }
 
             if (options.screenshot != null)
-                host.SaveScreenshot(options.screenshot);
+            {
+                try
+                {
+                    host.SaveScreenshot(options.screenshot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    error.WriteLine($"Rerun could not save the screenshot to {options.screenshot}: {e.Message}");
+                    return 1;
+                }
+            }
         }
         return 0;
     }

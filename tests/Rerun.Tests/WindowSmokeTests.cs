@@ -35,6 +35,20 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
         Assert.True(Brightness(bottom) > Brightness(top) + 30, $"Bottom {bottom:X8} should be the lighter floor, top {top:X8} the sky.");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        // A file where the screenshot's folder should be.
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var run = ProgramRunner.Run(x.display, "--frames", "2", "--screenshot", Path.Combine(blocker, "frame.png"), "--userdir", folder);
+
+        Assert.True(run.exitCode == 1, run.ToString());
+        Assert.Contains("could not save the screenshot", run.stderr);
+    }
+
     private static unsafe uint[] ReadPixels(string path, out int width, out int height)
     {
         // Image calls need no window, so the test decodes the PNG with the same library.
