@@ -61,6 +61,7 @@ public sealed class PlayerControllerWalkTests
             Assert.Equal(resting, rig.position);
         }
         Assert.InRange(wallFace - (resting.X + 0.45f), 0f, 0.1f);
+        Assert.InRange(resting.Y, 0f, 0.1f);
         Assert.True(rig.controller.Grounded);
     }
 }
