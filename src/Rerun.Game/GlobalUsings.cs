@@ -8,6 +8,7 @@ global using Rerun.Engine.Rendering;
 global using Rerun.Engine.Routines;
 global using Rerun.Engine.Scene;
 global using Rerun.Engine.Timing;
+global using Rerun.Game.Gameplay;
 global using Rerun.Game.Shared;
 global using Color = Rerun.Engine.Mathematics.Color;
 global using Debug = Rerun.Engine.Platform.Debug;
