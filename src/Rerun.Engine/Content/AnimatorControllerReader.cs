@@ -25,7 +25,7 @@ namespace Rerun.Engine.Content;
 /// A state's frames come from a sheet "tag" (in the tag's play order) or a list of sheet "frames"; with
 /// "fps" every frame lasts 1 / fps, otherwise each keeps its sheet duration. A state with neither is
 /// frameless and lasts "length" seconds (1 by default). "clip" names the clip (the state's name by
-/// default). Parameter types: bool, float, int, trigger; condition modes: if, ifNot, greater, less,
+/// default); "stateTag" gives the state a tag for <see cref="AnimatorStateInfo.IsTag"/>. Parameter types: bool, float, int, trigger; condition modes: if, ifNot, greater, less,
 /// equals, notEqual. "exitTime" alone implies "hasExitTime": true. Errors name the file and the place.
 /// </summary>
 public static class AnimatorControllerReader

@@ -62,7 +62,8 @@ public sealed class SpriteRenderer : Renderer
         var src = s.rect;
         if (fx || fy)
             src = new Rect(src.x, src.y, fx ? -src.width : src.width, fy ? -src.height : src.height);
-        var dest = new Rect(at.X - origin.X, at.Y - origin.Y, w, h);
+        // The pivot goes to the object's screen point; the picture turns about it.
+        var dest = new Rect(at.X, at.Y, w, h);
         // World angles turn counter-clockwise with y up; the screen turns clockwise with y down.
         renderer.DrawTexture(s.texture, src, dest, origin, -degrees, color);
         return true;

@@ -10,7 +10,10 @@ internal sealed class RecordingRenderer(int width = 1920, int height = 1080) : I
     public readonly record struct Draw(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotation, Color tint)
     {
         /// <summary>The screen point the picture turns about (where the sprite's pivot lands).</summary>
-        public Vector2 pivot => dest.min + origin;
+        public Vector2 pivot => dest.min;
+
+        /// <summary>The unrotated picture's top-left corner on screen.</summary>
+        public Vector2 topLeft => dest.min - origin;
     }
 
     public List<Draw> draws { get; } = new();
