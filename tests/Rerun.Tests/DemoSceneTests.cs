@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rerun.Demo;
+using Rerun.Engine.Animation;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Loop;
-using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 
 namespace Rerun.Tests;
@@ -14,8 +14,9 @@ public sealed class DemoSceneTests
     [InlineData(Key.Right, 1, 0)]
     [InlineData(Key.D, 1, 0)]
     [InlineData(Key.Left, -1, 0)]
-    [InlineData(Key.Up, 0, -1)]
-    [InlineData(Key.W, 0, -1)]
+    [InlineData(Key.A, -1, 0)]
+    [InlineData(Key.Up, 0, 1)]
+    [InlineData(Key.W, 0, 1)]
     public void Keys_move_the_square_at_its_speed(Key key, int dx, int dy)
     {
         var (world, square) = Build((s, _) => s.SetKey(key, true));
@@ -35,38 +36,43 @@ public sealed class DemoSceneTests
 
         world.Step(10);
 
-        Assert.True(square.position.Y < DemoScene.squareStart.Y);
-        Assert.Equal(DemoScene.squareStart.X, square.position.X);
+        Assert.True(square.position.Y > DemoScene.squareStart.Y);
+        Assert.Equal(DemoScene.squareStart.X, square.position.X, 4);
     }
 
     [Fact]
-    public void The_square_stays_above_the_floor_and_on_screen()
+    public void Walls_and_the_floor_stop_the_square_flush()
     {
         var (world, square) = Build((s, f) =>
         {
-            // Down into the floor, then far to the left.
-            s.SetKey(Key.Down, f < 60);
-            s.SetKey(Key.Left, f >= 60);
+            // Right into the pillar, then down onto the floor.
+            s.SetKey(Key.Right, f < 120);
+            s.SetKey(Key.Down, f >= 120);
         });
 
-        world.Step(60);
-        Assert.Equal(DemoSquare.FloorY - DemoSquare.Size, square.position.Y);
-        world.Step(300);
-        Assert.Equal(0f, square.position.X);
+        world.Step(120);
+        Assert.Equal(DemoScene.PillarLeft - DemoSquare.Size / 2, square.position.X, 1);
+        Assert.True(square.position.X < DemoScene.PillarLeft - DemoSquare.Size / 2);
+        world.Step(120);
+        var floorTop = DemoScene.tilesOrigin.Y + 2f;
+        Assert.Equal(floorTop + DemoSquare.Size / 2, square.position.Y, 1);
+        Assert.True(square.position.Y > floorTop + DemoSquare.Size / 2);
     }
 
     [Fact]
-    public void A_frame_writes_the_title_in_both_languages()
+    public void A_frame_writes_the_title_in_both_languages_and_the_hero_runs()
     {
         var host = new HeadlessHost();
         var world = new World { rethrowExceptions = true };
         DemoScene.Build(world);
 
-        new GameLoop(host).Run(world, maxSteps: 2);
+        new GameLoop(host).Run(world, maxSteps: 30);
 
         Assert.Contains(DemoTitle.Title, host.counting.textsDrawn);
         Assert.Contains("重来", DemoTitle.Title);
         Assert.Contains("Rerun", DemoTitle.Title);
+        var hero = world.Find("Hero")!.GetComponent<Animator>()!;
+        Assert.True(hero.GetCurrentAnimatorStateInfo(0).IsName("Run"));
     }
 
     private static (World world, DemoSquare square) Build(Action<InputState, int> script)

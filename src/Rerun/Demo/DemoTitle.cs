@@ -10,8 +10,11 @@ internal sealed class DemoTitle : DemoPass
     /// <summary>The title line.</summary>
     public const string Title = "重来 Rerun";
 
-    /// <summary>The hint under the title.</summary>
-    public const string Hint = "方向键、WASD 或手柄移动方块 · Arrow keys, WASD or a game pad move the square";
+    /// <summary>The hint under the title, in Chinese.</summary>
+    public const string Hint = "方向键、WASD 或手柄移动方块，墙会挡住它";
+
+    /// <summary>The hint under the title, in English.</summary>
+    public const string HintEnglish = "Arrow keys, WASD or a game pad move the square; walls stop it";
 
     // ---- Look ----
     private const float TitleSize = 112f;
@@ -30,7 +33,9 @@ internal sealed class DemoTitle : DemoPass
         var titleSize = TitleSize * s;
         var titleTop = TitleTop * s;
         DrawCentred(renderer, Title, titleTop, titleSize, titleColor, 5f * s);
-        DrawCentred(renderer, Hint, titleTop + titleSize + HintGap * s, HintSize * s, hintColor, 2f * s);
+        var hintTop = titleTop + titleSize + HintGap * s;
+        DrawCentred(renderer, Hint, hintTop, HintSize * s, hintColor, 2f * s);
+        DrawCentred(renderer, HintEnglish, hintTop + HintSize * 1.4f * s, HintSize * s, hintColor, 2f * s);
     }
 
     private static void DrawCentred(IRenderer renderer, string text, float top, float size, Color color, float shadowOffset)
