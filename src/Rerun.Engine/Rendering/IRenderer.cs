@@ -22,6 +22,9 @@ public interface IRenderer
     /// Draws the <paramref name="source"/> pixels of a texture into <paramref name="dest"/>, rotated by
     /// <paramref name="rotationDegrees"/> (clockwise on screen) about <paramref name="origin"/>, which is
     /// relative to the destination's top-left corner. A negative source width or height mirrors.
+    /// As raylib's DrawTexturePro: the picture is <paramref name="dest"/>'s size, its point
+    /// <paramref name="origin"/> (from its own top-left corner) is placed at (dest.x, dest.y) and it turns
+    /// about that point; with origin (0, 0) dest is simply where the picture goes.
     /// </summary>
     void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint);
 

@@ -15,6 +15,12 @@ public sealed class RenderPipeline
 
     public World world { get; }
 
+    /// <summary>Width in pixels of the target last drawn (the reference 1920 before the first frame).</summary>
+    public int targetWidth { get; private set; } = 1920;
+
+    /// <summary>Height in pixels of the target last drawn (the reference 1080 before the first frame).</summary>
+    public int targetHeight { get; private set; } = 1080;
+
     /// <summary>Colour the frame is cleared to.</summary>
     public Color clearColor { get; set; } = new(0.08f, 0.09f, 0.12f);
 
@@ -34,6 +40,8 @@ public sealed class RenderPipeline
     public void Render(IRenderer renderer)
     {
         World.Current = world;
+        targetWidth = renderer.width;
+        targetHeight = renderer.height;
         renderer.Clear(clearColor);
         for (var i = 0; i < passes.Count; i++)
             passes[i].Render(renderer);

@@ -1,0 +1,133 @@
+namespace Rerun.Engine.Audio;
+
+// The mix proper: runs on whichever thread the output renders on, touching only the bank.
+public sealed partial class AudioMixer
+{
+    /// <summary>
+    /// Mixes <c>buffer.Length / 2</c> frames of interleaved stereo from the newest published snapshot and
+    /// reports how far each slot got. Called by the one attached output, on its own thread; allocates
+    /// nothing. Samples are clamped to -1..1.
+    /// </summary>
+    public void Render(Span<float> buffer)
+    {
+        var frames = buffer.Length / Channels;
+        VoiceBank b;
+        lock (gate)
+            b = TakeSnapshot();
+
+        buffer.Clear();
+        for (var i = 0; i < b.count; i++)
+            MixSlot(b, i, buffer, frames);
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+
+        lock (gate)
+        {
+            for (var i = 0; i < b.count; i++)
+            {
+                ref var r = ref b.reports[i];
+                r.serial = b.serials[i];
+                r.position = b.positions[i];
+                r.ended = b.ended[i];
+            }
+        }
+    }
+
+    // Under the gate: adopt a larger bank if one is waiting, then take in the newest states. A slot whose
+    // serial changed starts afresh at its start position and gain; others keep their position and ramp.
+    private VoiceBank TakeSnapshot()
+    {
+        if (nextBank is { } larger)
+        {
+            larger.CopyFrom(bank);
+            bank = larger;
+            nextBank = null;
+        }
+        var b = bank;
+        if (b.version == stagedVersion)
+            return b;
+        for (var i = 0; i < stagedCount; i++)
+        {
+            ref var s = ref staged[i];
+            if (s.serial != b.serials[i])
+            {
+                b.serials[i] = s.serial;
+                b.positions[i] = s.start;
+                b.ended[i] = false;
+                b.gainLeft[i] = s.left;
+                b.gainRight[i] = s.right;
+            }
+            b.states[i] = s;
+        }
+        b.count = stagedCount;
+        b.version = stagedVersion;
+        return b;
+    }
+
+    private static void MixSlot(VoiceBank b, int i, Span<float> buffer, int frames)
+    {
+        ref var s = ref b.states[i];
+        var clip = s.clip;
+        if (clip == null || !s.running || b.ended[i] || frames == 0)
+        {
+            b.gainLeft[i] = s.left;
+            b.gainRight[i] = s.right;
+            return;
+        }
+        var data = clip.pcmArray;
+        var n = clip.samples;
+        var pos = b.positions[i];
+        var step = s.step;
+        var loop = s.loop;
+        // Gains glide to their new values across the block, so volume changes made once per step do not click.
+        var gl = b.gainLeft[i];
+        var gr = b.gainRight[i];
+        var dl = (s.left - gl) / frames;
+        var dr = (s.right - gr) / frames;
+        var ended = false;
+        var stereo = clip.channels == 2;
+
+        for (var f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop || n == 0)
+                {
+                    ended = true;
+                    break;
+                }
+                pos %= n;
+            }
+            var k = (int)pos;
+            var t = (float)(pos - k);
+            var k1 = k + 1;
+            if (k1 >= n)
+                k1 = loop ? 0 : k;
+            gl += dl;
+            gr += dr;
+            float left, right;
+            if (stereo)
+            {
+                var a = data[2 * k];
+                var c = data[2 * k + 1];
+                left = a + (data[2 * k1] - a) * t;
+                right = c + (data[2 * k1 + 1] - c) * t;
+            }
+            else
+            {
+                var a = data[k];
+                left = right = a + (data[k1] - a) * t;
+            }
+            buffer[2 * f] += left * gl;
+            buffer[2 * f + 1] += right * gr;
+            pos += step;
+        }
+
+        if (!loop && pos >= n)
+            ended = true;
+        b.positions[i] = ended ? n : pos;
+        b.ended[i] = ended;
+        b.gainLeft[i] = s.left;
+        b.gainRight[i] = s.right;
+    }
+}
