@@ -1,4 +1,5 @@
 using Rerun.Demo;
+using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 
 namespace Rerun;
@@ -25,7 +26,7 @@ internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildS
         {
             userDirectory = Path.GetFullPath(options.userDirectory);
             Directory.CreateDirectory(userDirectory);
-            // Application.SetUserDirectory(userDirectory) takes this over once the platform layer is in.
+            Application.SetUserDirectory(userDirectory);
         }
     }
 

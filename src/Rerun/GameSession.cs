@@ -1,4 +1,5 @@
 using Rerun.Engine.Loop;
+using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 
 namespace Rerun;
@@ -22,14 +23,25 @@ internal sealed class GameSession(GameLoop loop, GameBootstrap bootstrap) : ISte
     public World? world => loop.world;
 
     /// <summary>
-    /// Applies the launch options to the platform. The platform's requests belong here too:
-    /// <c>Application.quitRequested</c> calls <see cref="Quit"/> and <c>Application.restartRequested</c>
-    /// calls <see cref="Restart"/>.
+    /// Applies the launch options to the platform and takes the game's requests:
+    /// <c>Application.Quit</c> ends the run and <c>Application.Restart</c> rebuilds the game.
     /// </summary>
     public void ConnectPlatform()
     {
         bootstrap.ApplyPlatformOptions();
+        Application.quitRequested += Quit;
+        Application.restartRequested += Restart;
     }
+
+    /// <summary>Stops taking the platform's requests (the platform's events are process-wide).</summary>
+    public void DisconnectPlatform()
+    {
+        Application.quitRequested -= Quit;
+        Application.restartRequested -= Restart;
+    }
+
+    /// <summary>Raised with each new world: the first one and the one a restart builds.</summary>
+    public event Action<World>? worldStarted;
 
     /// <summary>Ends the run after the current frame.</summary>
     public void Quit()
@@ -62,6 +74,7 @@ internal sealed class GameSession(GameLoop loop, GameBootstrap bootstrap) : ISte
     private World Attach(World world)
     {
         world.AddSystem(StepPhase.Late, this);
+        worldStarted?.Invoke(world);
         return world;
     }
 }

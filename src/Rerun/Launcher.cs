@@ -32,6 +32,7 @@ internal static class Launcher
             var bootstrap = new GameBootstrap(options);
             var loop = new GameLoop(host);
             var session = new GameSession(loop, bootstrap);
+            using var devices = new DesktopDevices(host, session);
             session.ConnectPlatform();
 
             ConsoleCancelEventHandler cancel = (_, e) =>
@@ -48,6 +49,7 @@ internal static class Launcher
             finally
             {
                 Console.CancelKeyPress -= cancel;
+                session.DisconnectPlatform();
             }
 
             if (options.screenshot != null)

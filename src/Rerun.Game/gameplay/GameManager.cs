@@ -1,7 +1,7 @@
 namespace Rerun.Game.Gameplay;
 
-/// <summary>The hub of the game scene: the single instance holds the shared managers.</summary>
-public class GameManager : Behaviour
+/// <summary>The hub of the game scene: one instance, reached through <see cref="instance"/>.</summary>
+public sealed class GameManager : Behaviour
 {
     public static GameManager instance = null!;
 
@@ -9,4 +9,5 @@ public class GameManager : Behaviour
     public LevelSystem levelSystem = null!;
     public PayManager payManager = null!;
     public TaskManager taskManager = null!;
+    public GameState currentGameState;
 }

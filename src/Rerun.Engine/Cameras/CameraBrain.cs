@@ -1,0 +1,122 @@
+using System.Numerics;
+using Rerun.Engine.Rendering;
+using Rerun.Engine.Scene;
+using Rerun.Engine.Timing;
+
+namespace Rerun.Engine.Cameras;
+
+/// <summary>
+/// Drives the rendering <see cref="Camera"/> on its object from the virtual cameras. Each
+/// <see cref="LateUpdate"/> it moves every active virtual camera after its target (follow, damping,
+/// confiner), picks the live one (highest priority, then most recently activated) and, when that changes,
+/// blends from the old view to the new over <see cref="defaultBlendTime"/> seconds with an ease in-out
+/// (0 cuts). Blends and following count real time by default, so they go on while the game is paused.
+/// The final pose, plus the offset of any ringing <see cref="ImpulseSource"/> shake, is written to the
+/// camera's position and field of view. Without a live virtual camera the camera is left alone.
+/// <para>
+/// Run it after the behaviours that move follow targets in <c>LateUpdate</c>, and before those that read
+/// the camera's position (parallax).
+/// </para>
+/// </summary>
+public sealed class CameraBrain : Behaviour
+{
+    private readonly CameraBlend blend = new();
+    private Camera? output;
+    private VirtualCamera? blendFrom;
+    private CameraPose blendFromPose;
+    private bool blending;
+
+    /// <summary>Seconds a change of live camera blends over; 0 or less cuts.</summary>
+    public float defaultBlendTime { get; set; } = 1f;
+
+    /// <summary>When true (the default), blends and following count real seconds whatever the time scale.</summary>
+    public bool ignoreTimeScale { get; set; } = true;
+
+    /// <summary>The camera on this object that the brain drives, or null.</summary>
+    public Camera? outputCamera => output ??= gameObject.GetComponent<Camera>();
+
+    /// <summary>The live virtual camera, or null.</summary>
+    public VirtualCamera? activeVirtualCamera { get; private set; }
+
+    /// <summary>True while a blend to the live camera is running.</summary>
+    public bool isBlending => blending;
+
+    /// <summary>The running blend, or null.</summary>
+    public CameraBlend? activeBlend => blending ? blend : null;
+
+    /// <summary>The pose last given to the camera, before the shake.</summary>
+    public CameraPose currentPose { get; private set; }
+
+    /// <summary>The shake offset last added to the camera's position.</summary>
+    public Vector3 impulseOffset { get; private set; }
+
+    /// <summary>True when <paramref name="vcam"/> is live or blending out.</summary>
+    public bool IsLive(VirtualCamera vcam) => vcam == activeVirtualCamera || (blending && vcam == blendFrom);
+
+    protected override void Awake() => output = gameObject.GetComponent<Camera>();
+
+    protected override void LateUpdate()
+    {
+        var world = gameObject.world;
+        var dt = ignoreTimeScale ? Time.unscaledDeltaTime : world.clock.deltaTime;
+        var camera = outputCamera;
+        var aspect = camera?.aspect ?? 16f / 9f;
+
+        var registry = world.Service<VirtualCameraRegistry>();
+        for (var i = 0; i < registry.count; i++)
+            registry[i].UpdateCameraState(dt, aspect);
+
+        var live = registry.FindLive();
+        if (live != activeVirtualCamera)
+            SwitchTo(live);
+        else if (blending)
+            blend.Advance(dt);
+        if (live == null)
+            return;
+
+        var pose = live.pose;
+        if (blending)
+        {
+            if (blendFrom is { isDestroyed: false })
+                blendFromPose = blendFrom.pose;
+            pose = CameraPose.Lerp(blendFromPose, pose, blend.weight);
+            if (blend.isComplete)
+            {
+                blending = false;
+                blendFrom = null;
+            }
+        }
+        currentPose = pose;
+        impulseOffset = world.HasService<CameraImpulses>() ? world.Service<CameraImpulses>().Evaluate() : Vector3.Zero;
+
+        var target = camera != null ? camera.transform : transform;
+        target.position = pose.position + impulseOffset;
+        if (camera != null)
+            camera.fieldOfView = pose.fieldOfView;
+    }
+
+    private void SwitchTo(VirtualCamera? live)
+    {
+        var previous = activeVirtualCamera;
+        activeVirtualCamera = live;
+        if (live == null || previous == null || defaultBlendTime <= 0f)
+        {
+            blending = false;
+            blendFrom = null;
+            return;
+        }
+        // A blend interrupted half way starts the next one from the view on screen, frozen, so nothing jumps.
+        if (blending)
+        {
+            blendFrom = null;
+            blendFromPose = currentPose;
+        }
+        else
+        {
+            blendFrom = previous;
+            blendFromPose = previous.pose;
+        }
+        blend.Begin(defaultBlendTime);
+        blending = true;
+    }
+}

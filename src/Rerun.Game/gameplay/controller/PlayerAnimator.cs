@@ -1,0 +1,105 @@
+using Rerun.Engine.Animation;
+using Rerun.Game.Services;
+
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// The character's presentation: turns the controller's state into facing, animator parameters,
+/// particles and the landing sound, after every other per-frame step of the frame.
+/// </summary>
+public sealed class PlayerAnimator : Behaviour
+{
+    public Animator? _anim;
+    public LayerMask _groundMask;
+    public IParticleEffect? _jumpParticles;
+    public IParticleEffect? _launchParticles;
+    public IParticleEffect? _moveParticles;
+    public IParticleEffect? _landParticles;
+    public AudioObject? footSetpsAudio;
+    public float _maxTilt = 0.1f;
+    public float _tiltSpeed = 1f;
+    public float _maxParticleFallSpeed = -40f;
+    public IPlayerController? _player;
+    public bool _playerGrounded;
+    public Color _currentGradient;
+    public Vector2 _movement;
+    public FaceDirType faceDir;
+
+    public static readonly int GroundedKey = Animator.StringToHash("Grounded");
+    public static readonly int runSpeedKey = Animator.StringToHash("RunSpeed");
+    public static readonly int JumpKey = Animator.StringToHash("Jump");
+    public static readonly int SpeedY = Animator.StringToHash("SpeedY");
+
+    private static readonly Vector3 FacingLeft = new(0f, 180f, 0f);
+
+    /// <summary>Faces the character right or left by turning the animator's object about the vertical axis.</summary>
+    public void SetFaceDir(FaceDirType dirType)
+    {
+        faceDir = dirType;
+        if (_anim != null)
+            _anim.transform.eulerAngles = dirType == FaceDirType.Left ? FacingLeft : Vector3.Zero;
+    }
+
+    /// <summary>Tints <paramref name="particles"/> with the character's particle colour.</summary>
+    public void SetColor(IParticleEffect? particles)
+    {
+        if (particles != null)
+            particles.startColor = _currentGradient;
+    }
+
+    protected override void Awake() => _player = GetComponentInParent<IPlayerController>();
+
+    protected override void OnEnable() => _moveParticles?.Play();
+
+    protected override void OnDisable() => _moveParticles?.Stop();
+
+    protected override void LateUpdate()
+    {
+        if (_player == null)
+            return;
+        var manager = GameManager.instance;
+        if (manager == null || manager.currentGameState != GameState.Gaming)
+            return;
+
+        var input = _player.Input;
+        if (input.X != 0f)
+            SetFaceDir(input.X > 0f ? FaceDirType.Right : FaceDirType.Left);
+
+        _anim?.SetFloat(runSpeedKey, Mathf.Clamp01(MathF.Abs(input.X)));
+
+        if (_player.LandingThisFrame)
+            footSetpsAudio?.Play();
+
+        var grounded = _player.Grounded;
+        if (_player.JumpingThisFrame && grounded)
+        {
+            SetColor(_jumpParticles);
+            SetColor(_launchParticles);
+            SetColor(_moveParticles);
+            _jumpParticles?.Play();
+        }
+
+        _anim?.SetBool(GroundedKey, grounded);
+
+        if (_playerGrounded && !grounded)
+        {
+            _playerGrounded = false;
+            _moveParticles?.Stop();
+        }
+        else if (!_playerGrounded && grounded)
+        {
+            _playerGrounded = true;
+            _moveParticles?.Play();
+            if (_landParticles != null)
+            {
+                // A fall at the particle fall speed or faster gives full-size dust.
+                _landParticles.transform.localScale = Vector3.One * Mathf.InverseLerp(0f, _maxParticleFallSpeed, _movement.Y);
+                SetColor(_landParticles);
+                _landParticles.Play();
+            }
+        }
+
+        var raw = _player.RawMovement;
+        _movement = new Vector2(raw.X, raw.Y);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Rerun.Engine.Cameras;
+
+namespace Rerun.Engine.Tests.Cameras;
+
+public class ImpulseSourceTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_death_impulse_shakes_strongly_then_settles_to_zero(float timeScale)
+    {
+        var rig = new CameraRig();
+        var home = new Vector3(2, 3, -10);
+        rig.AddVirtualCamera("game", home);
+        var source = rig.camera.gameObject.AddComponent<ImpulseSource>();
+        rig.world.Step();
+        rig.world.clock.timeScale = timeScale;
+
+        source.GenerateImpulse(new Vector3(50, 50, 0));
+        var peak = 0f;
+        var crossings = 0;
+        var lastSign = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            rig.world.Step();
+            var offset = rig.cameraPosition - home;
+            peak = MathF.Max(peak, offset.Length());
+            var sign = MathF.Sign(offset.X + offset.Y);
+            if (sign != 0 && lastSign != 0 && sign != lastSign)
+                crossings++;
+            if (sign != 0)
+                lastSign = sign;
+        }
+        Assert.InRange(peak, 0.3f, 0.6f);
+        Assert.True(crossings >= 2, $"the view should swing back and forth, crossed {crossings} times");
+
+        rig.world.Step(12);
+        Assert.Equal(home, rig.cameraPosition);
+        Assert.Equal(Vector3.Zero, rig.brain.impulseOffset);
+        Assert.Equal(0, rig.world.Service<CameraImpulses>().count);
+    }
+
+    [Fact]
+    public void The_peak_offset_is_proportional_to_the_velocity()
+    {
+        static float Peak(float strength)
+        {
+            var rig = new CameraRig();
+            rig.AddVirtualCamera("game", new Vector3(0, 0, -10));
+            var source = rig.camera.gameObject.AddComponent<ImpulseSource>();
+            rig.world.Step();
+            source.GenerateImpulse(new Vector3(strength, 0, 0));
+            var peak = 0f;
+            for (var i = 0; i < 30; i++)
+            {
+                rig.world.Step();
+                peak = MathF.Max(peak, MathF.Abs(rig.cameraPosition.X));
+            }
+            return peak;
+        }
+
+        Assert.Equal(2f * Peak(10f), Peak(20f), 3);
+    }
+}
