@@ -1,5 +1,6 @@
 global using System.Numerics;
 global using Rerun.Engine.Inputs;
+global using Rerun.Engine.Json;
 global using Rerun.Engine.Loop;
 global using Rerun.Engine.Mathematics;
 global using Rerun.Engine.Physics;
@@ -9,6 +10,9 @@ global using Rerun.Engine.Routines;
 global using Rerun.Engine.Scene;
 global using Rerun.Engine.Timing;
 global using Rerun.Game.Gameplay;
+global using Rerun.Game.Levels;
+global using Rerun.Game.Persistence;
+global using Rerun.Game.Services;
 global using Rerun.Game.Shared;
 global using Color = Rerun.Engine.Mathematics.Color;
 global using Debug = Rerun.Engine.Platform.Debug;

@@ -5,5 +5,9 @@ public sealed class GameManager : Behaviour
 {
     public static GameManager instance = null!;
 
+    public SettingData settingData = null!;
+    public LevelSystem levelSystem = null!;
+    public PayManager payManager = null!;
+    public TaskManager taskManager = null!;
     public GameState currentGameState;
 }

@@ -1,0 +1,17 @@
+namespace Rerun.Game.Persistence;
+
+/// <summary>A storage back-end of the save manager: strings under string keys.</summary>
+public interface ISave
+{
+    /// <summary>Stores <paramref name="value"/> under the key <paramref name="file"/>.</summary>
+    void Save(string file, string value);
+
+    /// <summary>The string stored under <paramref name="file"/>, or null when there is none.</summary>
+    string? Load(string file);
+
+    /// <summary>Removes the entry <paramref name="file"/>.</summary>
+    void Delete(string file);
+
+    /// <summary>Removes every entry of this back-end.</summary>
+    void DeletAll();
+}

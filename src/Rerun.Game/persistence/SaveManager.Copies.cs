@@ -1,0 +1,129 @@
+namespace Rerun.Game.Persistence;
+
+// Reading the newest readable copy of a file, and writing a file to its next copy slot.
+public static partial class SaveManager
+{
+    private static readonly string[] slotNames = Enum.GetNames<SaveFileNumSuffix>();
+
+    /// <summary>The member names of the newest readable index copy (with "saveCount"); empty when there is none.</summary>
+    public static List<string> LoadAllFileName()
+    {
+        var chosen = LoadNewest(allFileNameStr, isIndex: true);
+        if (chosen == null)
+            return new List<string>();
+        // The next index write goes to the slot after the newest copy.
+        saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(saveFileNumSuffixes[allFileNameStr]);
+        return ((JsonObject)chosen).Keys.ToList();
+    }
+
+    /// <summary>The newest readable copy of <paramref name="fileName"/>, or null when none can be read.</summary>
+    public static JsonNode? LoadFile(string fileName)
+    {
+        var chosen = LoadNewest(fileName, isIndex: false);
+        if (chosen == null)
+            Debug.LogWarning(fileName + "存档正文不存在  置空");
+        return chosen;
+    }
+
+    /// <summary>Writes the index: every known file name with a null value, and the next sequence number.</summary>
+    public static void SaveAllFileName()
+    {
+        var index = new JsonObject();
+        foreach (var name in allFileName)
+            index[name] = JsonNull.Instance;
+        saveCount++;
+        index[saveCountKey] = saveCount;
+        string text;
+        try
+        {
+            text = index.ToJson();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(allFileNameStr + "文件保存数据错误" + e.Message);
+            throw;
+        }
+        var slot = SlotOf(allFileNameStr);
+        saveMethod.Save(allFileNameStr + slotNames[(int)slot], text);
+        saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(slot);
+    }
+
+    /// <summary>Writes the whole record of <paramref name="fileName"/> with the next sequence number to its current slot.</summary>
+    public static void SaveFile(string fileName)
+    {
+        var record = allFileMessage[fileName];
+        saveCount++;
+        record[saveCountKey] = saveCount;
+        string text;
+        try
+        {
+            text = record.ToJson();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(fileName + "文件保存数据出错" + e.Message);
+            throw;
+        }
+        var slot = SlotOf(fileName);
+        saveMethod.Save(fileName + slotNames[(int)slot], text);
+        saveFileNumSuffixes[fileName] = SetSaveEnumSuffixNext(slot);
+    }
+
+    // Reads the copies from the file's current slot up to the last one and keeps the readable one with the highest
+    // sequence number (the later slot on a tie); the file's slot is left on that copy.
+    private static JsonNode? LoadNewest(string file, bool isIndex)
+    {
+        var found = 0;
+        var damaged = 0;
+        long best = -1;
+        JsonNode? chosen = null;
+        var start = (int)SlotOf(file);
+        for (var s = start; s < saveFileNumSuffixLength; s++)
+        {
+            var text = saveMethod.Load(file + slotNames[s]);
+            if (text == null || (!isIndex && text.Length == 0))
+                continue;
+            found++;
+            JsonNode copy;
+            try
+            {
+                copy = JsonNode.Parse(text);
+            }
+            catch (JsonParseException e)
+            {
+                damaged++;
+                if (!isIndex)
+                    Debug.LogError("存档错误 " + file + slotNames[s] + "  " + e.Message + "   " + e.StackTrace);
+                continue;
+            }
+            // Every stored copy is an object; anything else is a damaged copy too.
+            if (!copy.IsObject)
+            {
+                damaged++;
+                if (!isIndex)
+                    Debug.LogError("存档错误 " + file + slotNames[s] + "  not a JSON object");
+                continue;
+            }
+            var count = Expand.ToLong(copy[saveCountKey]);
+            if (count >= best)
+            {
+                best = count;
+                chosen = copy;
+                saveFileNumSuffixes[file] = (SaveFileNumSuffix)s;
+            }
+            if (count > saveCount)
+                saveCount = count;
+        }
+        if (damaged > 0 && damaged == found)
+        {
+            dataCrash?.Invoke();
+            Debug.LogError(file + "数据已经崩溃");
+        }
+        else if (damaged > 0)
+        {
+            usingOldFile?.Invoke();
+            Debug.LogWarning(file + "数据使用了旧数据");
+        }
+        return chosen;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Text;
+
+namespace Rerun.Game.Persistence;
+
+// Deleting files, clearing the store, and exporting or importing the whole store as one ".qmsavedata" file.
+public static partial class SaveManager
+{
+    /// <summary>Extension of an export file.</summary>
+    public const string ExportExtension = ".qmsavedata";
+
+    /// <summary>Forgets the file <paramref name="path"/> and deletes its four copies.</summary>
+    public static void DeleteFile(string path)
+    {
+        if (!allFileMessage.ContainsKey(path))
+        {
+            Debug.Log("存档中没有" + path + "文件");
+            return;
+        }
+        allFileMessage.Remove(path);
+        allFileName.Remove(path);
+        saveFileNumSuffixes.Remove(path);
+        // The index goes first: a kill before the copies are gone leaves copies no index names, which are ignored.
+        SaveAllFileName();
+        foreach (var slot in slotNames)
+            saveMethod.Delete(path + slot);
+    }
+
+    /// <summary>Forgets everything and clears the back-end; <see cref="saveCount"/> keeps its value.</summary>
+    public static void DeleteLocalData()
+    {
+        allFileName = new List<string>();
+        saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix> { [allFileNameStr] = SaveFileNumSuffix._First };
+        allFileMessage = new Dictionary<string, JsonNode>();
+        if (!Application.isPlaying)
+        {
+            // A tool outside play clears both stores; the file store stays selected afterwards.
+            new PreferencesSaveMethod().DeletAll();
+            var files = saveMethod as FileSavingMethod ?? new FileSavingMethod();
+            files.DeletAll();
+            saveMethod = files;
+        }
+        else
+        {
+            saveMethod.DeletAll();
+        }
+        Debug.Log("清除数据成功!!!");
+    }
+
+    /// <summary>The known file names other than "saveCount", and each one's in-memory record.</summary>
+    public static (List<string> names, Dictionary<string, JsonNode> records) ExportAll()
+    {
+        var names = allFileName.Where(n => n != saveCountKey).ToList();
+        var records = new Dictionary<string, JsonNode>();
+        foreach (var name in names)
+        {
+            if (allFileMessage.TryGetValue(name, out var record))
+                records[name] = record;
+        }
+        return (names, records);
+    }
+
+    /// <summary>Re-reads the store, then returns one object with a member per file name holding its record.</summary>
+    public static JsonNode ExportData()
+    {
+        Init();
+        var (names, records) = ExportAll();
+        var data = new JsonObject();
+        foreach (var name in names)
+            data[name] = records.TryGetValue(name, out var record) ? record : JsonNull.Instance;
+        return data;
+    }
+
+    /// <summary>Writes the export to a new file named after the local date and time in the folder <paramref name="path"/>.</summary>
+    /// <returns>The file written.</returns>
+    public static string ExportData(string path)
+    {
+        var tree = ExportData();
+        string text;
+        try
+        {
+            text = tree.ToJson();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError(gameData + "导出出错" + e.Message);
+            throw;
+        }
+        var file = path + "/" + ExportFileName(DateTime.Now) + ExportExtension;
+        File.WriteAllText(file, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        Debug.Log("路径：" + path);
+        Debug.Log("数据：" + text);
+        Debug.Log("导出成功！");
+        return file;
+    }
+
+    /// <summary>Reads an export file and replaces the whole store with it; a file that is not JSON leaves the store untouched.</summary>
+    /// <exception cref="JsonParseException">The file is not JSON (logged).</exception>
+    public static void ImportData(string path)
+    {
+        var text = File.ReadAllText(path, Encoding.UTF8);
+        JsonNode data;
+        try
+        {
+            data = JsonNode.Parse(text);
+        }
+        catch (JsonParseException)
+        {
+            Debug.LogError(path + " 路径的文件有问题！");
+            throw;
+        }
+        Debug.Log("路径：" + path);
+        Debug.Log("数据：" + text);
+        ImportData(data);
+    }
+
+    /// <summary>Replaces the whole store with the export tree <paramref name="data"/>.</summary>
+    /// <exception cref="ArgumentException"><paramref name="data"/> is not an object of file records; the store is untouched.</exception>
+    public static void ImportData(JsonNode data)
+    {
+        // Checked before anything is deleted, so a wrong tree cannot leave an empty store behind.
+        if (data is not JsonObject files)
+            throw new ArgumentException("An export is one JSON object with a member per file.", nameof(data));
+        Init();
+        // On the preferences store the import reaches the disk in one flush: a kill during it leaves the old store
+        // or the new one, not a mix.
+        var batched = saveMethod is PreferencesSaveMethod;
+        if (batched)
+            PreferencesSaveMethod.BeginBatch();
+        try
+        {
+            DeleteLocalData();
+            foreach (var (file, record) in files)
+            {
+                if (record is not JsonObject keys)
+                    continue;
+                foreach (var (key, value) in keys)
+                    Save(file, key, value);
+            }
+        }
+        finally
+        {
+            if (batched)
+                PreferencesSaveMethod.EndBatch();
+        }
+        Debug.Log("导入成功！");
+    }
+
+    /// <summary>The local date and time in the current culture's general format, with ':', '/', ' ' (and anything a file name cannot hold) made '.'.</summary>
+    public static string ExportFileName(DateTime time)
+    {
+        var text = time.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = text.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (chars[i] is ':' or '/' or ' ' or '\\' || Array.IndexOf(invalid, chars[i]) >= 0)
+                chars[i] = '.';
+        }
+        return new string(chars);
+    }
+}

@@ -1,0 +1,103 @@
+namespace Rerun.Game.Persistence;
+
+/// <summary>
+/// The wallet as two ledgers, every credit and every debit, saved in file "payData"; the balance is always
+/// recomputed from them and never stored.
+/// </summary>
+public class TradeRecord
+{
+    public const string SaveFileName = "payData";
+    public const string PayRecordKey = "PayRecord";
+    public const string ChargeRecordKey = "ChargeRecord";
+
+    private List<int> payRecord = new();
+    private List<PayData> chargeRecord = new();
+    // The wallet's owner, whose balance hook is told of every change; none in tests of the ledgers alone.
+    private readonly PayManager? owner;
+
+    public TradeRecord(PayManager? owner = null)
+    {
+        this.owner = owner;
+        LoadAmount();
+    }
+
+    /// <summary>The debits in order of spending.</summary>
+    public IReadOnlyList<int> payRecords => payRecord;
+
+    /// <summary>The credits in order of receipt.</summary>
+    public IReadOnlyList<PayData> chargeRecords => chargeRecord;
+
+    /// <summary>Credits minus debits.</summary>
+    public int MoneyCount()
+    {
+        var total = 0;
+        foreach (var c in chargeRecord)
+            total += c.count;
+        foreach (var p in payRecord)
+            total -= p;
+        return total;
+    }
+
+    /// <summary>Credits <paramref name="payData"/>, saves, tells the balance hook and analytics.</summary>
+    public void Charge(PayData payData)
+    {
+        chargeRecord.Add(payData);
+        SaveAmout();
+        owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
+        GameHooks.onBalance?.Invoke("+diamond", payData.getType.ToString(), payData.count);
+    }
+
+    /// <summary>Debits <paramref name="amount"/> when the balance covers it; otherwise records nothing and returns false.</summary>
+    public bool Pay(int amount, bool showPayPanel)
+    {
+        if (MoneyCount() < amount)
+        {
+            owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
+            return false;
+        }
+        payRecord.Add(amount);
+        SaveAmout();
+        owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
+        return true;
+    }
+
+    /// <summary>The money paid over all credits.</summary>
+    public int GetTotleCharge()
+    {
+        var total = 0;
+        foreach (var c in chargeRecord)
+            total += c.price;
+        return total;
+    }
+
+    /// <summary>Saves both ledgers (two writes of "payData").</summary>
+    public void SaveAmout()
+    {
+        SaveManager.SaveObject(SaveFileName, PayRecordKey, payRecord);
+        SaveManager.SaveObject(SaveFileName, ChargeRecordKey, chargeRecord);
+    }
+
+    /// <summary>Loads both ledgers; absent ones stay empty. Then tells the balance hook.</summary>
+    public void LoadAmount()
+    {
+        payRecord = LoadList<int>(PayRecordKey) ?? payRecord;
+        chargeRecord = LoadList<PayData>(ChargeRecordKey) ?? chargeRecord;
+        owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
+    }
+
+    private static List<T>? LoadList<T>(string key)
+    {
+        var node = SaveManager.Load(SaveFileName, key);
+        if (node == null || node.IsNull)
+            return null;
+        try
+        {
+            return JsonMapper.ToObject<List<T>>(node.ToJson());
+        }
+        catch (JsonMapperException e)
+        {
+            Debug.LogError("存档损坏??????   " + SaveFileName + " " + key + "  " + e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,282 @@
+using Rerun.Engine.Json;
+using Rerun.Engine.Platform;
+using Rerun.Game.Persistence;
+
+namespace Rerun.Game.Tests.Persistence;
+
+public class SaveManagerTests : StoreFixture
+{
+    [Fact]
+    public void FirstSaveWritesTheIndexThenTheRecordAndTheNextSaveRotates()
+    {
+        Assert.Empty(SaveManager.LoadAllFileName());
+        Assert.Empty(logs);
+
+        SaveManager.Save("GameSetting", "Data", 1);
+
+        Assert.Equal("""{"GameSetting":null,"saveCount":1}""", Stored("AllFileName_First"));
+        Assert.Equal("""{"Data":1,"saveCount":2}""", Stored("GameSetting_First"));
+
+        SaveManager.Save("GameSetting", "Data", 2);
+        Assert.Equal("""{"Data":2,"saveCount":3}""", Stored("GameSetting_Second"));
+        Assert.Null(Stored("AllFileName_Second"));
+
+        // Every save is on disk when the call returns.
+        Preferences.Reload();
+        Assert.Equal("""{"Data":2,"saveCount":3}""", Stored("GameSetting_Second"));
+    }
+
+    [Fact]
+    public void AfterARestartTheNewestCopyIsOverwrittenFirstAndTheIndexMovesOn()
+    {
+        for (var i = 1; i <= 3; i++)
+            SaveManager.Save("Level", "1-1", i);
+        SaveManager.Save("GameSetting", "Data", 0);
+        // Level: _First .. _Third written; the index has copies in _First (Level) and _Second (GameSetting).
+        Restart();
+
+        Assert.Equal(3, SaveManager.Load("Level", "1-1")!.AsInt());
+        var countBefore = StoredCount("Level_Third");
+        SaveManager.Save("Level", "1-1", 4);
+        Assert.Equal(4, JsonNode.Parse(Stored("Level_Third")!)["1-1"]!.AsInt());
+        Assert.True(StoredCount("Level_Third") > countBefore);
+        SaveManager.Save("Level", "1-1", 5);
+        Assert.Equal(5, JsonNode.Parse(Stored("Level_Forth")!)["1-1"]!.AsInt());
+
+        SaveManager.Save("payData", "PayRecord", new JsonArray());
+        Assert.Contains("payData", Stored("AllFileName_Third"));
+        Assert.True(SaveManager.saveCount >= StoredCount("AllFileName_Third"));
+    }
+
+    [Fact]
+    public void TheSequenceNumberNeverFallsBelowACopyRead()
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":40}""");
+        Put("Level_Second", """{"a":1,"saveCount":41.9}""");
+        Restart();
+
+        Assert.Equal(41, SaveManager.saveCount);
+        SaveManager.Save("Level", "a", 2);
+        Assert.Equal(42, StoredCount("Level_Second"));
+    }
+
+    [Fact]
+    public void EqualCountsTakeTheLaterSlot()
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Put("Level_First", """{"a":1,"saveCount":5}""");
+        Put("Level_Third", """{"a":3,"saveCount":5}""");
+        Restart();
+
+        Assert.Equal(3, SaveManager.Load("Level", "a")!.AsInt());
+        Assert.Equal(SaveFileNumSuffix._Third, SaveManager.saveFileNumSuffixes["Level"]);
+    }
+
+    [Theory]
+    [InlineData("_First")]
+    [InlineData("_Third")]
+    public void OneDamagedCopyLoadsTheNewestReadableOne(string damagedSlot)
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Put("Level_First", """{"a":1,"saveCount":2}""");
+        Put("Level_Second", """{"a":2,"saveCount":3}""");
+        Put("Level_Third", """{"a":3,"saveCount":4}""");
+        Put("Level" + damagedSlot, """{"a":9,"saveCou""");
+        var oldFileRuns = 0;
+        var crashRuns = 0;
+        SaveManager.usingOldFile += () => oldFileRuns++;
+        SaveManager.dataCrash += () => crashRuns++;
+        Restart();
+
+        var expected = damagedSlot == "_Third" ? 2 : 3;
+        Assert.Equal(expected, SaveManager.Load("Level", "a")!.AsInt());
+        Assert.Contains("Level数据使用了旧数据", logs);
+        Assert.Contains(logs, l => l.StartsWith("存档错误 Level" + damagedSlot, StringComparison.Ordinal));
+        Assert.Equal((1, 0), (oldFileRuns, crashRuns));
+    }
+
+    [Fact]
+    public void AllCopiesDamagedRunsDataCrashAndTheOwnerStartsFromDefaults()
+    {
+        Put("AllFileName_First", """{"GameSetting":null,"saveCount":1}""");
+        foreach (var slot in Enum.GetNames<SaveFileNumSuffix>())
+            Put("GameSetting" + slot, "{not json");
+        var crashRuns = 0;
+        SaveManager.dataCrash += () => crashRuns++;
+        Restart();
+
+        Assert.Equal(1, crashRuns);
+        Assert.Contains("GameSetting数据已经崩溃", logs);
+        Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Data"));
+
+        // The next save starts the file afresh in the first slot.
+        new SettingData { language = "en" }.Save();
+        Restart();
+        Assert.Equal("en", SaveManager.LoadObject<SettingData>("GameSetting", "Data")!.language);
+    }
+
+    [Fact]
+    public void ADamagedIndexYieldsNoFiles()
+    {
+        Put("AllFileName_First", "");
+        Put("Level_First", """{"a":1,"saveCount":2}""");
+        var crashRuns = 0;
+        SaveManager.dataCrash += () => crashRuns++;
+        Restart();
+
+        Assert.Equal(1, crashRuns);
+        Assert.Empty(SaveManager.allFileName);
+        Assert.Null(SaveManager.Load("Level", "a"));
+    }
+
+    [Fact]
+    public void AFileListedButNeverWrittenLoadsAsNullAndStartsInTheFirstSlot()
+    {
+        // Killed between the index write and the first file write.
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Restart();
+
+        Assert.Contains("Level存档正文不存在  置空", logs);
+        Assert.Null(SaveManager.Load("Level", "a"));
+        SaveManager.Save("Level", "a", 1);
+        Assert.Equal(1, JsonNode.Parse(Stored("Level_First")!)["a"]!.AsInt());
+        Assert.Equal(["Level"], SaveManager.ExportAll().names);
+    }
+
+    [Fact]
+    public void LoadObjectBuildsAFreshObjectAndKeepsDefaultsForMissingMembers()
+    {
+        SaveManager.Save("GameSetting", "Data", JsonNode.Parse("""{"language":"en","targetFps":30}"""));
+        var loaded = SaveManager.LoadObject<SettingData>("GameSetting", "Data")!;
+        Assert.Equal(("en", 30, 0.5, 1), (loaded.language, loaded.targetFps, loaded.musicVolume, loaded.resolution));
+        Assert.NotSame(loaded, SaveManager.LoadObject<SettingData>("GameSetting", "Data"));
+
+        Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Missing"));
+        Assert.Null(SaveManager.LoadObject<SettingData>("NoFile", "Data"));
+        SaveManager.Save("GameSetting", "Null", JsonNull.Instance);
+        Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Null"));
+
+        // A value of the wrong shape is logged and reads as absent instead of stopping the game.
+        SaveManager.Save("GameSetting", "Wrong", JsonNode.Parse("""{"targetFps":"sixty"}"""));
+        Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Wrong"));
+        Assert.Contains(logs, l => l.StartsWith("存档损坏", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DeleteFileForgetsTheFileAndRemovesItsCopies()
+    {
+        SaveManager.DeleteFile("Never");
+        Assert.Contains("存档中没有Never文件", logs);
+        Assert.Empty(SaveManager.allFileName);
+
+        for (var i = 0; i < 5; i++)
+            SaveManager.Save("Level", "a", i);
+        SaveManager.Save("GameSetting", "Data", 1);
+        SaveManager.DeleteFile("Level");
+
+        Assert.All(Enum.GetNames<SaveFileNumSuffix>(), slot => Assert.Null(Stored("Level" + slot)));
+        Restart();
+        Assert.Equal(["GameSetting"], SaveManager.ExportAll().names);
+        Assert.Null(SaveManager.Load("Level", "a"));
+        Assert.Equal(1, SaveManager.Load("GameSetting", "Data")!.AsInt());
+    }
+
+    [Fact]
+    public void DeleteLocalDataClearsTheStoreOnDiskAndKeepsTheSequence()
+    {
+        SaveManager.Save("Level", "a", 1);
+        var count = SaveManager.saveCount;
+        SaveManager.DeleteLocalData();
+
+        Assert.Contains("清除数据成功!!!", logs);
+        Assert.Equal(count, SaveManager.saveCount);
+        // The clear is flushed: a kill right after it cannot bring the data back.
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("Level_First"));
+        Restart();
+        Assert.Empty(SaveManager.allFileName);
+    }
+
+    [Fact]
+    public void ExportThenImportReproducesEveryFile()
+    {
+        SaveManager.SaveObject("GameSetting", "Data", new SettingData { language = "en" });
+        SaveManager.Save("Level", "1-1", JsonNode.Parse("""{"score":0,"isPass":true,"playCount":3,"alreadyAdUnlock":false}"""));
+        SaveManager.Save("Level", "Globle", JsonNode.Parse("""{"lastEnterLevel":"1-1"}"""));
+        SaveManager.Save("payData", "PayRecord", JsonNode.Parse("[5,10]"));
+        var before = SaveManager.ExportData();
+
+        var exportFolder = Path.Combine(folder, "export");
+        Directory.CreateDirectory(exportFolder);
+        var file = SaveManager.ExportData(exportFolder);
+        Assert.EndsWith(".qmsavedata", file, StringComparison.Ordinal);
+        Assert.Contains("导出成功！", logs);
+
+        SaveManager.DeleteLocalData();
+        SaveManager.Save("Other", "x", 1);
+        SaveManager.ImportData(file);
+        Assert.Contains("导入成功！", logs);
+
+        Restart();
+        var after = SaveManager.ExportData();
+        Assert.Equal(WithoutCounts(before), WithoutCounts(after));
+        Assert.Null(SaveManager.Load("Other", "x"));
+    }
+
+    [Fact]
+    public void ImportOfABrokenFileLeavesTheStoreUntouched()
+    {
+        SaveManager.Save("Level", "a", 1);
+        var bad = Path.Combine(folder, "bad.qmsavedata");
+        File.WriteAllText(bad, "{\"Level\":");
+
+        Assert.Throws<JsonParseException>(() => SaveManager.ImportData(bad));
+        Assert.Throws<ArgumentException>(() => SaveManager.ImportData(JsonNode.Parse("[1]")));
+
+        Assert.Contains(bad + " 路径的文件有问题！", logs);
+        Restart();
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
+    }
+
+    [Theory]
+    [InlineData("2024/1/2 3:04:05", "2024.1.2.3.04.05")]
+    [InlineData("02.01.2024 03:04:05", "02.01.2024.03.04.05")]
+    public void ExportNamesReplaceSeparatorsWithDots(string shown, string expected)
+    {
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        var parts = shown.Split(' ');
+        culture.DateTimeFormat.ShortDatePattern = parts[0].Contains('/') ? "yyyy/M/d" : "dd.MM.yyyy";
+        culture.DateTimeFormat.DateSeparator = parts[0].Contains('/') ? "/" : ".";
+        culture.DateTimeFormat.LongTimePattern = parts[0].Contains('/') ? "H:mm:ss" : "HH:mm:ss";
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            Assert.Equal(expected, SaveManager.ExportFileName(new DateTime(2024, 1, 2, 3, 4, 5)));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void TheIndexListsExactlyTheKnownFiles()
+    {
+        SaveManager.Save("Level", "a", 1);
+        SaveManager.Save("GameSetting", "Data", 1);
+        SaveManager.Save("Level", "b", 2);
+        Restart();
+
+        Assert.Equal(["Level", "GameSetting", "saveCount"], SaveManager.allFileName);
+        Assert.Equal(["Level", "GameSetting"], SaveManager.ExportAll().names);
+    }
+
+    private static string WithoutCounts(JsonNode export)
+    {
+        var copy = JsonNode.Parse(export.ToJson());
+        foreach (var (_, record) in (JsonObject)copy)
+            ((JsonObject)record).Remove("saveCount");
+        return copy.ToJson();
+    }
+}

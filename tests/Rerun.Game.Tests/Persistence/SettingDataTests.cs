@@ -1,0 +1,78 @@
+using Rerun.Engine.Json;
+using Rerun.Engine.Platform;
+using Rerun.Game.Persistence;
+
+namespace Rerun.Game.Tests.Persistence;
+
+public class SettingDataTests : StoreFixture
+{
+    private readonly IScreenProvider savedScreen = Screen.provider;
+
+    [Fact]
+    public void AFirstStartStoresTheDefaults()
+    {
+        Screen.provider = new HeadlessScreen(1920, 1080);
+        var setting = SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey) ?? new SettingData();
+        setting.ApplySetting(true);
+
+        Restart();
+        var stored = (JsonObject)SaveManager.Load("GameSetting", "Data")!;
+        Assert.Equal(
+            """{"soundVolume":0.5,"musicVolume":0.5,"language":"cn","resolution":1,"targetFps":60,"openScreenEffect":true,"shake":false,"inputTransparent":0.800000011920929,"inputSize":0.5,"inputPosition":0.5,"alreadySetLanguage":false,"OnRefreshSettingEvent":null}""",
+            stored.ToJson());
+        Assert.Equal(480, Screen.height);
+        Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(0, 240)]
+    [InlineData(1, 480)]
+    [InlineData(2, 840)]
+    [InlineData(3, 1080)]
+    [InlineData(-1, 1080)]
+    public void ResolutionClassesGiveTheirLineCounts(int resolutionClass, int lines)
+    {
+        Screen.provider = new HeadlessScreen(1920, 1080);
+        new SettingData { resolution = resolutionClass }.ApplySetting(false);
+        Assert.Equal(lines, Screen.height);
+        Assert.Equal(lines * 1920 / 1080, Screen.width);
+    }
+
+    [Fact]
+    public void TheWidthKeepsTheScreensAspectAndTheFullScreenStateStays()
+    {
+        Screen.provider = new HeadlessScreen(2400, 1080) { fullScreen = false };
+        new SettingData().SetResolution(480);
+        Assert.Equal((1066, 480, false), (Screen.width, Screen.height, Screen.fullScreen));
+    }
+
+    [Fact]
+    public void ApplySettingSavesThenAppliesInOrder()
+    {
+        Screen.provider = new HeadlessScreen(1920, 1080);
+        var order = new List<string>();
+        var setting = new SettingData { resolution = 0, targetFps = 30 };
+        GameHooks.refreshVolume = () => order.Add($"volume after {Screen.height} lines at {Application.targetFrameRate} fps, saved {SaveManager.Load("GameSetting", "Data") != null}");
+        GameHooks.cameraApplySetting = () => order.Add("camera");
+        setting.OnRefreshSettingEvent += () => order.Add("event");
+        GameHooks.inputPanelApplySetting = () => order.Add("input");
+
+        setting.ApplySetting(true);
+
+        Assert.Equal(["volume after 240 lines at 30 fps, saved True", "camera", "event", "input"], order);
+        Application.targetFrameRate = 60;
+    }
+
+    [Fact]
+    public void ApplyWithoutSaveStoresNothing()
+    {
+        new SettingData().ApplySetting(false);
+        Assert.Null(SaveManager.Load("GameSetting", "Data"));
+    }
+
+    public override void Dispose()
+    {
+        Screen.provider = savedScreen;
+        base.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using Rerun.Engine.Json;
+using Rerun.Engine.Scene;
+using Rerun.Game.Gameplay;
+using Rerun.Game.Persistence;
+
+namespace Rerun.Game.Tests.Persistence;
+
+public class WalletTests : StoreFixture
+{
+    private readonly List<string> tips = new();
+    private readonly List<(string, string, int)> balances = new();
+    private readonly List<int> hookBalances = new();
+    private PayManager pay = null!;
+
+    public WalletTests()
+    {
+        GameHooks.showTextTip = tips.Add;
+        GameHooks.onBalance = (name, item, count) => balances.Add((name, item, count));
+        StartWallet();
+    }
+
+    [Fact]
+    public void AGiftOfDiamondsIsCreditedReportedAndKeptAcrossARestart()
+    {
+        Assert.Equal(0, pay.RemainAmount);
+
+        Assert.True(ItemManager.AddItem("diamond", 100));
+
+        Assert.Equal(100, pay.RemainAmount);
+        var credit = Assert.Single(pay.moneyData.chargeRecords);
+        Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
+        Assert.Equal([("+diamond", "Gift", 100)], balances);
+        Assert.Equal(["恭喜获得100/*金币*/"], tips);
+        Assert.Equal(0, pay.moneyData.GetTotleCharge());
+        Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
+
+        Restart();
+        StartWallet();
+        Assert.Equal(100, pay.RemainAmount);
+        Assert.Equal(100, hookBalances[^1]);
+    }
+
+    [Fact]
+    public void PayNeedsTheWholeAmount()
+    {
+        ItemManager.AddItem("diamond", 50);
+        Assert.False(pay.moneyData.Pay(51, true));
+        Assert.Equal(50, pay.RemainAmount);
+        Assert.Equal(50, hookBalances[^1]);
+
+        Assert.True(pay.moneyData.Pay(50, false));
+        Assert.Equal(0, pay.RemainAmount);
+        Assert.Equal(0, hookBalances[^1]);
+        Assert.Equal("[50]", SaveManager.Load("payData", "PayRecord")!.ToJson());
+    }
+
+    [Fact]
+    public void OnlyDiamondsCanBeGranted()
+    {
+        Assert.False(ItemManager.AddItem("gold", 10));
+        Assert.Equal(0, pay.RemainAmount);
+        Assert.Empty(tips);
+        Assert.Null(SaveManager.Load("payData", "ChargeRecord"));
+    }
+
+    [Fact]
+    public void AConfirmedOrderIsCreditedOnce()
+    {
+        pay.orders.Add(("order-1", new PayData { count = 60, price = 6, getType = PayData.GetFunctionType.Charge }));
+        pay.ChargeCallBack("other");
+        Assert.Equal(0, pay.RemainAmount);
+
+        pay.ChargeCallBack("order-1");
+        pay.ChargeCallBack("order-1");
+        Assert.Equal((60, 6), (pay.RemainAmount, pay.moneyData.GetTotleCharge()));
+        Assert.Equal(["支付成功"], tips);
+        Assert.Empty(pay.orders);
+    }
+
+    [Fact]
+    public void AStoredLedgerOfTheWrongShapeStartsEmpty()
+    {
+        SaveManager.Save("payData", "PayRecord", JsonNode.Parse("""["x"]"""));
+        StartWallet();
+        Assert.Equal(0, pay.RemainAmount);
+    }
+
+    private void StartWallet()
+    {
+        _ = new World { rethrowExceptions = true };
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        GameManager.instance = manager;
+        pay = new PayManager();
+        pay.OnDiamondChangeEvent += hookBalances.Add;
+        manager.payManager = pay;
+        pay.Init();
+    }
+
+    public override void Dispose()
+    {
+        GameManager.instance = null!;
+        base.Dispose();
+    }
+}
