@@ -145,6 +145,26 @@ public class ControlTests
     }
 
     [Fact]
+    public void An_elastic_scroll_view_pulled_past_its_end_springs_back_on_real_time()
+    {
+        var rig = new UIRig();
+        rig.world.clock.timeScale = 0f;
+        var scroll = UIFactory.CreateScrollView(rig.canvas.transform, new Vector2(400, 300));
+        for (var i = 0; i < 5; i++)
+            UIFactory.CreateImage(scroll.content!, "Row" + i).rectTransform.sizeDelta = new Vector2(0, 100);
+        rig.mouse = rig.CenterOf(scroll);
+        rig.world.Step();
+
+        rig.wheel = 2f;
+        rig.world.Step();
+        Assert.True(scroll.content!.anchoredPosition.Y < -100f);
+        rig.world.Step(60);
+
+        Assert.Equal(0f, scroll.content.anchoredPosition.Y, 1);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void Input_field_takes_typing_up_to_its_limit_and_ends_the_edit_on_enter()
     {
         var rig = new UIRig();
