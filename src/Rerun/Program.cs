@@ -1,11 +1,8 @@
 namespace Rerun;
 
-/// <summary>Entry point; the command line and back-end wiring come next.</summary>
+/// <summary>Entry point: parse the command line and hand over to the launcher.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Rerun");
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        CommandLineInterface.Build(options => Launcher.Run(options, Console.Error)).Parse(args).Invoke();
 }

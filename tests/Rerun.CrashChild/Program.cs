@@ -14,6 +14,8 @@ public static class Program
         {
             case "prefs":
                 return PrefsMode.Run(rest);
+            case "save":
+                return SaveMode.Run(rest);
             default:
                 Console.Error.WriteLine($"Unknown mode '{mode}'. Modes: prefs");
                 return 2;

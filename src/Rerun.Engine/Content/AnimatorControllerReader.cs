@@ -49,15 +49,7 @@ public static class AnimatorControllerReader
     /// <summary>Parses controller JSON; <paramref name="sheetFor"/> turns a "sheet" value into a sheet.</summary>
     public static AnimatorController Parse(string json, string source, Func<string, SpriteSheet> sheetFor, string? name = null)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{source}: line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}", e);
-        }
+        var doc = ContentJson.Parse(json, source);
         using (doc)
         {
             var root = doc.RootElement;

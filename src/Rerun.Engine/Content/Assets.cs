@@ -1,4 +1,5 @@
 using Rerun.Engine.Animation;
+using Rerun.Engine.Audio;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
@@ -15,7 +16,7 @@ namespace Rerun.Engine.Content;
 /// <para>
 /// Built-in loaders: <see cref="TextAsset"/> (.txt .json .csv .xml .bytes), <see cref="Texture2D"/>
 /// (.png, size from the header), <see cref="SpriteSheet"/> (.json), <see cref="AnimatorController"/>
-/// (.controller.json .json). Other kinds join with <see cref="RegisterLoader{T}"/>.
+/// (.controller.json .json), <see cref="AudioClip"/> (.wav, and .synth.json recipes). Other kinds join with <see cref="RegisterLoader{T}"/>.
 /// </para>
 /// </summary>
 public static class Assets
@@ -32,6 +33,8 @@ public static class Assets
         RegisterLoader(LoadTexture, ".png");
         RegisterLoader(SpriteSheetReader.Load, ".json");
         RegisterLoader(AnimatorControllerReader.Load, ".controller.json", ".json");
+        RegisterLoader(WavLoader.Load, ".wav");
+        RegisterLoader(SynthLoader.Load, ".synth.json");
     }
 
     /// <summary>

@@ -40,15 +40,7 @@ public static class SpriteSheetReader
     /// </summary>
     public static SpriteSheet Parse(string json, string source, Func<string, Texture2D> textureFor, string? name = null)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{source}: line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}", e);
-        }
+        var doc = ContentJson.Parse(json, source);
         using (doc)
         {
             var root = doc.RootElement;

@@ -120,6 +120,7 @@ public sealed class Canvas : Behaviour
 
     internal override void EngineEnable()
     {
+        isRootCanvas = RootCanvasOf(transform) == this;
         registry = gameObject.world.Service<CanvasRegistry>();
         registry.Register(this);
         // Pointer and keyboard events need the world's event system stepping.

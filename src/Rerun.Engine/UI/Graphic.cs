@@ -54,8 +54,8 @@ public abstract class Graphic : Behaviour
             tintColor = target;
             return;
         }
-        crossFade = Tweens.To(() => tintColor, c => tintColor = c, target, duration)
-            .SetEase(Ease.Linear).SetUpdate(ignoreTimeScale).SetTarget(this);
+        var tween = new ValueTween<Color>(() => tintColor, c => tintColor = c, target, duration, Tweens.lerpColor);
+        crossFade = Tweens.Run(tween.SetEase(Ease.Linear).SetUpdate(ignoreTimeScale).SetTarget(this), gameObject.world);
     }
 
     /// <summary>Blends the tint's alpha towards <paramref name="alpha"/>.</summary>

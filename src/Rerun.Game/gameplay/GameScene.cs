@@ -17,6 +17,13 @@ public static class GameScene
     private const int FocusPriority = 20;
     private static readonly Vector3 GameFollowOffset = new(0f, 1f, CameraDepth);
 
+    // ---- Canvas layout, UI units of the 1920×1080 reference ----
+    private const int CountdownFontSize = 64;
+    private const float CountdownTopInset = 30f;
+    private const float ButtonSpacing = 200f;
+    private const float PauseInset = 70f;
+    private const float PauseSize = 100f;
+
     // ---- The character's look ----
     private static readonly Color PlayerColor = new(0.95f, 0.85f, 0.3f);
     private static readonly Color EnemyColor = new(0.25f, 0.1f, 0.35f, 0.85f);
@@ -27,6 +34,12 @@ public static class GameScene
         options ??= new GameSceneOptions();
         GameExecutionOrder.Register();
         PlayerSetup.RegisterLayers();
+        // The character reads the on-screen buttons of this scene; held swipe-out buttons stay held across presses.
+        TouchInput.getButton = TouchControls.GetButton;
+        TouchInput.getButtonDown = TouchControls.GetButtonDown;
+        TouchInput.getButtonUp = TouchControls.GetButtonUp;
+        TouchControls.OnButtonDown += TouchButtonController.OnButtonDown;
+        TouchControls.OnButtonUp += TouchButtonController.OnButtonUp;
         var template = new Template("GameManager", root => Wire(root, options));
         var go = template.Instantiate();
         return go.GetComponent<GameManager>()!;
@@ -72,14 +85,17 @@ public static class GameScene
         var follow = manager.cameraController.gameVc;
         follow.follow = manager.playerActor.trans;
 
-        var canvas = new GameObject("MainCanvas", root.transform);
-        manager.mainCanvas = canvas.AddComponent<Canvas>();
-        manager.uiManager = canvas.AddComponent<UIManager>();
+        var canvas = UIFactory.CreateCanvas("MainCanvas");
+        manager.mainCanvas = canvas;
+        manager.uiManager = canvas.gameObject.AddComponent<UIManager>();
         manager.inputPanel = BuildInputPanel(canvas.transform);
-        assets.CutdownText = new GameObject("CutdownText", canvas.transform).AddComponent<Text>();
-        var diePanel = new GameObject("DiePanel", canvas.transform);
-        assets.diePanelAnim = diePanel.AddComponent(new Animator { runtimeAnimatorController = GameArt.DiePanelController() });
-        assets.iconPanel = new GameObject("IconPanel", canvas.transform).AddComponent<IconPanel>();
+        var countdown = UIFactory.CreateText(canvas.transform, string.Empty, CountdownFontSize, "CutdownText", TextAnchor.UpperCenter);
+        countdown.rectTransform.offsetMax = new Vector2(0f, -CountdownTopInset);
+        assets.CutdownText = countdown;
+        var diePanel = UIFactory.CreatePanel(canvas.transform, "DiePanel", Color.clear);
+        diePanel.raycastTarget = false;
+        assets.diePanelAnim = diePanel.gameObject.AddComponent(new Animator { runtimeAnimatorController = GameArt.DiePanelController() });
+        assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
 
         manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
 
@@ -166,14 +182,41 @@ public static class GameScene
 
     private static InputPanel BuildInputPanel(Transform canvas)
     {
-        var panel = new GameObject("InputPanel", new RectTransform(), canvas);
-        var cg = panel.AddComponent<CanvasGroup>();
-        var left = new RectTransform();
-        _ = new GameObject("Left", left, panel.transform);
-        var right = new RectTransform();
-        _ = new GameObject("Right", right, panel.transform);
-        var input = panel.AddComponent(new InputPanel { left = left, right = right, cg = cg });
-        panel.SetActive(false);
+        var panel = UIFactory.CreateRect(canvas, "InputPanel").Stretch();
+        var cg = panel.gameObject.AddComponent<CanvasGroup>();
+        var left = Group(panel, "LeftGroup", new Vector2(0f, 0f));
+        var right = Group(panel, "RightGroup", new Vector2(1f, 0f));
+        PadButton(left, "Left", new Vector2(ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
+        PadButton(left, "Right", new Vector2(ButtonSpacing * 1.5f, ButtonSpacing * 0.5f));
+        PadButton(right, "Jump", new Vector2(-ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
+        var input = panel.gameObject.AddComponent(new InputPanel { left = left, right = right, cg = cg });
+        var pause = UIFactory.CreateButton(panel, "II", input.OnClickPause, "PauseButton");
+        pause.GetComponent<RectTransform>()!.anchorMin = new Vector2(1f, 1f);
+        pause.GetComponent<RectTransform>()!.anchorMax = new Vector2(1f, 1f);
+        pause.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-PauseInset, -PauseInset);
+        pause.GetComponent<RectTransform>()!.sizeDelta = new Vector2(PauseSize, PauseSize);
+        panel.gameObject.SetActive(false);
         return input;
+    }
+
+    // A control group anchored at a bottom corner of the panel.
+    private static RectTransform Group(RectTransform panel, string name, Vector2 corner)
+    {
+        var group = UIFactory.CreateRect(panel, name, new Vector2(ButtonSpacing * 2f, ButtonSpacing));
+        group.anchorMin = corner;
+        group.anchorMax = corner;
+        group.pivot = corner;
+        return group;
+    }
+
+    private static void PadButton(RectTransform group, string name, Vector2 position)
+    {
+        var button = UIFactory.CreateTouchButton(group, name, swipeOut: true);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vector2(group.pivot.X, 0f);
+        rect.anchorMax = rect.anchorMin;
+        rect.anchoredPosition = position;
+        var press = button.gameObject.AddComponent<PressTweenPlayer>();
+        button.gameObject.AddComponent(new InputCanvasDPadAnim { tp = press, key = name });
     }
 }

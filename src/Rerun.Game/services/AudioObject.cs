@@ -52,7 +52,7 @@ public class AudioObject
     public bool IsPlaying() => isPlaying;
 
     /// <summary>Starts the cue; a playing cue starts over.</summary>
-    public void Play()
+    public virtual void Play()
     {
         playCount++;
         var manager = GameManager.instance?.audioManager;
@@ -67,7 +67,7 @@ public class AudioObject
     }
 
     /// <summary>Stops the cue and gives its source back.</summary>
-    public void Stop()
+    public virtual void Stop()
     {
         stopCount++;
         var manager = GameManager.instance?.audioManager;

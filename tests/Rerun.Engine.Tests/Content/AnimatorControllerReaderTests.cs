@@ -2,6 +2,7 @@ using Rerun.Engine.Animation;
 using Rerun.Engine.Content;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
+using Rerun.Engine.Tests.Support;
 
 namespace Rerun.Engine.Tests.Content;
 
@@ -88,6 +89,6 @@ public class AnimatorControllerReaderTests
         // Through the asset loader the same fault is logged and the load gives null.
         using var log = new LogCapture(path);
         Assert.Null(Assets.Load<AnimatorController>(path));
-        Assert.Contains(log.entries, l => l.text.Contains(what));
+        Assert.Contains(log.Lines, l => l.text.Contains(what));
     }
 }

@@ -3,6 +3,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
+using Rerun.Engine.Tests.Support;
 
 namespace Rerun.Engine.Tests.Content;
 
@@ -56,7 +57,7 @@ public class AssetsTests
         world.Step();
         Assert.True(done && load.isDone);
         Assert.Null(result);
-        Assert.Contains(log.entries, e => e.type == LogType.Error);
+        Assert.Contains(log.Lines, e => e.type == LogType.Error);
         Assert.Null(Assets.Load<TextAsset>(address));
     }
 
@@ -121,7 +122,7 @@ public class AssetsTests
 
         using var log = new LogCapture("outside");
         Assert.Null(Assets.Load<TextAsset>("../../../etc/hostname"));
-        Assert.NotEmpty(log.entries);
+        Assert.NotEmpty(log.Lines);
     }
 
     private sealed record Tone(int hertz);

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rerun.Engine.Platform;
+using Rerun.Engine.Tests.Support;
 
 namespace Rerun.Engine.Tests.Platform;
 

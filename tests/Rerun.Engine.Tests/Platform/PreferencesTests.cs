@@ -1,5 +1,6 @@
 using System.Text;
 using Rerun.Engine.Platform;
+using Rerun.Engine.Tests.Support;
 
 namespace Rerun.Engine.Tests.Platform;
 

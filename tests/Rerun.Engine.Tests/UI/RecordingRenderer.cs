@@ -9,7 +9,7 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 {
     private readonly CountingRenderer estimate = new(width, height);
 
-    public readonly record struct Drawn(string kind, Rect rect, Color color, string? text = null, float rotation = 0f, Vector2 origin = default);
+    public readonly record struct Drawn(string kind, Rect rect, Color color, string? text = null, float rotation = 0f, Vector2 origin = default, Rect source = default);
 
     public List<Drawn> calls { get; } = new();
 
@@ -24,7 +24,7 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
     public void Clear(Color color) => calls.Clear();
 
     public void DrawTexture(Texture2D texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint) =>
-        calls.Add(new Drawn("texture", dest, tint, texture.name, rotationDegrees, origin));
+        calls.Add(new Drawn("texture", dest, tint, texture.name, rotationDegrees, origin, source));
 
     public void DrawRectangle(Rect rect, Color color) => calls.Add(new Drawn("rect", rect, color));
 

@@ -12,6 +12,9 @@ namespace Rerun.Engine.Tests.UI;
 /// </summary>
 internal sealed class UIRig : IInputSource
 {
+    private static readonly Key[] allKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly PadButton[] allPadButtons = Enum.GetValues<PadButton>();
+
     public readonly World world = new() { rethrowExceptions = true };
     public readonly Canvas canvas;
     public readonly HashSet<Key> keys = new();
@@ -45,12 +48,9 @@ internal sealed class UIRig : IInputSource
         state.SetMouseButton(MouseButton.Left, left);
         state.mouseWheel = wheel;
         wheel = 0f;
-        foreach (var k in Enum.GetValues<Key>())
-        {
-            if (k != Key.None)
-                state.SetKey(k, keys.Contains(k));
-        }
-        foreach (var b in Enum.GetValues<PadButton>())
+        foreach (var k in allKeys)
+            state.SetKey(k, keys.Contains(k));
+        foreach (var b in allPadButtons)
             state.SetPadButton(b, pad.Contains(b));
         while (typing.Count > 0)
             state.AddTypedCharacter(typing.Dequeue());

@@ -7,8 +7,8 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
-using Rerun.Game.UI;
 using Rerun.Game.Tests.Persistence;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Tests.Gameplay;
 
@@ -30,8 +30,6 @@ public sealed class FlowRig : StoreFixture
         ResetStatics();
         world = new World { rethrowExceptions = true };
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
-        TouchInput.getButton = held.Contains;
-        TouchInput.getButtonDown = down.Contains;
         var table = $"[{{\"levelId\":\"{LevelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":false}}]";
         gm = GameScene.Build(new GameSceneOptions
         {
@@ -39,6 +37,9 @@ public sealed class FlowRig : StoreFixture
             taskMap = new TextAsset("tasks", "[]"),
             testLevelPath = testLevelPath,
         });
+        // The test holds the on-screen buttons itself.
+        TouchInput.getButton = held.Contains;
+        TouchInput.getButtonDown = down.Contains;
     }
 
     public World world { get; }

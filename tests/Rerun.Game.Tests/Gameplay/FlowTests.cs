@@ -1,11 +1,11 @@
 using System.Numerics;
-using Rerun.Engine.Scene;
 using Rerun.Engine.Cameras;
+using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
+using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
-using Rerun.Game.Gameplay;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;

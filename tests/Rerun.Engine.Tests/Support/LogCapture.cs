@@ -1,8 +1,8 @@
 using Rerun.Engine.Platform;
 
-namespace Rerun.Engine.Tests.Content;
+namespace Rerun.Engine.Tests.Support;
 
-/// <summary>Collects log lines that mention a marker (other tests log in parallel).</summary>
+/// <summary>Collects the log lines that mention <c>marker</c> (tests run in parallel and others log too).</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly string marker;
@@ -14,7 +14,7 @@ internal sealed class LogCapture : IDisposable
         Debug.logMessageReceived += OnLog;
     }
 
-    public IReadOnlyList<(string text, LogType type)> entries
+    public IReadOnlyList<(string text, LogType type)> Lines
     {
         get
         {
@@ -27,7 +27,7 @@ internal sealed class LogCapture : IDisposable
 
     private void OnLog(string condition, string stackTrace, LogType type)
     {
-        if (!condition.Contains(marker))
+        if (!condition.Contains(marker, StringComparison.Ordinal))
             return;
         lock (lines)
             lines.Add((condition, type));

@@ -1,0 +1,72 @@
+using Raylib_cs;
+using Rerun.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Rerun.Engine.Raylib;
+
+// Screenshots: the last presented frame at the render target's size, graded as it was shown.
+public sealed partial class RaylibHost
+{
+    public void SaveScreenshot(string path)
+    {
+        if (framesPresented == 0)
+            throw new InvalidOperationException("No frame has been presented yet, so there is nothing to save.");
+        var png = EncodeLastFrame();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, png);
+    }
+
+    private unsafe byte[] EncodeLastFrame()
+    {
+        var image = ReadLastFrame();
+        try
+        {
+            // GL keeps the target bottom-up; a PNG is top-down.
+            Rl.ImageFlipVertical(ref image);
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            var type = ".png\0"u8;
+            byte* data;
+            fixed (byte* t = type)
+                data = Rl.ExportImageToMemory(image, (sbyte*)t, &size);
+            if (data == null || size <= 0)
+                throw new IOException("raylib could not encode the screenshot as PNG.");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Rl.MemFree(data);
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private Image ReadLastFrame()
+    {
+        if (shader == null || desktop.grading == ColorGrading.neutral)
+            return Rl.LoadImageFromTexture(target.Texture);
+
+        // Grade into a scratch target of the same size, as the window was shown, and read that back.
+        var scratch = Rl.LoadRenderTexture(target.Texture.Width, target.Texture.Height);
+        try
+        {
+            Rl.BeginTextureMode(scratch);
+            Rl.ClearBackground(RlColor.Black);
+            DrawTarget(new Rectangle(0, 0, target.Texture.Width, target.Texture.Height));
+            Rl.EndTextureMode();
+            return Rl.LoadImageFromTexture(scratch.Texture);
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(scratch);
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using Raylib_cs;
+using Rerun.Engine.Inputs;
+using Rerun.Engine.Loop;
+using Rerun.Engine.Platform;
+using Rerun.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Rerun.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable window titled "Rerun". The game draws into an internal render target
+/// of the resolution's line count (16:9), which is scaled into the window with black bars and colour
+/// graded on the way (<see cref="Letterbox"/>, <see cref="ColorGrading"/>). F11 and Alt+Enter toggle
+/// borderless full screen.
+/// </summary>
+public sealed partial class RaylibHost : IHost
+{
+    // ---- Tuning ----
+    /// <summary>The smallest window the user can drag the frame down to.</summary>
+    private const int MinWindowWidth = 320;
+    private const int MinWindowHeight = 180;
+
+    /// <summary>A window that would not fit the monitor opens at this share of it instead.</summary>
+    private const float MonitorShare = 0.8f;
+
+    private readonly RaylibRenderer desktop;
+    private readonly RaylibInput devices;
+    private readonly GradingShader? shader;
+    private RenderTexture2D target;
+    private Letterbox layout;
+    private bool targetPointSampled;
+    private bool focused = true;
+    private bool disposed;
+    private int frameRate;
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        options ??= new RaylibHostOptions();
+        var missing = FindMissingDisplay();
+        if (missing != null)
+            throw new WindowUnavailableException(missing);
+
+        RaylibLog.Install();
+        var width = RenderTargetSize.WidthFor(options.lines);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(width, options.lines, options.title);
+        if (!Rl.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (no OpenGL 3.3 context)");
+
+        // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        FitToMonitor(width, options.lines);
+        if (options.fullscreen)
+            Rl.ToggleBorderlessWindowed();
+
+        target = LoadTarget(width, options.lines);
+        shader = GradingShader.Create();
+        if (shader == null)
+            Debug.LogWarning("The colour-grading shader did not compile; frames are shown ungraded.");
+
+        var font = FontLocator.FindCjkFont();
+        if (font == null)
+            Debug.LogWarning("No .ttf/.otf font with Chinese was found through fontconfig (install fonts-lxgw-wenkai); Chinese text will not show.");
+        desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));
+        devices = new RaylibInput(() => layout);
+        layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), width, options.lines);
+        targetFrameRate = options.targetFrameRate;
+    }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when one can. raylib crashes the process inside
+    /// <c>InitWindow</c> when there is no display, so this must be asked first.
+    /// </summary>
+    public static string? FindMissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
+            return "no DISPLAY is set";
+        return null;
+    }
+
+    public IRenderer renderer => desktop;
+
+    public IInputSource input => devices;
+
+    /// <summary>The desktop renderer, for what only it offers (glyph preloading).</summary>
+    public RaylibRenderer desktopRenderer => desktop;
+
+    public bool closeRequested => Rl.WindowShouldClose();
+
+    public double now => Rl.GetTime();
+
+    public int targetFrameRate
+    {
+        get => frameRate;
+        set
+        {
+            if (value <= 0)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The frame rate must be positive.");
+            frameRate = value;
+            Rl.SetTargetFPS(value);
+        }
+    }
+
+    /// <summary>True while the window is in borderless full screen.</summary>
+    public bool fullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the render target sits in the window now.</summary>
+    public Letterbox letterbox => layout;
+
+    /// <summary>Frames presented so far.</summary>
+    public int framesPresented { get; private set; }
+
+    /// <summary>Raised with false when the window loses focus and true when it regains it.</summary>
+    public event Action<bool>? focusChanged;
+
+    /// <summary>Switches between a window and borderless full screen.</summary>
+    public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>Changes the render target to <paramref name="lines"/> lines (16:9), as the resolution setting does.</summary>
+    public void SetResolution(int lines)
+    {
+        var width = RenderTargetSize.WidthFor(lines);
+        if (width == desktop.width && lines == desktop.height)
+            return;
+        Rl.UnloadRenderTexture(target);
+        target = LoadTarget(width, lines);
+        desktop.width = width;
+        desktop.height = lines;
+    }
+
+    public void BeginFrame()
+    {
+        desktop.BeginFrame();
+        Rl.BeginDrawing();
+        Rl.BeginTextureMode(target);
+    }
+
+    public void EndFrame()
+    {
+        desktop.EndFrame();
+        Rl.EndTextureMode();
+
+        layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), desktop.width, desktop.height);
+        if (layout.integerScale != targetPointSampled)
+        {
+            // Whole-number scales keep pixels sharp; fractional ones would shimmer without filtering.
+            targetPointSampled = layout.integerScale;
+            Rl.SetTextureFilter(target.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+
+        Rl.ClearBackground(RlColor.Black);
+        DrawTarget(RaylibRenderer.ToRl(layout.destination));
+        Rl.EndDrawing();
+
+        framesPresented++;
+        devices.OnFrameEvents();
+        HandleWindowKeys();
+        var nowFocused = Rl.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            focusChanged?.Invoke(nowFocused);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        desktop.Dispose();
+        shader?.Dispose();
+        Rl.UnloadRenderTexture(target);
+        Rl.CloseWindow();
+    }
+
+    // The render target is stored bottom-up, so it is drawn with a negative source height.
+    private void DrawTarget(Rectangle destination)
+    {
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        shader?.Begin(desktop.grading);
+        Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        shader?.End();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+            ToggleFullscreen();
+    }
+
+    private RenderTexture2D LoadTarget(int width, int height)
+    {
+        var rt = Rl.LoadRenderTexture(width, height);
+        if (rt.Id == 0)
+            throw new InvalidOperationException($"Rerun could not create a {width}x{height} render target");
+        Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        targetPointSampled = false;
+        return rt;
+    }
+
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var mw = Rl.GetMonitorWidth(monitor);
+        var mh = Rl.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh))
+            return;
+        var scale = MathF.Min(mw * MonitorShare / width, mh * MonitorShare / height);
+        Rl.SetWindowSize(Math.Max(MinWindowWidth, (int)(width * scale)), Math.Max(MinWindowHeight, (int)(height * scale)));
+    }
+}

@@ -1,0 +1,12 @@
+namespace Rerun.Engine.Raylib;
+
+/// <summary>How the desktop window starts.</summary>
+/// <param name="fullscreen">Start in borderless full screen instead of a window.</param>
+/// <param name="lines">Line count of the internal render target; its width is the 16:9 width of it.</param>
+/// <param name="targetFrameRate">Frames presented per second (30 or 60).</param>
+/// <param name="title">The window title.</param>
+public sealed record RaylibHostOptions(
+    bool fullscreen = false,
+    int lines = RenderTargetSize.DefaultLines,
+    int targetFrameRate = 60,
+    string title = "Rerun");

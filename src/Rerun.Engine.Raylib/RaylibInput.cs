@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Rerun.Engine.Inputs;
+using EngineMouseButton = Rerun.Engine.Inputs.MouseButton;
+using Rl = Raylib_cs.Raylib;
+using RlMouseButton = Raylib_cs.MouseButton;
+
+namespace Rerun.Engine.Raylib;
+
+/// <summary>
+/// Keyboard, mouse and the first connected game pad, read from raylib for each step. raylib gathers device
+/// events once per presented frame, while several steps may run per frame: held state is read every
+/// step, but typed characters and wheel movement are handed to the first step after a frame only, so they
+/// are not counted twice.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    // ---- Tuning ----
+    /// <summary>Game pads raylib is asked about when looking for the first connected one.</summary>
+    private const int PadSlots = 4;
+
+    private static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    // Positions, not labels: raylib's "right face down" is the south button of every maker's pad.
+    private static readonly (PadButton pad, GamepadButton raylib)[] padButtons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown),
+        (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft),
+        (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
+
+    private readonly Func<Letterbox> letterbox;
+    private bool freshFrame = true;
+
+    internal RaylibInput(Func<Letterbox> letterbox) => this.letterbox = letterbox;
+
+    /// <summary>The game pad in use, or -1 when none is connected.</summary>
+    public int padIndex { get; private set; } = -1;
+
+    public void Poll(InputState state, int frame)
+    {
+        foreach (var key in keys)
+            state.SetKey(key, Rl.IsKeyDown((KeyboardKey)(int)key));
+
+        state.mousePosition = letterbox().ToTarget(Rl.GetMousePosition());
+        state.SetMouseButton(EngineMouseButton.Left, Rl.IsMouseButtonDown(RlMouseButton.Left));
+        state.SetMouseButton(EngineMouseButton.Right, Rl.IsMouseButtonDown(RlMouseButton.Right));
+        state.SetMouseButton(EngineMouseButton.Middle, Rl.IsMouseButtonDown(RlMouseButton.Middle));
+
+        PollPad(state);
+
+        if (!freshFrame)
+            return;
+        freshFrame = false;
+        state.mouseWheel = Rl.GetMouseWheelMove();
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            // Characters beyond the basic plane arrive as one codepoint; text fields take UTF-16 units.
+            if (!System.Text.Rune.TryCreate(c, out var rune))
+                continue;
+            if (rune.Utf16SequenceLength == 1)
+                state.AddTypedCharacter((char)c);
+            else
+            {
+                var units = rune.ToString();
+                state.AddTypedCharacter(units[0]);
+                state.AddTypedCharacter(units[1]);
+            }
+        }
+    }
+
+    /// <summary>Marks that raylib has gathered a new frame's events.</summary>
+    internal void OnFrameEvents() => freshFrame = true;
+
+    private void PollPad(InputState state)
+    {
+        // Hot-plug: keep the pad in use while it stays, otherwise take the first one connected.
+        if (padIndex < 0 || !Rl.IsGamepadAvailable(padIndex))
+        {
+            padIndex = -1;
+            for (var i = 0; i < PadSlots; i++)
+            {
+                if (Rl.IsGamepadAvailable(i))
+                {
+                    padIndex = i;
+                    break;
+                }
+            }
+        }
+
+        state.padConnected = padIndex >= 0;
+        if (padIndex < 0)
+        {
+            foreach (var (pad, _) in padButtons)
+                state.SetPadButton(pad, false);
+            state.leftStick = Vector2.Zero;
+            return;
+        }
+        foreach (var (pad, raylib) in padButtons)
+            state.SetPadButton(pad, Rl.IsGamepadButtonDown(padIndex, raylib));
+        var x = Rl.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX);
+        var y = Rl.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY);
+        // raylib's stick y grows downwards; the game's grows upwards.
+        state.leftStick = new Vector2(x, -y);
+    }
+}

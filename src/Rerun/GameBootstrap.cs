@@ -1,0 +1,40 @@
+using Rerun.Demo;
+using Rerun.Engine.Platform;
+using Rerun.Engine.Scene;
+
+namespace Rerun;
+
+/// <summary>
+/// Builds the game's world from start-up: applies the launch options to the platform, then makes a world
+/// and its first scene. A restart calls <see cref="CreateWorld"/> again; static state is left alone.
+/// </summary>
+/// <param name="options">The command line's options.</param>
+/// <param name="buildScene">Builds the start-up scene into a new world; the demo scene by default.</param>
+internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildScene = null)
+{
+    private readonly Action<World> buildScene = buildScene ?? (w => DemoScene.Build(w));
+
+    public LaunchOptions options { get; } = options;
+
+    /// <summary>The data folder given by --userdir, made absolute; null for the user's own.</summary>
+    public string? userDirectory { get; private set; }
+
+    /// <summary>Applies the options that outlive a world: the data folder and the channel.</summary>
+    public void ApplyPlatformOptions()
+    {
+        if (options.userDirectory != null)
+        {
+            userDirectory = Path.GetFullPath(options.userDirectory);
+            Directory.CreateDirectory(userDirectory);
+            Application.SetUserDirectory(userDirectory);
+        }
+    }
+
+    /// <summary>A new world with the start-up scene; it becomes the current world of this thread.</summary>
+    public World CreateWorld()
+    {
+        var world = new World();
+        buildScene(world);
+        return world;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Rerun;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>The distribution channel the desktop build uses unless told otherwise.</summary>
+    public const string DefaultChannel = "desktop";
+
+    /// <summary>Start in borderless full screen.</summary>
+    public bool fullscreen { get; init; }
+
+    /// <summary>Start in a window (the default; given to override a stored full-screen setting).</summary>
+    public bool windowed { get; init; }
+
+    /// <summary>The folder for preferences and saves instead of the user's data folder.</summary>
+    public string? userDirectory { get; init; }
+
+    /// <summary>The distribution channel id (a file name under data/channels without ".json").</summary>
+    public string channel { get; init; } = DefaultChannel;
+
+    /// <summary>Run this many logic steps, then exit.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Save the last frame here as PNG on exit.</summary>
+    public string? screenshot { get; init; }
+
+    /// <summary>Run without a window or devices.</summary>
+    public bool headless { get; init; }
+}

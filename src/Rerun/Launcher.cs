@@ -1,0 +1,77 @@
+using Rerun.Engine.Loop;
+using Rerun.Engine.Platform;
+using Rerun.Engine.Raylib;
+
+namespace Rerun;
+
+/// <summary>Picks the host, builds the game through <see cref="GameBootstrap"/> and runs the loop.</summary>
+internal static class Launcher
+{
+    /// <summary>Exit code when there is no display to open the window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    public static int Run(LaunchOptions options, TextWriter error)
+    {
+        // Warnings and errors of the engine and raylib go to standard error.
+        Debug.echoToConsole = true;
+        Debug.consoleLevel = LogType.Warning;
+
+        IHost host;
+        try
+        {
+            host = CreateHost(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"{e.Message} (use --headless for a run without a window)");
+            return NoDisplayExitCode;
+        }
+
+        using (host)
+        {
+            var bootstrap = new GameBootstrap(options);
+            var loop = new GameLoop(host);
+            var session = new GameSession(loop, bootstrap);
+            using var devices = new DesktopDevices(host, session);
+            session.ConnectPlatform();
+
+            ConsoleCancelEventHandler cancel = (_, e) =>
+            {
+                // The first Ctrl+C ends the run cleanly (screenshot, quit callbacks); a second one kills.
+                e.Cancel = !session.quitRequested;
+                session.Quit();
+            };
+            Console.CancelKeyPress += cancel;
+            try
+            {
+                session.Run(options.frames);
+            }
+            finally
+            {
+                Console.CancelKeyPress -= cancel;
+                session.DisconnectPlatform();
+            }
+
+            if (options.screenshot != null)
+            {
+                try
+                {
+                    host.SaveScreenshot(options.screenshot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    error.WriteLine($"Rerun could not save the screenshot to {options.screenshot}: {e.Message}");
+                    return 1;
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static IHost CreateHost(LaunchOptions options)
+    {
+        if (options.headless)
+            return new HeadlessHost();
+        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen));
+    }
+}

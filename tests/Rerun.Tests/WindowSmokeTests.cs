@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Rerun.Tests;
+
+/// <summary>The real program in a real window: it runs, presents frames and saves what it showed.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("rerun-window-").FullName;
+
+    [WindowFact]
+    public void Windowed_run_saves_a_screenshot_that_shows_the_scene()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var shot = Path.Combine(folder, "frame.png");
+
+        var run = ProgramRunner.Run(x.display, "--windowed", "--frames", "120", "--screenshot", shot, "--userdir", folder);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"No screenshot was written.\n{run}");
+        var pixels = ReadPixels(shot, out var width, out var height);
+        Assert.Equal((1280, 720), (width, height));
+
+        // Not blank: many colours (text edges, the square, the floor) and plenty of pixels away from the
+        // most common one, the background.
+        var counts = pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
+        Assert.True(counts.Length >= 16, $"Only {counts.Length} distinct colours in the screenshot.");
+        var nonBackground = pixels.Length - counts[0];
+        Assert.True(nonBackground > pixels.Length / 20, $"Only {nonBackground} of {pixels.Length} pixels differ from the background.");
+
+        // The right way up: the demo's floor fills the bottom rows, the dark sky the top ones.
+        var bottom = pixels[(height - 4) * width + 40];
+        var top = pixels[40 * width + 40];
+        Assert.True(Brightness(bottom) > Brightness(top) + 30, $"Bottom {bottom:X8} should be the lighter floor, top {top:X8} the sky.");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        // A file where the screenshot's folder should be.
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var run = ProgramRunner.Run(x.display, "--frames", "2", "--screenshot", Path.Combine(blocker, "frame.png"), "--userdir", folder);
+
+        Assert.True(run.exitCode == 1, run.ToString());
+        Assert.Contains("could not save the screenshot", run.stderr);
+    }
+
+    private static unsafe uint[] ReadPixels(string path, out int width, out int height)
+    {
+        // Image calls need no window, so the test decodes the PNG with the same library.
+        var image = Rl.LoadImage(path);
+        Assert.True(image.Width > 0, $"{path} could not be decoded as an image.");
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colors = Rl.LoadImageColors(image);
+            try
+            {
+                var result = new uint[width * height];
+                for (var i = 0; i < result.Length; i++)
+                {
+                    var c = colors[i];
+                    result[i] = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+                }
+                return result;
+            }
+            finally
+            {
+                Rl.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private static int Brightness(uint rgba) => (int)((rgba >> 24) + ((rgba >> 16) & 0xFF) + ((rgba >> 8) & 0xFF)) / 3;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
