@@ -2,7 +2,7 @@ namespace Rerun.ArtGen;
 
 /// <summary>
 /// The parallax backdrop, one sheet of wide strips that repeat seamlessly left to right, 32 pixels a
-/// unit with the pivot at the bottom-left corner: "sky" (a banded gradient, 1 × 16 units), "hills" (far
+/// unit with the pivot at the bottom-left corner: "sky" (a banded gradient, 1 × 20 units), "hills" (far
 /// blue hills, 16 × 6), "trees" (near green hills with round trees, 16 × 4), "clouds" (24 × 3).
 /// </summary>
 public static class BackgroundArt
@@ -12,7 +12,7 @@ public static class BackgroundArt
 
     public static Canvas Sky()
     {
-        var c = new Canvas(32, 512);
+        var c = new Canvas(32, 640);
         uint[] bands = [Palette.SkyTop, Palette.SkyMid, Palette.SkyLow];
         for (var y = 0; y < c.height; y++)
         {

@@ -1,7 +1,7 @@
 using Rerun.Engine.Animation;
 using Rerun.Game.Gameplay;
-using Key = Rerun.Game.Gameplay.Key;
 using Rerun.Game.Services;
+using Key = Rerun.Game.Gameplay.Key;
 
 namespace Rerun.Game.Content;
 
