@@ -4,6 +4,7 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Tests.Content;
 
@@ -94,5 +95,69 @@ public class LevelTemplateBuilderTests
         var ground = root.GetComponentsInChildren<TileLayerRenderer>().Single(r => r.layer!.name == "ground");
         // About 21 columns by the 2 filled rows are in view, out of 800 tiles.
         Assert.InRange(ground.drawnTiles, 2 * 21, 2 * 23);
+    }
+
+    [Fact]
+    public void The_level_root_carries_a_level_parent_with_every_field_filled_and_wired_devices()
+    {
+        using var world = new WorldScope();
+        using var m = new TestMap(
+            "......",
+            "......",
+            "......",
+            "######");
+        m.AddAtTile("start", 1, 2);
+        m.Add("key", 64, 64, 32, 32, "\"gid\": 1");
+        m.Add("portal", 128, 0, 64, 96);
+        var a = m.Add("portalA", 0, 32, 32, 64, TestMap.Props(("link", "object", "5"), ("outX", "float", "160"), ("outY", "float", "40")));
+        var b = m.Add("portalB", 96, 32, 32, 64, TestMap.Props(("link", "object", "4"), ("outX", "float", "16"), ("outY", "float", "16"), ("portalType", "string", "\"A\"")));
+        m.Add("background", 0, 64, 320, 32, TestMap.Props(("sprite", "string", "\"hills\""), ("moveSpeedX", "float", "-0.5"), ("moveSpeedY", "float", "-0.25")));
+        m.Property("levelTime", "float", "12");
+        m.Property("enemySpeed", "float", "1.25");
+        m.Property("enemyCreatRate", "float", "2.5");
+        var root = Instantiate(m);
+        var level = root.GetComponent<LevelParent>()!;
+
+        // Every reference the level reads is set by the template; the run-time lists start empty.
+        foreach (var field in typeof(LevelParent).GetFields())
+        {
+            if (!field.FieldType.IsValueType)
+                Assert.True(field.GetValue(level) != null, $"LevelParent.{field.Name} is not set");
+        }
+        Assert.Equal((12f, 1.25f, 2.5f, 0f, false), (level.levelTime, level.enemySpeed, level.enemyCreatRate, level.timer, level.keyIsEat));
+        Assert.Empty(level.enemyActors);
+        Assert.Equal(root.transform.Find("StartPoint"), level.startPoint);
+        Assert.Same(root.transform.Find("CameraRange")!.gameObject.GetComponent<BoxCollider2D>(), level.cameraRange);
+
+        Assert.Same(level, level.levelPortal.levelParent);
+        Assert.NotNull(level.levelPortal.anim);
+        Assert.Equal("Lock", level.levelPortal.lockObject!.name);
+        Assert.Same(level, level.key!.levelParent);
+        Assert.NotNull(level.key.anim);
+        Assert.True(level.key.trigger.isTrigger);
+        Assert.NotNull(level.key.unlockAudio);
+
+        var portals = root.GetComponentsInChildren<Portal>();
+        Assert.Equal(2, portals.Count);
+        var pa = portals.Single(p => p.gameObject.name.StartsWith($"Portal {a} "));
+        var pb = portals.Single(p => p.gameObject.name.StartsWith($"Portal {b} "));
+        Assert.Same(pb, pa.linkPortal);
+        Assert.Same(pa, pb.linkPortal);
+        // The look comes from the type, unless the portalType property says otherwise.
+        Assert.Equal((Portal.PortalType.A, Portal.PortalType.A), (pa.portalType, pb.portalType));
+        Assert.NotNull(pa.animator);
+        Assert.NotNull(pa.portalAudio);
+        Assert.Equal("OutPoint", pa.outPoint.name);
+
+        var item = Assert.Single(level.backGround!.items);
+        Assert.Equal((-0.5f, -0.25f), (item.moveSpeedX, item.moveSpeedY));
+        // A 10-unit strip of the 16-unit hills picture needs one copy.
+        Assert.Single(item.gameObject.GetComponentsInChildren<SpriteRenderer>());
+
+        world.world.Step();
+        level.Init();
+        Assert.True(level.levelPortal.lockObject.activeSelf);
+        level.TriggerKey();
+        Assert.False(level.levelPortal.lockObject.activeSelf);
     }
 }
