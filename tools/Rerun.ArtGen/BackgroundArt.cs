@@ -3,7 +3,7 @@ namespace Rerun.ArtGen;
 /// <summary>
 /// The parallax backdrop, one sheet of wide strips that repeat seamlessly left to right, 32 pixels a
 /// unit with the pivot at the bottom-left corner: "sky" (a banded gradient, 1 × 20 units), "hills" (far
-/// blue hills, 16 × 6), "trees" (near green hills with round trees, 16 × 4), "clouds" (24 × 3).
+/// blue hills, 16 × 8), "trees" (near green hills with round trees, 16 × 5), "clouds" (24 × 3).
 /// </summary>
 public static class BackgroundArt
 {
@@ -13,7 +13,8 @@ public static class BackgroundArt
     public static Canvas Sky()
     {
         var c = new Canvas(32, 640);
-        uint[] bands = [Palette.SkyTop, Palette.SkyMid, Palette.SkyLow];
+        // The lightest blue sits low, behind the hills, so its band edge never shows in their valleys.
+        uint[] bands = [Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow];
         for (var y = 0; y < c.height; y++)
         {
             // Three bands with a checkered dither across each border, the pixel-art way to blend.
@@ -34,10 +35,10 @@ public static class BackgroundArt
 
     public static Canvas Hills()
     {
-        var c = new Canvas(StripW, 192);
+        var c = new Canvas(StripW, 256);
         for (var x = 0; x < StripW; x++)
         {
-            var h = 110 + 26 * Wave(x, StripW, 0.1f) + 14 * Wave(x, StripW / 4, 0.4f) + 5 * Wave(x, StripW / 16, 0.7f);
+            var h = 174 + 26 * Wave(x, StripW, 0.1f) + 14 * Wave(x, StripW / 4, 0.4f) + 5 * Wave(x, StripW / 16, 0.7f);
             var top = (int)(c.height - h);
             c.Fill(x, top, 1, c.height - top, Palette.HillFar);
             c.Fill(x, top, 1, 3, Palette.HillFarLight);
@@ -47,10 +48,10 @@ public static class BackgroundArt
 
     public static Canvas Trees()
     {
-        var c = new Canvas(StripW, 128);
+        var c = new Canvas(StripW, 160);
         for (var x = 0; x < StripW; x++)
         {
-            var h = 46 + 10 * Wave(x, StripW, 0.3f) + 6 * Wave(x, StripW / 4, 0.1f);
+            var h = 78 + 10 * Wave(x, StripW, 0.3f) + 6 * Wave(x, StripW / 4, 0.1f);
             var top = (int)(c.height - h);
             c.Fill(x, top, 1, c.height - top, Palette.HillNear);
             c.Fill(x, top, 1, 2, Palette.HillNearLight);
@@ -60,7 +61,7 @@ public static class BackgroundArt
         for (var i = 0; i < trees.Length; i++)
         {
             var tx = trees[i];
-            var ground = (int)(c.height - (46 + 10 * Wave(tx, StripW, 0.3f) + 6 * Wave(tx, StripW / 4, 0.1f)));
+            var ground = (int)(c.height - (78 + 10 * Wave(tx, StripW, 0.3f) + 6 * Wave(tx, StripW / 4, 0.1f)));
             var r = 11 + (int)(Noise.Hash(i, 0, 21) * 8);
             c.Fill(tx - 2, ground - r, 4, r + 2, Palette.WoodDark);
             c.Disc(tx, ground - r - 4, r, Palette.TreeDark);

@@ -113,7 +113,7 @@ public static class LevelDraft
         // The backdrop: a sky as wide as the map, far hills and clouds that drift with the camera, near trees.
         (string sprite, float moveX, float moveY, int order, float bottom)[] backs =
         [
-            ("sky", 0f, 0f, 0, mapH), ("hills", -0.7f, -0.6f, 1, mapH - 2 * Tile), ("clouds", -0.85f, -0.8f, 2, mapH * 0.45f), ("trees", -0.4f, -0.3f, 3, mapH - 1.5f * Tile),
+            ("sky", 0f, 0f, 0, mapH), ("hills", -0.7f, -0.6f, 1, mapH), ("clouds", -0.85f, -0.8f, 2, mapH * 0.45f), ("trees", -0.4f, -0.3f, 3, mapH),
         ];
         foreach (var (sprite, mx, my, order, bottom) in backs)
         {
