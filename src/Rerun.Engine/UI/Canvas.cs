@@ -1,0 +1,274 @@
+using System.Numerics;
+using Rerun.Engine.Mathematics;
+using Rerun.Engine.Scene;
+
+namespace Rerun.Engine.UI;
+
+/// <summary>
+/// The root of an interface tree, drawn over the world by the <see cref="CanvasRenderPass"/>. Its
+/// rectangle is the screen measured in canvas units: the screen is scaled so that the
+/// <see cref="referenceResolution"/> (1920 × 1080) fits by the standard "match" rule, blending between
+/// matching the width (0) and the height (1) by <see cref="matchWidthOrHeight"/>. Canvases draw in
+/// <see cref="sortingOrder"/>, higher on top; pointer events reach the top one first. A canvas inside
+/// another canvas's tree is drawn as part of it. The object needs a <see cref="RectTransform"/>.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    // Defaults of every canvas.
+    /// <summary>The screen size the interface is designed for.</summary>
+    public static readonly Vector2 defaultReferenceResolution = new(1920f, 1080f);
+
+    private readonly List<CanvasEntry> entries = new();
+    private readonly List<Rect> clips = new();
+    private Vector2 reference = defaultReferenceResolution;
+    private float match = 1f;
+    private int order;
+    private Matrix4x4 fromWorld = Matrix4x4.Identity;
+    private CanvasRegistry? registry;
+
+    /// <summary>The screen size in pixels the layout is authored for.</summary>
+    public Vector2 referenceResolution
+    {
+        get => reference;
+        set
+        {
+            reference = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+            UpdateMetrics();
+        }
+    }
+
+    /// <summary>0 scales to match the screen width, 1 the height; values between blend (logarithmically).</summary>
+    public float matchWidthOrHeight
+    {
+        get => match;
+        set
+        {
+            match = Mathf.Clamp01(value);
+            UpdateMetrics();
+        }
+    }
+
+    /// <summary>Drawing order among canvases: higher draws later, on top, and is hit first.</summary>
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value)
+                return;
+            order = value;
+            registry?.MarkOrderDirty();
+        }
+    }
+
+    /// <summary>Canvas units per unit of sprite size at pixels-per-unit 100 (sprite pixels map to canvas units).</summary>
+    public float referencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas's size in canvas units (the screen size ÷ <see cref="scaleFactor"/>).</summary>
+    public Vector2 size { get; private set; } = defaultReferenceResolution;
+
+    /// <summary>True when no canvas sits above this one; only root canvases draw on their own.</summary>
+    public bool isRootCanvas { get; private set; } = true;
+
+    /// <summary>The canvas's rectangle transform.</summary>
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>The root canvas above <paramref name="t"/> (or on it), or null.</summary>
+    public static Canvas? RootCanvasOf(Transform? t)
+    {
+        Canvas? found = null;
+        for (; t != null; t = t.rawParent)
+        {
+            var list = t.gameObject.componentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Canvas { isDestroyed: false } c)
+                    found = c;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Maps an element's own space to this canvas's space (origin at the bottom-left corner, y up).</summary>
+    internal Matrix4x4 LocalToCanvas(Transform element) =>
+        element.localToWorldMatrix * fromWorld * Matrix4x4.CreateTranslation(size.X * 0.5f, size.Y * 0.5f, 0f);
+
+    /// <summary>Canvas point (bottom-left origin, y up) to screen pixels (top-left origin, y down).</summary>
+    internal Vector2 CanvasToScreen(Vector2 p) => new(p.X * scaleFactor, (size.Y - p.Y) * scaleFactor);
+
+    /// <summary>Screen pixels to a canvas point.</summary>
+    internal Vector2 ScreenToCanvas(Vector2 p) => new(p.X / scaleFactor, size.Y - p.Y / scaleFactor);
+
+    /// <summary>What the last preparation collected, in drawing order.</summary>
+    internal List<CanvasEntry> drawList => entries;
+
+    internal List<Rect> clipRects => clips;
+
+    internal int registrationSequence { get; set; }
+
+    protected override void Awake()
+    {
+        if (transform is not RectTransform rt)
+            throw new InvalidOperationException($"Canvas '{name}' needs a RectTransform: create its object with new GameObject(name, new RectTransform(), parent).");
+        rt.drivingCanvas = this;
+        rt.pivot = new Vector2(0.5f);
+        UpdateMetrics();
+    }
+
+    internal override void EngineEnable()
+    {
+        isRootCanvas = RootCanvasOf(transform) == this;
+        registry = gameObject.world.Service<CanvasRegistry>();
+        registry.Register(this);
+        // Pointer and keyboard events need the world's event system stepping.
+        gameObject.world.Service<EventSystem>();
+    }
+
+    internal override void EngineDisable()
+    {
+        registry?.Unregister(this);
+        entries.Clear();
+    }
+
+    internal override void OnRemoved()
+    {
+        registry?.Unregister(this);
+        base.OnRemoved();
+    }
+
+    /// <summary>Recomputes the scale and size from the screen size and the reference resolution.</summary>
+    internal void UpdateMetrics()
+    {
+        if (!isAttached)
+            return;
+        var screen = (registry ?? gameObject.world.Service<CanvasRegistry>()).screenSize;
+        var logWidth = MathF.Log2(screen.X / reference.X);
+        var logHeight = MathF.Log2(screen.Y / reference.Y);
+        var scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        if (!(scale > 0f) || float.IsInfinity(scale))
+            scale = 1f;
+        var newSize = screen / scale;
+        var changed = newSize != size;
+        scaleFactor = scale;
+        size = newSize;
+        if (changed && transform is RectTransform rt)
+        {
+            rt.sizeDelta = newSize;
+            LayoutRebuilder.MarkLayoutForRebuild(rt);
+        }
+    }
+
+    /// <summary>
+    /// Places every element (anchors, then dirty layout groups) and collects the graphics in drawing
+    /// order with their group alpha, raycast blocking and clip rectangle.
+    /// </summary>
+    internal void Prepare()
+    {
+        isRootCanvas = RootCanvasOf(transform) == this;
+        UpdateMetrics();
+        entries.Clear();
+        clips.Clear();
+        if (!isRootCanvas)
+            return;
+        // Layout groups whose children changed mark themselves first, then the dirty layouts rebuild, then
+        // everything is placed and collected with the final sizes.
+        CheckLayoutStructure(transform);
+        LayoutRebuilder.RebuildPending(gameObject.world);
+        fromWorld = Matrix4x4.Invert(transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var rootRect = rectTransform.rect;
+        var children = transform.childList;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], rootRect, 1f, true, -1);
+    }
+
+    private void CheckLayoutStructure(Transform t)
+    {
+        var list = t.gameObject.componentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is LayoutGroup { isActiveAndEnabled: true } group)
+                group.CheckChildren();
+        }
+        var children = t.childList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.activeSelf)
+                CheckLayoutStructure(children[i]);
+        }
+    }
+
+    private void Visit(Transform t, Rect parentRect, float alpha, bool blocks, int clip)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.isDestroyed)
+            return;
+        Rect own;
+        if (t is RectTransform rt)
+        {
+            rt.Sync(parentRect);
+            own = rt.RectIn(parentRect);
+        }
+        else
+        {
+            var lp = t.localPosition;
+            own = new Rect(parentRect.x - lp.X, parentRect.y - lp.Y, parentRect.width, parentRect.height);
+        }
+
+        Graphic? graphic = null;
+        var childClip = clip;
+        var list = go.componentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case CanvasGroup { isActiveAndEnabled: true } group:
+                    if (group.ignoreParentGroups)
+                    {
+                        alpha = group.alpha;
+                        blocks = group.blocksRaycasts;
+                    }
+                    else
+                    {
+                        alpha *= group.alpha;
+                        blocks &= group.blocksRaycasts;
+                    }
+                    break;
+                case Graphic { isActiveAndEnabled: true } g when graphic == null:
+                    graphic = g;
+                    break;
+                case RectMask2D { isActiveAndEnabled: true }:
+                    childClip = AddClip(t, own, clip);
+                    break;
+            }
+        }
+
+        if (graphic != null)
+            entries.Add(new CanvasEntry(graphic, LocalToCanvas(t), own, alpha, blocks, clip));
+
+        var children = t.childList;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], own, alpha, blocks, childClip);
+    }
+
+    private int AddClip(Transform t, Rect own, int outer)
+    {
+        var m = LocalToCanvas(t);
+        var a = Vector2.Transform(own.min, m);
+        var b = Vector2.Transform(own.max, m);
+        var c = Vector2.Transform(new Vector2(own.xMin, own.yMax), m);
+        var d = Vector2.Transform(new Vector2(own.xMax, own.yMin), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (outer >= 0)
+        {
+            var o = clips[outer];
+            min = Vector2.Max(min, o.min);
+            max = Vector2.Max(Vector2.Min(max, o.max), min);
+        }
+        clips.Add(Rect.FromMinMax(min, max));
+        return clips.Count - 1;
+    }
+}
