@@ -1,13 +1,159 @@
+using System.Collections;
+
 namespace Rerun.Game.Gameplay;
 
-/// <summary>The hub of the game scene: one instance, reached through <see cref="instance"/>.</summary>
-public sealed class GameManager : Behaviour
+/// <summary>
+/// The hub of the game scene: starts the game, owns the shared managers, holds the current level and drives its
+/// phases every frame. Exactly one exists; every other part reaches the managers, the settings, the player and the
+/// current level through <see cref="instance"/>. Start-up runs when the component is created, strictly in the order
+/// of <see cref="Init"/>.
+/// </summary>
+public partial class GameManager : Behaviour
 {
     public static GameManager instance = null!;
 
+    public ChannelConfig channel = new();
+    public UsefulAssets usefulAssets = new();
     public SettingData settingData = null!;
+    public AudioManager audioManager = null!;
+    public UIManager uiManager = null!;
+    public Canvas? mainCanvas;
+    public CameraController cameraController = null!;
+    public PoolManager poolManager = null!;
     public LevelSystem levelSystem = null!;
+    public VoidNullFunction? OnUpdate;
+    public VoidNullFunction? OnGameStateChange;
+    public PoolManagerForClassList poolManagerForClassList = null!;
     public PayManager payManager = null!;
+    public InputPanel inputPanel = null!;
     public TaskManager taskManager = null!;
-    public GameState currentGameState;
+    public AntiManager antiManager = null!;
+    public InterfaceToOnlineConfigMng interfaceToOnlineConfigMng = null!;
+    public GameState currentGameState = GameState.Null;
+    public bool autoOpenTitlePanel;
+    public GameProgress currentGameProgress = GameProgress.WaitPlayerMove;
+    public PlayerActor playerActor = null!;
+    public float countDownTimer;
+    public float startPlayTime;
+    public bool isTriggerLevelPortal;
+    public bool isTriggerAttackCollider;
+    public LevelItem? currentLevelItem;
+    public LevelParent? currentLevelParent;
+    public string testLevelPath = string.Empty;
+
+    protected override void Awake() => Init();
+
+    /// <summary>Start-up, in this order: pools, store, audio, panels, settings, wallet, tasks, levels, cameras, network time, analytics, ads, anti-addiction, settings applied, the title.</summary>
+    public void Init()
+    {
+        instance = this;
+        ConnectHooks();
+
+        poolManager = new PoolManager();
+        poolManager.Init();
+        poolManagerForClassList = new PoolManagerForClassList();
+        poolManagerForClassList.Init();
+
+        SaveManager.Init();
+
+        audioManager = new AudioManager();
+        audioManager.Init();
+
+        uiManager.Init();
+
+        settingData = SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey)!;
+
+        payManager = new PayManager();
+        payManager.Init();
+        taskManager = new TaskManager();
+        taskManager.Init(usefulAssets.taskMap?.text ?? "[]");
+        levelSystem = new LevelSystem();
+        levelSystem.Init(usefulAssets.levelData?.text ?? "[]");
+
+        cameraController.Init();
+
+        NetworkTime.GetInstance().InitTime();
+
+        StatisticalSdkManager.Init();
+        ADManager.Init();
+
+        antiManager = AntiManager.GetAntiManager(channel.channelId);
+
+        settingData ??= new SettingData();
+        settingData.ApplySetting(true);
+
+        Time.timeScale = 1f;
+
+        uiManager.PreLoadUIPanel("TitlePanel");
+
+        playerActor.Init();
+
+        usefulAssets.iconPanel.Show(StartTitle);
+
+        interfaceToOnlineConfigMng.Init(channel.channelId, settingData.language);
+
+        Debug.Log("初始化完成");
+    }
+
+    /// <summary>Shows the title: its music and panel, the Title state, no screen look, and the language choice at a first start outside China.</summary>
+    public void StartTitle()
+    {
+        usefulAssets.titleBgm.Play();
+        inputPanel.gameObject.SetActive(false);
+        uiManager.ShowUIPanel("TitlePanel", null, []);
+        ChangeGameState(GameState.Title);
+        cameraController.DisableAllVolume();
+        antiManager.StartGame();
+        if (!channel.isChinaChannel && !settingData.alreadySetLanguage)
+        {
+            uiManager.ShowUIPanel("LanguagePanel", null, [true]);
+            // Saving is left to the language panel.
+            settingData.alreadySetLanguage = true;
+        }
+    }
+
+    /// <summary>Changes the game state: time scale 0 in Pause, 1 in Gaming and Title; the input panel shows only in Gaming. The same state again changes nothing.</summary>
+    public void ChangeGameState(GameState state)
+    {
+        if (state == currentGameState)
+            return;
+        switch (state)
+        {
+            case GameState.Pause:
+                Time.timeScale = 0f;
+                inputPanel.gameObject.SetActive(false);
+                break;
+            case GameState.Gaming:
+            case GameState.Title:
+                Time.timeScale = 1f;
+                inputPanel.gameObject.SetActive(state == GameState.Gaming);
+                break;
+        }
+        currentGameState = state;
+        OnGameStateChange?.Invoke();
+    }
+
+    /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>
+    public Routine RunRoutine(IEnumerator routine) => StartCoroutine(routine);
+
+    public void Pause()
+    {
+        ChangeGameState(GameState.Pause);
+        uiManager.ShowUIPanel("PausePanel", null, []);
+    }
+
+    protected override void OnApplicationQuit() => antiManager?.QuitGame();
+
+    // The persistence, level and task code calls other subsystems through these hooks.
+    private void ConnectHooks()
+    {
+        GameHooks.startLevel = StatisticalSdkManager.StartLevel;
+        GameHooks.endLevel = StatisticalSdkManager.EndLevel;
+        GameHooks.onBalance = StatisticalSdkManager.OnBalance;
+        GameHooks.showTextTip = text => uiManager.ShowUIPanel("TextTipPanel", null, [text]);
+        GameHooks.channelPayType = () => (int)channel.payType;
+        GameHooks.refreshVolume = () => audioManager?.RefreshVolume();
+        GameHooks.cameraApplySetting = () => cameraController.ApplySetting();
+        GameHooks.inputPanelApplySetting = () => inputPanel.ApplySetting();
+    }
 }

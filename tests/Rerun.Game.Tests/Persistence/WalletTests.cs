@@ -88,7 +88,8 @@ public class WalletTests : StoreFixture
     private void StartWallet()
     {
         _ = new World { rethrowExceptions = true };
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
+        var manager = new GameManager();
         GameManager.instance = manager;
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;

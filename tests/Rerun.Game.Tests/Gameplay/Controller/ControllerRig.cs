@@ -5,6 +5,7 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
+using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;
 
@@ -39,7 +40,8 @@ internal sealed class ControllerRig : IDisposable
             state.SetKey(Key.Space, jump);
         });
 
-        manager = new GameObject("GameManager").AddComponent<GameManager>();
+        // Only the game state is read here: an instance outside the scene, without the scene start-up.
+        manager = new GameManager();
         manager.currentGameState = GameState.Gaming;
         GameManager.instance = manager;
 

@@ -22,7 +22,8 @@ public sealed class PlayerAnimatorTests : IDisposable
 
     public PlayerAnimatorTests()
     {
-        manager = new GameObject("GameManager").AddComponent<GameManager>();
+        // Only the game state is read here: an instance outside the scene, without the scene start-up.
+        manager = new GameManager();
         manager.currentGameState = GameState.Gaming;
         GameManager.instance = manager;
 
@@ -39,7 +40,7 @@ public sealed class PlayerAnimatorTests : IDisposable
         launch = Particles(sprite);
         move = Particles(sprite);
         land = Particles(sprite);
-        footsteps = sprite.AddComponent<CountingCue>();
+        footsteps = new CountingCue();
         front._anim = anim;
         front._jumpParticles = jump;
         front._launchParticles = launch;

@@ -1,0 +1,91 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// Walks the player recorder's reversed list: the player's own one carries it back to the start (the rewind), a
+/// shadow's one walks the path from the portal towards the start. Each frame shows the pose of the segment the timer
+/// is in, then advances the timer; past the path's length the walk ends and <see cref="OnFinish"/> runs once.
+/// </summary>
+public class BackMover : Behaviour
+{
+    // ---- Facing shown by a turn about the vertical axis ----
+    private static readonly Quaternion FacingLeft = Transform.FromEuler(new Vector3(0f, 180f, 0f));
+    private static readonly Quaternion FacingRight = Quaternion.Identity;
+
+    public static readonly int OnGroundKey = Animator.StringToHash("Grounded");
+    public static readonly int MoveSpeedKey = Animator.StringToHash("RunSpeed");
+
+    public Animator animator = null!;
+    public float timer;
+    public bool isPlaying;
+    public float speed = 1f;
+    public bool invertFace;
+    public PlayerStateRecoder playerStateRecoder = null!;
+    public VoidNullFunction? OnFinish;
+    public int playerStateIndex;
+
+    /// <summary>Starts a walk from the portal end of the game player's reversed list. Callers set <see cref="OnFinish"/> after.</summary>
+    public void Play()
+    {
+        playerStateRecoder = GameManager.instance.playerActor.playerStateRecoder;
+        timer = 0f;
+        isPlaying = true;
+        playerStateIndex = 0;
+        animator.speed = 1f;
+    }
+
+    public void Pause()
+    {
+        isPlaying = false;
+        animator.speed = 0f;
+    }
+
+    public void UnPause()
+    {
+        isPlaying = true;
+        animator.speed = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying)
+            return;
+        var factor = GameManager.instance.currentGameProgress == GameManager.GameProgress.Playing ? speed : 1f;
+        var list = playerStateRecoder.revertList;
+
+        // The search resumes at the last segment, so a walk visits each sample a bounded number of times.
+        var j = playerStateIndex;
+        while (j < list.Count && !(list[j].time > timer))
+            j++;
+        if (j < list.Count)
+        {
+            playerStateIndex = Math.Max(j - 1, 0);
+            var prev = list[Math.Max(j - 1, 0)];
+            var next = list[j];
+            Vector2 position;
+            if (prev.notContinuous)
+            {
+                position = next.position;
+                Debug.Log("!!!");
+            }
+            else
+            {
+                var t = Mathf.Clamp01((timer - prev.time) / (next.time - prev.time));
+                position = prev.position + (next.position - prev.position) * t;
+            }
+            transform.position = new Vector3(position, 0f);
+
+            var left = (prev.dirType == FaceDirType.Left) ^ invertFace;
+            animator.transform.rotation = left ? FacingLeft : FacingRight;
+            animator.SetBool(OnGroundKey, prev.isOnGround);
+            animator.SetFloat(MoveSpeedKey, MathF.Abs(prev.moveSpeed));
+        }
+
+        timer += factor * Time.deltaTime;
+        if (timer > playerStateRecoder.playerStateTotlteTime)
+        {
+            isPlaying = false;
+            OnFinish?.Invoke();
+            Debug.Log("Finish");
+        }
+    }
+}

@@ -1,0 +1,110 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// First-pass art made in code: solid-colour box sprites and the animator controllers with the state and parameter
+/// names the game flow plays. The real sheets replace these; the names stay.
+/// </summary>
+public static class GameArt
+{
+    // ---- Pixels per unit of the box sprites ----
+    private const float PixelsPerUnit = 16f;
+
+    /// <summary>A solid box sprite of <paramref name="size"/> units with its pivot in 0..1 from the bottom-left corner.</summary>
+    public static Sprite Box(string name, Color color, Vector2 size, Vector2 pivot)
+    {
+        var w = Math.Max(1, (int)MathF.Round(size.X * PixelsPerUnit));
+        var h = Math.Max(1, (int)MathF.Round(size.Y * PixelsPerUnit));
+        var rgba = new byte[w * h * 4];
+        var r = (byte)(Mathf.Clamp01(color.r) * 255f);
+        var g = (byte)(Mathf.Clamp01(color.g) * 255f);
+        var b = (byte)(Mathf.Clamp01(color.b) * 255f);
+        var a = (byte)(Mathf.Clamp01(color.a) * 255f);
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = r;
+            rgba[i + 1] = g;
+            rgba[i + 2] = b;
+            rgba[i + 3] = a;
+        }
+        var texture = new Texture2D(name, w, h, rgba);
+        return new Sprite(texture, new Rect(0f, 0f, w, h), pivot, PixelsPerUnit, name);
+    }
+
+    /// <summary>The player's states: "PlayerShow" (the entrance, then idle), "Idle", "Run"; parameters Grounded, RunSpeed, Jump, SpeedY.</summary>
+    public static AnimatorController PlayerController() => new("Player", CharacterParameters(),
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("PlayerShow", new AnimationClip("PlayerShow", 0.5f), 1f, new AnimatorStateTransition("Idle") { hasExitTime = true }),
+            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true), 1f,
+                new AnimatorStateTransition("Run", new AnimatorCondition(AnimatorConditionMode.Greater, "RunSpeed", 0.1f))),
+            new AnimatorState("Run", new AnimationClip("Run", 1f, isLooping: true), 1f,
+                new AnimatorStateTransition("Idle", new AnimatorCondition(AnimatorConditionMode.Less, "RunSpeed", 0.1f))),
+        ], "Idle"),
+    ]);
+
+    /// <summary>The shadow's states: the character's on layer 0, "EnemyCreat" and "EnemyDie" on layer 1.</summary>
+    public static AnimatorController EnemyController() => new("Enemy", CharacterParameters(),
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true)),
+        ]),
+        new AnimatorControllerLayer("Effect",
+        [
+            new AnimatorState("Empty", new AnimationClip("Empty", 1f, isLooping: true)),
+            new AnimatorState("EnemyCreat", new AnimationClip("EnemyCreat", 0.3f), 1f, new AnimatorStateTransition("Empty") { hasExitTime = true }),
+            new AnimatorState("EnemyDie", new AnimationClip("EnemyDie", 0.5f)),
+        ], "Empty"),
+    ]);
+
+    /// <summary>The death overlay: "DiePanelDie" plays once, then back to "Idle".</summary>
+    public static AnimatorController DiePanelController() => new("DiePanel", [],
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true)),
+            new AnimatorState("DiePanelDie", new AnimationClip("DiePanelDie", 1f), 1f, new AnimatorStateTransition("Idle") { hasExitTime = true }),
+        ], "Idle"),
+    ]);
+
+    /// <summary>The key: "key" while waiting, "keyEat" once taken.</summary>
+    public static AnimatorController KeyController() => new("Key", [],
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("key", new AnimationClip("key", 1f, isLooping: true)),
+            new AnimatorState("keyEat", new AnimationClip("keyEat", 0.3f)),
+        ], "key"),
+    ]);
+
+    /// <summary>The level portal: trigger "touchLock" when touched while locked.</summary>
+    public static AnimatorController LevelPortalController() => new("LevelPortal",
+        [new AnimatorControllerParameter("touchLock", AnimatorControllerParameterType.Trigger)],
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true)),
+            new AnimatorState("touchLock", new AnimationClip("touchLock", 0.3f), 1f, new AnimatorStateTransition("Idle") { hasExitTime = true }),
+        ], "Idle", new AnimatorStateTransition("touchLock", new AnimatorCondition(AnimatorConditionMode.If, "touchLock"))),
+    ]);
+
+    /// <summary>A paired portal: the looks "传送门1" and "传送门2", trigger "portal" on a jump.</summary>
+    public static AnimatorController PortalController() => new("Portal",
+        [new AnimatorControllerParameter("portal", AnimatorControllerParameterType.Trigger)],
+    [
+        new AnimatorControllerLayer("Base Layer",
+        [
+            new AnimatorState("传送门1", new AnimationClip("传送门1", 1f, isLooping: true)),
+            new AnimatorState("传送门2", new AnimationClip("传送门2", 1f, isLooping: true)),
+        ]),
+    ]);
+
+    private static AnimatorControllerParameter[] CharacterParameters() =>
+    [
+        new("Grounded", AnimatorControllerParameterType.Bool) { defaultBool = true },
+        new("RunSpeed", AnimatorControllerParameterType.Float),
+        new("Jump", AnimatorControllerParameterType.Trigger),
+        new("SpeedY", AnimatorControllerParameterType.Float),
+    ];
+}

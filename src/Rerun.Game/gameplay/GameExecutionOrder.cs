@@ -1,0 +1,34 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// The one list of the order in which the game's behaviours run inside a step. The engine polls input first; then
+/// the character controller moves the player, the player actor's recorder samples the position it just produced and
+/// the path players walk, and the game flow steps its phase; routines, tweens and trigger contacts follow (so latches
+/// set by contacts are consumed by the next step); last come the late steps: the animator front, the camera brain's
+/// follow, and the background parallax, which reads the camera's final position.
+/// </summary>
+public static class GameExecutionOrder
+{
+    // ---- Per-frame steps ----
+    public const int PlayerControllerOrder = -300;
+    public const int PlayerActorOrder = -200;
+    public const int BackMoverOrder = -100;
+    public const int GameManagerOrder = 100;
+
+    // ---- Late steps ----
+    public const int PlayerAnimatorOrder = -300;
+    public const int CameraBrainOrder = 200;
+    public const int BackGroundParentOrder = 300;
+
+    /// <summary>Registers the order; behaviours created before this call keep the default order.</summary>
+    public static void Register()
+    {
+        ExecutionOrder.Set(typeof(PlayerController), PlayerControllerOrder);
+        ExecutionOrder.Set(typeof(PlayerActor), PlayerActorOrder);
+        ExecutionOrder.Set(typeof(BackMover), BackMoverOrder);
+        ExecutionOrder.Set(typeof(GameManager), GameManagerOrder);
+        ExecutionOrder.Set(typeof(PlayerAnimator), PlayerAnimatorOrder);
+        ExecutionOrder.Set(typeof(CameraBrain), CameraBrainOrder);
+        ExecutionOrder.Set(typeof(BackGroundParent), BackGroundParentOrder);
+    }
+}

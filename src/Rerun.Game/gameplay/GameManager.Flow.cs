@@ -1,0 +1,242 @@
+using System.Collections;
+
+namespace Rerun.Game.Gameplay;
+
+// The per-frame phase step of a level, the rewind, death and pass.
+public partial class GameManager
+{
+    // ---- Rewind: runs longer than this are rewound in about this many real seconds ----
+    private const float RewindSeconds = 5f;
+
+    // ---- Death: no death in the first second of a playing phase; the restart follows one real second later ----
+    private const float DieGuardSeconds = 1f;
+    private const float DieRestartSeconds = 1f;
+    private const float DieShakeStrength = 50f;
+    private static readonly Vector2 DieShakeDirection = new(1f, 1f);
+
+    // ---- Fade to the recording look when the run starts ----
+    private const float RecodingVolumeFade = 0.5f;
+
+    // Two-digit texts "00".."99" for the countdown, so the display does not format numbers every frame.
+    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private int shownCountdownWhole = int.MinValue;
+    private int shownCountdownHundredths = int.MinValue;
+
+    protected override void Update()
+    {
+        if (currentGameState != GameState.Gaming)
+            return;
+        OnUpdate?.Invoke();
+        switch (currentGameProgress)
+        {
+            case GameProgress.WaitPlayerMove:
+                var input = playerActor.playerController.Input;
+                if (input.X != 0f || input.JumpDown)
+                    BeginRecording();
+                break;
+            case GameProgress.Recodering:
+                StepRecording();
+                break;
+            case GameProgress.CreatEnemy:
+                currentLevelParent?.OnUpdate();
+                break;
+            case GameProgress.Playing:
+                currentLevelParent?.OnUpdate();
+                if (isTriggerAttackCollider)
+                {
+                    Die();
+                    isTriggerAttackCollider = false;
+                }
+                // A death that began this frame wins over a pass in the same frame.
+                if (isTriggerLevelPortal && currentGameProgress == GameProgress.Playing)
+                    PassLevel();
+                isTriggerLevelPortal = false;
+                break;
+        }
+    }
+
+    /// <summary>The countdown text: whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34").</summary>
+    public static string FormatCountdown(float remaining)
+    {
+        var whole = (int)remaining;
+        var hundredths = (int)((remaining - whole) * 100f);
+        return Digits(whole) + ":" + Digits(hundredths);
+    }
+
+    public void TriggerLevelPortal()
+    {
+        if (currentGameProgress is GameProgress.Recodering or GameProgress.Playing)
+            isTriggerLevelPortal = true;
+    }
+
+    public void OnTriggerAttackCollider()
+    {
+        if (currentGameProgress is not (GameProgress.Recodering or GameProgress.Playing))
+            return;
+        isTriggerAttackCollider = true;
+        Debug.Log("isTriggerAttackCollider");
+    }
+
+    /// <summary>Starts the death sequence, only while recording or playing and not in the first second of a playing phase.</summary>
+    public void Die()
+    {
+        if (currentGameProgress is not (GameProgress.Recodering or GameProgress.Playing))
+            return;
+        if (!(Time.time - startPlayTime > DieGuardSeconds))
+            return;
+        StartCoroutine(DieIe());
+    }
+
+    public void PassLevel()
+    {
+        Debug.Log("过关");
+        currentLevelItem?.LevelEnd(true, 0);
+        currentGameProgress = GameProgress.PassLevel;
+        uiManager.ShowUIPanel("LevelPassPanel", null, []);
+        usefulAssets.playBgm.Stop();
+    }
+
+    /// <summary>Stops the run: music, player, recording, the drawn path, the rewind timer and the shadows.</summary>
+    public void ResetLevel()
+    {
+        usefulAssets.playBgm.Stop();
+        playerActor.SeActortActive(false);
+        playerActor.playerStateRecoder.StopRecoder();
+        playerActor.playerStateRecoder.ClearRecoder();
+        playerActor.recoderLine.positionCount = 0;
+        playerActor.backMover.timer = 0f;
+        usefulAssets.recoderLevel.Stop();
+        currentLevelParent?.PauseEnemy();
+    }
+
+    public void StartGame()
+    {
+        ChangeGameState(GameState.Gaming);
+        currentGameProgress = GameProgress.WaitPlayerMove;
+        playerActor.SeActortActive(true);
+    }
+
+    /// <summary>Returns the level's shadows to the pool and destroys the level.</summary>
+    public void ClearLevel()
+    {
+        if (currentLevelParent.IsAlive())
+        {
+            currentLevelParent!.ClearLevel();
+            GameObject.Destroy(currentLevelParent.gameObject);
+        }
+        SetCountdownText(string.Empty);
+        playerActor.SeActortActive(false);
+    }
+
+    public void Restart()
+    {
+        ClearLevel();
+        StartTitle();
+        usefulAssets.recoderLevel.Stop();
+    }
+
+    public void RestartAndOpenLevelSelect()
+    {
+        autoOpenTitlePanel = true;
+        Restart();
+    }
+
+    private void BeginRecording()
+    {
+        currentGameProgress = GameProgress.Recodering;
+        usefulAssets.recoderLevel.Play();
+        countDownTimer = currentLevelParent!.levelTime;
+        playerActor.playerStateRecoder.StartRecoder();
+        playerActor.ShowRecoderLine(true);
+        cameraController.ChangeVolume(cameraController.recodingVolume, RecodingVolumeFade);
+    }
+
+    private void StepRecording()
+    {
+        countDownTimer -= Time.deltaTime;
+        ShowCountdown(countDownTimer);
+        if (countDownTimer < 0f)
+            Die();
+        if (isTriggerAttackCollider)
+        {
+            Die();
+            isTriggerAttackCollider = false;
+        }
+        // A death that began this frame ends the run; the portal must not start a rewind over it.
+        if (currentGameProgress != GameProgress.Recodering)
+        {
+            isTriggerLevelPortal = false;
+            return;
+        }
+        if (!isTriggerLevelPortal)
+            return;
+
+        Debug.Log("切换到creatEnemy");
+        playerActor.playerStateRecoder.StopRecoder();
+        isTriggerLevelPortal = false;
+        usefulAssets.recoderLevel.Stop();
+        playerActor.SeActortActive(false);
+        playerActor.playerAnimator.SetFaceDir(FaceDirType.Right);
+        var elapsed = currentLevelParent!.levelTime - countDownTimer;
+        // Long runs rewind faster, so the rewind takes about five real seconds.
+        if (elapsed > RewindSeconds)
+            Time.timeScale = elapsed / RewindSeconds;
+        playerActor.backMover.Play();
+        playerActor.backMover.OnFinish = BeginPlaying;
+        currentGameProgress = GameProgress.CreatEnemy;
+        inputPanel.gameObject.SetActive(false);
+        usefulAssets.backAudio.Play();
+    }
+
+    // The rewind has reached the start: the player runs the level again among the shadows.
+    private void BeginPlaying()
+    {
+        startPlayTime = Time.time;
+        currentGameProgress = GameProgress.Playing;
+        cameraController.ChangeVolume(cameraController.battleVolume);
+        inputPanel.gameObject.SetActive(true);
+        playerActor.SeActortActive(true);
+        usefulAssets.backAudio.Stop();
+        usefulAssets.playBgm.Play();
+        usefulAssets.startGameAudio.Play();
+        Time.timeScale = 1f;
+        currentLevelParent!.SetLevelStart();
+    }
+
+    private IEnumerator DieIe()
+    {
+        Debug.Log("Die");
+        usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
+        usefulAssets.dieAudio.Play();
+        currentGameProgress = GameProgress.Die;
+        if (playerActor.playerAnimator._anim != null)
+            playerActor.playerAnimator._anim.speed = 0f;
+        playerActor.SeActortActive(false);
+        currentLevelParent?.PauseEnemy();
+        cameraController.ShakeScreen(DieShakeDirection, DieShakeStrength);
+        yield return new WaitForSecondsRealtime(DieRestartSeconds);
+        ResetLevel();
+        StartCoroutine(SetLevel(false));
+    }
+
+    private void ShowCountdown(float remaining)
+    {
+        var whole = (int)remaining;
+        var hundredths = (int)((remaining - whole) * 100f);
+        if (whole == shownCountdownWhole && hundredths == shownCountdownHundredths)
+            return;
+        shownCountdownWhole = whole;
+        shownCountdownHundredths = hundredths;
+        usefulAssets.CutdownText.text = Digits(whole) + ":" + Digits(hundredths);
+    }
+
+    private void SetCountdownText(string text)
+    {
+        shownCountdownWhole = int.MinValue;
+        shownCountdownHundredths = int.MinValue;
+        usefulAssets.CutdownText.text = text;
+    }
+
+    private static string Digits(int value) =>
+        value is >= 0 and < 100 ? TwoDigits[value] : value.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+}

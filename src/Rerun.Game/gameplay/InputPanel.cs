@@ -1,0 +1,27 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>The on-screen control layer shown while playing: applies the control settings and offers the pause button.</summary>
+public class InputPanel : Behaviour
+{
+    // ---- Control settings: size 0..1 gives scale 0.5..1.5, position 0..1 moves the groups 0..300 UI units inwards ----
+    private const float MinScale = 0.5f;
+    private const float MaxInset = 300f;
+
+    public RectTransform left = null!;
+    public RectTransform right = null!;
+    public CanvasGroup cg = null!;
+
+    public void ApplySetting()
+    {
+        var settings = GameManager.instance.settingData;
+        cg.alpha = (float)settings.inputTransparent;
+        var scale = MinScale + (float)settings.inputSize;
+        left.localScale = new Vector3(scale, scale, scale);
+        right.localScale = new Vector3(scale, scale, scale);
+        var p = MaxInset * (float)settings.inputPosition;
+        left.anchoredPosition = new Vector2(p, 0f);
+        right.anchoredPosition = new Vector2(-p, 0f);
+    }
+
+    public void OnClickPause() => GameManager.instance.Pause();
+}

@@ -1,0 +1,105 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// The root of a level instance: start point, camera bounds, goal portal, optional key, the level's timing values,
+/// and the shadow enemies alive in it, which it spawns from the pool while the level is rewound and replayed.
+/// </summary>
+public class LevelParent : Behaviour
+{
+    // ---- Spawning: with no shadow alive, the next one follows this long after the previous spawn ----
+    private const float EmptySpawnDelay = 1.5f;
+
+    // ---- Where a fresh shadow waits, out of sight, until its first walking step places it ----
+    private static readonly Vector3 OutOfSight = new(9999f, 9999f, 0f);
+
+    public BackGroundParent? backGround;
+    public Transform startPoint = null!;
+    public BoxCollider2D? cameraRange;
+    public LevelPortal levelPortal = null!;
+    public AudioObject? portalShow;
+    public float enemySpeed = 1f;
+    public float enemyCreatRate = 4f;
+    public float levelTime = 15f;
+    public List<EnemyActor> enemyActors = new();
+    public float timer;
+    public Key? key;
+    public bool keyIsEat;
+
+    public void Init()
+    {
+        if (backGround == null)
+            backGround = GetComponentInChildren<BackGroundParent>(true);
+        levelPortal.levelParent = this;
+        key = GetComponentInChildren<Key>(true);
+        SetLevelStart();
+    }
+
+    /// <summary>Arms the key and the portal lock again.</summary>
+    public void SetLevelStart()
+    {
+        key?.SetStart(this);
+        keyIsEat = false;
+        levelPortal.SetLockState(PortalIsUnlock());
+    }
+
+    public bool PortalIsUnlock() => key == null || keyIsEat;
+
+    public void TriggerKey()
+    {
+        keyIsEat = true;
+        levelPortal.SetLockState(PortalIsUnlock());
+    }
+
+    /// <summary>The spawning step, run every frame of the rewind and of the playing phase.</summary>
+    public void OnUpdate()
+    {
+        timer += Time.deltaTime;
+        if (!(timer > enemyCreatRate) && !(timer > EmptySpawnDelay && enemyActors.Count == 0))
+            return;
+        timer = 0f;
+        var manager = GameManager.instance;
+        var template = manager.usefulAssets.enemyActor;
+        var go = manager.poolManager.Get(template, null, OutOfSight);
+        var enemy = go?.GetComponent<EnemyActor>();
+        if (enemy == null)
+        {
+            Debug.LogError("影子模板没有EnemyActor");
+            return;
+        }
+        enemyActors.Add(enemy);
+        enemy.backMover.Play();
+        // The harmless delay is taken from the speed the shadow had before this spawn.
+        enemy.Init();
+        enemy.backMover.speed = enemySpeed;
+        enemy.backMover.animator.Play("EnemyCreat", 1);
+        manager.usefulAssets.creatEnemyAudio?.Play();
+        enemy.backMover.OnFinish = () => RemoveEnemy(enemy);
+    }
+
+    public void PauseEnemy()
+    {
+        foreach (var enemy in enemyActors)
+            enemy.backMover.Pause();
+    }
+
+    /// <summary>Every shadow back to the pool at once, spawn timer 0, key and portal re-armed.</summary>
+    public void ClearLevel()
+    {
+        timer = 0f;
+        var manager = GameManager.instance;
+        foreach (var enemy in enemyActors)
+            manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject);
+        enemyActors.Clear();
+        SetLevelStart();
+    }
+
+    // A shadow that reached the start end of the path dies and goes back to the pool half a second later.
+    private void RemoveEnemy(EnemyActor enemy)
+    {
+        var manager = GameManager.instance;
+        enemyActors.Remove(enemy);
+        enemy.backMover.animator.Play("EnemyDie", 1);
+        enemy.collider.enabled = false;
+        manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject, 0.5f);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Rerun.Game.UI;
+
+/// <summary>The logo splash shown once per process. This first version shows nothing and completes at once.</summary>
+public class IconPanel : Behaviour
+{
+    public static bool alreadyShow;
+
+    public VoidNullFunction? closeCallBack;
+
+    public void Show(VoidNullFunction callback)
+    {
+        alreadyShow = true;
+        closeCallBack = callback;
+        callback();
+    }
+}

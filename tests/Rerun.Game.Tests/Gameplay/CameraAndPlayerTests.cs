@@ -1,0 +1,112 @@
+using System.Numerics;
+using Rerun.Engine.Scene;
+using Rerun.Game.Gameplay;
+
+namespace Rerun.Game.Tests.Gameplay;
+
+/// <summary>The camera looks, the parallax, the player's frozen state, its path line and the control settings.</summary>
+public class CameraAndPlayerTests
+{
+    [Fact]
+    public void A_cross_fade_needs_a_look_in_force_and_ends_on_the_new_one()
+    {
+        using var rig = new FlowRig();
+        var cameras = rig.gm.cameraController;
+        cameras.DisableAllVolume();
+        cameras.ChangeVolume(cameras.recodingVolume, 0.5f);
+        rig.StepSeconds(1f);
+        Assert.False(cameras.recodingVolume.gameObject.activeSelf);
+        Assert.Null(cameras.currentVolume);
+
+        cameras.ChangeVolume(cameras.battleVolume);
+        cameras.ChangeVolume(cameras.recodingVolume, 0.5f);
+        rig.StepSeconds(0.25f);
+        Assert.True(cameras.battleVolume.gameObject.activeSelf);
+        Assert.InRange(cameras.recodingVolume.weight, 0.05f, 0.95f);
+        Assert.Equal(1f, cameras.battleVolume.weight + cameras.recodingVolume.weight, 1);
+        rig.StepSeconds(0.3f);
+        Assert.Same(cameras.recodingVolume, cameras.currentVolume);
+        Assert.False(cameras.battleVolume.gameObject.activeSelf);
+        Assert.Equal(1f, cameras.recodingVolume.weight);
+    }
+
+    [Fact]
+    public void Background_items_shift_against_the_camera_from_their_first_reference()
+    {
+        using var rig = new FlowRig();
+        var cameras = rig.gm.cameraController;
+        // The brain would move the camera after the player; here the test moves it.
+        cameras.cameraBrain.enabled = false;
+        var camera = cameras.camera.transform;
+        camera.position = new Vector3(0f, 0f, -10f);
+
+        var bg = new GameObject("BackGround").AddComponent<BackGroundParent>();
+        var item = new GameObject("Hills", bg.transform).AddComponent(new BackGroundItemMessage { moveSpeedX = 0.5f, moveSpeedY = -1f });
+        item.transform.localPosition = new Vector3(2f, 3f, 4f);
+        bg.items.Add(item);
+        bg.Init();
+        camera.position = new Vector3(10f, 2f, -10f);
+        rig.Step();
+        Assert.Equal(new Vector3(-3f, 5f, 0f), item.transform.localPosition);
+
+        // A second set-up (after a death) keeps the first references.
+        bg.Init();
+        rig.Step();
+        Assert.Equal(new Vector3(-3f, 5f, 0f), item.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_frozen_player_stays_visible_without_trail_particles_speed_or_input()
+    {
+        using var rig = new FlowRig();
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.Step(10);
+        var player = rig.player;
+        Assert.True(player.playerController.Velocity.X > 0f);
+        player.SeActortActive(false);
+        Assert.True(player.gameObject.activeSelf);
+        Assert.False(player.trailRenderer.gameObject.activeSelf);
+        Assert.False(player.particles!.activeSelf);
+        Assert.Equal(Vector3.Zero, player.playerController.Velocity);
+        Assert.Equal(0f, player.playerController._currentHorizontalSpeed);
+        Assert.Equal(default, player.playerController.Input);
+        Assert.False(player.playerController.active);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(100, 99)]
+    public void The_path_line_leaves_out_the_newest_sample_and_runs_through_the_body(int samples, int points)
+    {
+        using var rig = new FlowRig();
+        var player = rig.player;
+        for (var i = 0; i < samples; i++)
+            player.playerStateRecoder.playerStateList.Add(new PlayerState { position = new Vector2(i, 2f) });
+        player.ShowRecoderLine(true);
+        rig.Step();
+        Assert.Equal(points, player.recoderLine.positionCount);
+        if (points > 0)
+            Assert.Equal(new Vector3(points - 1, 3.04f, 0f), player.recoderLine.GetPosition(points - 1));
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0, 0.5f, 0f)]
+    [InlineData(1.0, 1.0, 1.5f, 300f)]
+    [InlineData(0.5, 0.5, 1f, 150f)]
+    public void Control_settings_scale_and_move_the_two_groups(double size, double position, float scale, float inset)
+    {
+        using var rig = new FlowRig();
+        var settings = rig.gm.settingData;
+        settings.inputSize = size;
+        settings.inputPosition = position;
+        settings.inputTransparent = 0.25;
+        var panel = rig.gm.inputPanel;
+        panel.ApplySetting();
+        Assert.Equal(new Vector3(scale, scale, scale), panel.left.localScale);
+        Assert.Equal(new Vector3(scale, scale, scale), panel.right.localScale);
+        Assert.Equal(new Vector2(inset, 0f), panel.left.anchoredPosition);
+        Assert.Equal(new Vector2(-inset, 0f), panel.right.anchoredPosition);
+        Assert.Equal(0.25f, panel.cg.alpha);
+    }
+}

@@ -1,0 +1,81 @@
+using Rerun.Engine.Content;
+using Rerun.Engine.Timing;
+using Rerun.Game.Gameplay;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+
+namespace Rerun.Game.Tests.Gameplay;
+
+/// <summary>Start-up, the test level address, the presentation of a level without a key, going back to the title and quitting.</summary>
+public class StartUpTests
+{
+    [Fact]
+    public void Start_up_ends_on_the_title_and_asks_for_the_language_outside_China()
+    {
+        using var rig = new FlowRig();
+        var gm = rig.gm;
+        Assert.Same(gm, GameManager.instance);
+        Assert.Equal(GameState.Title, gm.currentGameState);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Contains("TitlePanel", gm.uiManager.preloadedPanels);
+        Assert.True(gm.settingData.alreadySetLanguage);
+        Assert.Null(gm.cameraController.currentVolume);
+        Assert.False(gm.inputPanel.gameObject.activeSelf);
+        Assert.Equal(1, gm.usefulAssets.titleBgm.playCount);
+        Assert.True(gm.antiManager.isStart);
+        Assert.Equal("desktop", gm.interfaceToOnlineConfigMng.platformId);
+        Assert.Equal("初始化完成", rig.logs.Last(l => l == "初始化完成"));
+        rig.Step();
+        Assert.Equal(["TitlePanel", "LanguagePanel"], gm.uiManager.shownPanels);
+        Assert.Equal([true], gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LanguagePanel")!.lastArgs);
+    }
+
+    [Fact]
+    public void A_test_level_address_replaces_every_level_and_a_level_without_key_presents_only_its_portal()
+    {
+        using var rig = new FlowRig(testLevelPath: "tests/flow/none-such");
+        var address = "tests/flow/replacement-" + Guid.NewGuid().ToString("N");
+        Assets.Register(address, new TestLevel { portalX = 6f }.ToTemplate());
+        try
+        {
+            rig.gm.testLevelPath = address;
+            rig.gm.EnterLevel(rig.levelItem);
+            var focus = rig.gm.cameraController.focusCamera.gameObject;
+            rig.StepUntil(() => focus.activeSelf, what: "presentation");
+            var shown = Time.unscaledTime;
+            Assert.Equal(0f, rig.gm.cameraController.cameraBrain.defaultBlendTime);
+            rig.StepUntil(() => !focus.activeSelf, what: "presentation end");
+            // Two seconds on the portal, then one to return to the player and half a second more, one second held.
+            Assert.InRange(Time.unscaledTime - shown, 3.5f - 0.02f, 3.5f + 0.05f);
+            Assert.Equal(1f, rig.gm.cameraController.cameraBrain.defaultBlendTime);
+            rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, what: "level start");
+            Assert.Equal(6f, rig.gm.currentLevelParent!.levelPortal.transform.position.X);
+            Assert.Single(rig.logs, l => l == GameManager.TestLevelTip);
+            Assert.False(rig.gm.uiManager.IsShown("TitlePanel"));
+            Assert.False(rig.gm.uiManager.IsShown("LoadingPanel"));
+        }
+        finally
+        {
+            Assets.Unregister(address);
+        }
+    }
+
+    [Fact]
+    public void Going_back_to_the_title_clears_the_level_and_quitting_ends_the_gate()
+    {
+        using var rig = new FlowRig();
+        rig.EnterLevel();
+        var level = rig.gm.currentLevelParent!;
+        rig.gm.RestartAndOpenLevelSelect();
+        rig.Step();
+        Assert.True(rig.gm.autoOpenTitlePanel);
+        Assert.True(level.gameObject.isDestroyed);
+        Assert.Equal(GameState.Title, rig.gm.currentGameState);
+        Assert.False(rig.player.active);
+        Assert.Equal(2, rig.gm.usefulAssets.titleBgm.playCount);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+
+        rig.world.SendApplicationQuit();
+        Assert.Equal(1, rig.gm.antiManager.quitCount);
+    }
+
+}

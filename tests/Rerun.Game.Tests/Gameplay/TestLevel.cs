@@ -1,0 +1,94 @@
+using System.Numerics;
+using Rerun.Engine.Animation;
+using Rerun.Engine.Content;
+using Rerun.Engine.Physics;
+using Rerun.Engine.Scene;
+using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+namespace Rerun.Game.Tests.Gameplay;
+
+/// <summary>
+/// A level built in code the way the map loader builds one: a floor on the ground layer, the start point, the goal
+/// portal with its lock object, an optional key and an optional pair of teleporting portals, and the camera range.
+/// </summary>
+public sealed class TestLevel
+{
+    public float levelTime = 15f;
+    public float enemySpeed = 1f;
+    public float enemyCreatRate = 4f;
+    public float startX;
+    public float portalX = 10f;
+    public float? keyX;
+
+    /// <summary>A portal pair: the player entering at <c>pairA</c> comes out near <c>pairB</c>.</summary>
+    public (float a, float b)? pair;
+
+    // ---- Layout ----
+    private const float FloorLeft = -30f;
+    private const float FloorRight = 120f;
+    private const float StartHeight = 0.02f;
+
+    public Template ToTemplate(string name = "TestLevel") => new(name, root =>
+    {
+        var floor = new GameObject("ground", root.transform) { layer = PlayerSetup.GroundLayer };
+        floor.transform.position = new Vector3((FloorLeft + FloorRight) * 0.5f, -0.5f, 0f);
+        floor.AddComponent(new BoxCollider2D { size = new Vector2(FloorRight - FloorLeft, 1f) });
+
+        var start = new GameObject("StartPoint", root.transform);
+        start.transform.position = new Vector3(startX, StartHeight, 0f);
+
+        var range = new GameObject("CameraRange", root.transform);
+        var rangeBox = range.AddComponent(new BoxCollider2D { size = new Vector2(FloorRight - FloorLeft, 40f), enabled = false });
+        range.transform.position = floor.transform.position;
+
+        var portalObject = new GameObject("LevelPortal", root.transform);
+        portalObject.transform.position = new Vector3(portalX, 0f, 0f);
+        portalObject.AddComponent(new BoxCollider2D { isTrigger = true, size = new Vector2(1f, 2f), offset = new Vector2(0f, 1f) });
+        var lockObject = new GameObject("Lock", portalObject.transform);
+        var portalAnim = portalObject.AddComponent(new Animator { runtimeAnimatorController = GameArt.LevelPortalController() });
+        var levelPortal = portalObject.AddComponent(new LevelPortal { anim = portalAnim, lockObject = lockObject });
+
+        if (keyX is { } kx)
+        {
+            var keyObject = new GameObject("Key", root.transform);
+            keyObject.transform.position = new Vector3(kx, 0f, 0f);
+            var trigger = keyObject.AddComponent(new BoxCollider2D { isTrigger = true, size = new Vector2(0.8f, 0.8f), offset = new Vector2(0f, 1f) });
+            var keyAnim = keyObject.AddComponent(new Animator { runtimeAnimatorController = GameArt.KeyController() });
+            keyObject.AddComponent(new Key { anim = keyAnim, trigger = trigger, unlockAudio = new AudioObject("unlock") });
+        }
+
+        if (pair is { } p)
+        {
+            var a = MakePortal(root, "PortalA", p.a, Portal.PortalType.A);
+            var b = MakePortal(root, "PortalB", p.b, Portal.PortalType.B);
+            a.linkPortal = b;
+            b.linkPortal = a;
+        }
+
+        root.AddComponent(new LevelParent
+        {
+            startPoint = start.transform,
+            cameraRange = rangeBox,
+            levelPortal = levelPortal,
+            portalShow = new AudioObject("portalShow"),
+            levelTime = levelTime,
+            enemySpeed = enemySpeed,
+            enemyCreatRate = enemyCreatRate,
+        });
+    });
+
+    // The out point sits two units past the portal, outside its trigger; the player leaves one unit below it.
+    private static Portal MakePortal(GameObject root, string name, float x, Portal.PortalType type)
+    {
+        var go = new GameObject(name, root.transform);
+        go.transform.position = new Vector3(x, 0f, 0f);
+        go.AddComponent(new BoxCollider2D { isTrigger = true, size = new Vector2(1f, 2f), offset = new Vector2(0f, 1f) });
+        var outPoint = new GameObject("OutPoint", go.transform);
+        outPoint.transform.position = new Vector3(x + 2f, 1f + StartHeight, 0f);
+        var anim = go.AddComponent(new Animator { runtimeAnimatorController = GameArt.PortalController() });
+        return go.AddComponent(new Portal { portalType = type, outPoint = outPoint.transform, animator = anim, portalAudio = new AudioObject(name) });
+    }
+}
