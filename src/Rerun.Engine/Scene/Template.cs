@@ -11,12 +11,18 @@ namespace Rerun.Engine.Scene;
 public sealed class Template
 {
     private readonly Action<GameObject> build;
+    private readonly Func<Transform>? makeRootTransform;
 
-    /// <summary>A template named <paramref name="name"/>; its instances carry that name.</summary>
-    public Template(string name, Action<GameObject> build)
+    /// <summary>
+    /// A template named <paramref name="name"/>; its instances carry that name. Interface templates pass
+    /// <paramref name="rootTransform"/> (the UI's rectangle transform) so their root lays out like any
+    /// other interface element.
+    /// </summary>
+    public Template(string name, Action<GameObject> build, Func<Transform>? rootTransform = null)
     {
         this.name = name;
         this.build = build;
+        makeRootTransform = rootTransform;
     }
 
     /// <summary>The template's name and the name of its instances.</summary>
@@ -30,7 +36,7 @@ public sealed class Template
         GameObject root;
         try
         {
-            root = new GameObject(name, parent);
+            root = NewRoot(parent);
             build(root);
         }
         finally
@@ -48,7 +54,7 @@ public sealed class Template
         GameObject root;
         try
         {
-            root = new GameObject(name, parent);
+            root = NewRoot(parent);
             root.transform.position = position;
             root.transform.rotation = rotation;
             build(root);
@@ -59,6 +65,9 @@ public sealed class Template
         }
         return root;
     }
+
+    private GameObject NewRoot(Transform? parent) =>
+        makeRootTransform == null ? new GameObject(name, parent) : new GameObject(name, makeRootTransform(), parent);
 
     public override string ToString() => name;
 }

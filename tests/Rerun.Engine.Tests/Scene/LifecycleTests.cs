@@ -85,6 +85,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void InterfaceTemplatesBuildARectangleRootThatLayoutGroupsPlace()
+    {
+        _ = new World { rethrowExceptions = true };
+        var canvas = Rerun.Engine.UI.UIFactory.CreateCanvas("canvas");
+        var list = (Rerun.Engine.UI.RectTransform)Rerun.Engine.UI.UIFactory.CreatePanel(canvas.transform, "list").transform;
+        Rerun.Engine.UI.UIFactory.AddVerticalLayout(list, spacing: 10f);
+        var row = new Template("row", _ => { }, () => new Rerun.Engine.UI.RectTransform());
+
+        var first = row.Instantiate(list.transform);
+        var second = row.Instantiate(list.transform);
+        Rerun.Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(list);
+
+        var a = Assert.IsType<Rerun.Engine.UI.RectTransform>(first.transform);
+        var b = Assert.IsType<Rerun.Engine.UI.RectTransform>(second.transform);
+        Assert.NotEqual(a.anchoredPosition.Y, b.anchoredPosition.Y);
+    }
+
+    [Fact]
     public void ExecutionOrderDecidesUpdateOrderWhateverTheCreationOrder()
     {
         var world = new World { rethrowExceptions = true };
