@@ -6,6 +6,15 @@ namespace Rerun.Game.Content;
 /// </summary>
 public sealed record LevelRunOutcome(bool passed, string detail, IReadOnlyList<(int x, bool jump)> recordInput, IReadOnlyList<(int x, bool jump)> playInput)
 {
-    /// <summary>The input given, as a script.</summary>
-    public InputScript ToScript() => new(InputScript.Compress(recordInput), InputScript.Compress(playInput));
+    /// <summary>The input given, as a script; the idle frames of the rewind at the end of the record part are left out.</summary>
+    public InputScript ToScript()
+    {
+        var record = InputScript.Compress(recordInput);
+        if (playInput.Count > 0)
+        {
+            while (record.Count > 0 && record[^1] is { x: 0, jump: false })
+                record.RemoveAt(record.Count - 1);
+        }
+        return new InputScript(record, InputScript.Compress(playInput));
+    }
 }
