@@ -42,10 +42,16 @@ internal static partial class CommandLineInterface
             HelpName = "FILE",
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window or devices (no display needed); useful with --frames." };
+        var level = new Option<string?>("--level")
+        {
+            Description = "Play the level at ADDRESS straight away (e.g. levels/1-1).",
+            HelpName = "ADDRESS",
+        };
+        var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene of every control instead of the game." };
 
         var root = new RootCommand("Rerun: run a level, then outrun your own recorded shadows.")
         {
-            windowed, fullscreen, userdir, channel, frames, screenshot, headless,
+            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo,
         };
 
         // The channel names a file under data/channels, so it may not carry a path.
@@ -53,6 +59,12 @@ internal static partial class CommandLineInterface
         {
             if (!ChannelId().IsMatch(r.GetValueOrDefault<string>() ?? ""))
                 r.AddError("--channel takes an id of letters, digits, '-' and '_'.");
+        });
+        // A level address is looked up under the data folder, so it may not climb out of it.
+        level.Validators.Add(r =>
+        {
+            if (!LevelAddress().IsMatch(r.GetValueOrDefault<string?>() ?? ""))
+                r.AddError("--level takes an address like levels/1-1 (letters, digits, '-', '_' and '/').");
         });
         userdir.Validators.Add(r =>
         {
@@ -67,7 +79,12 @@ internal static partial class CommandLineInterface
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (r.GetValue(headless) && (r.GetValue(windowed) || r.GetValue(fullscreen)))
                 r.AddError("--headless opens no window, so --windowed and --fullscreen do not apply.");
+            if (r.GetValue(demo) && r.GetValue(level) != null)
+                r.AddError("--demo shows no level, so --level does not apply.");
         });
+
+        root.Subcommands.Add(VerifyLevelsCommand());
+        root.Subcommands.Add(SimulateCommand());
 
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -78,10 +95,54 @@ internal static partial class CommandLineInterface
             frames = parse.GetValue(frames),
             screenshot = parse.GetValue(screenshot),
             headless = parse.GetValue(headless),
+            level = parse.GetValue(level),
+            demo = parse.GetValue(demo),
         }));
         return root;
     }
 
+    private static Command VerifyLevelsCommand()
+    {
+        var level = LevelIdOption("Verify only the level with this id.");
+        var command = new Command("verify-levels", "Play every catalogued level headless with its input script; exit 0 only when all pass.") { level };
+        command.SetAction(parse => LevelCommands.Verify(parse.GetValue(level), Console.Out));
+        return command;
+    }
+
+    private static Command SimulateCommand()
+    {
+        var level = LevelIdOption("The level to play (the stress level when left out).");
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Steps to run.",
+            HelpName = "N",
+            Required = true,
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() <= 0)
+                r.AddError("--frames needs a positive whole number of steps.");
+        });
+        var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames };
+        command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error));
+        return command;
+    }
+
+    // A level id names a map file under data/levels, so it may not carry a path.
+    private static Option<string?> LevelIdOption(string description)
+    {
+        var option = new Option<string?>("--level") { Description = description, HelpName = "ID" };
+        option.Validators.Add(r =>
+        {
+            if (!ChannelId().IsMatch(r.GetValueOrDefault<string?>() ?? ""))
+                r.AddError("--level takes a level id of letters, digits, '-' and '_'.");
+        });
+        return option;
+    }
+
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex ChannelId();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]+(/[A-Za-z0-9_-]+){0,7}$")]
+    private static partial Regex LevelAddress();
 }

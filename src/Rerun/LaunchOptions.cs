@@ -26,4 +26,10 @@ internal sealed record LaunchOptions
 
     /// <summary>Run without a window or devices.</summary>
     public bool headless { get; init; }
+
+    /// <summary>A level address to play straight away (every level entered loads it).</summary>
+    public string? level { get; init; }
+
+    /// <summary>Show the engine's demo scene instead of the game.</summary>
+    public bool demo { get; init; }
 }

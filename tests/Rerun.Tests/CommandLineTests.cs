@@ -42,6 +42,12 @@ public sealed class CommandLineTests
     [InlineData("--channel", "")]
     [InlineData("--userdir", "")]
     [InlineData("--no-such-option")]
+    [InlineData("--level", "../data/secret")]
+    [InlineData("--level", "/etc/passwd")]
+    [InlineData("--demo", "--level", "levels/1-1")]
+    [InlineData("simulate")]
+    [InlineData("simulate", "--frames", "0")]
+    [InlineData("verify-levels", "--level", "../1-1")]
     public void Contradictory_or_malformed_options_are_refused_before_the_game_starts(params string[] args)
     {
         var got = Parse(out var code, args);

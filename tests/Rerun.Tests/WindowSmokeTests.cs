@@ -10,12 +10,30 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("rerun-window-").FullName;
 
     [WindowFact]
+    public void A_level_played_in_the_window_is_drawn()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var shot = Path.Combine(folder, "level.png");
+
+        // Start-up, the logo, then straight into the level and its presentation.
+        var run = ProgramRunner.Run(x.display, "--windowed", "--level", "levels/1-1", "--frames", "400", "--screenshot", shot, "--userdir", folder);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var pixels = ReadPixels(shot, out var width, out var height);
+        // The first-start settings render 480 lines, 16:9.
+        Assert.Equal((854, 480), (width, height));
+        var counts = pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
+        Assert.True(counts.Length >= 32, $"Only {counts.Length} distinct colours: the level's tiles and backdrop are missing.");
+        Assert.True(pixels.Length - counts[0] > pixels.Length / 3, "Most of the frame is one colour: the level is not drawn.");
+    }
+
+    [WindowFact]
     public void Windowed_run_saves_a_screenshot_that_shows_the_scene()
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
         var shot = Path.Combine(folder, "frame.png");
 
-        var run = ProgramRunner.Run(x.display, "--windowed", "--frames", "120", "--screenshot", shot, "--userdir", folder);
+        var run = ProgramRunner.Run(x.display, "--windowed", "--demo", "--frames", "120", "--screenshot", shot, "--userdir", folder);
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{run}");

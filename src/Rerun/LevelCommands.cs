@@ -1,0 +1,87 @@
+using Rerun.Engine.Content;
+using Rerun.Engine.Platform;
+using Rerun.Game.Content;
+using Rerun.Game.Levels;
+
+namespace Rerun;
+
+/// <summary>
+/// The two headless level commands: verify-levels proves every catalogued level beatable by its input
+/// script; simulate plays one level in a loop and reports what a step costs.
+/// </summary>
+internal static class LevelCommands
+{
+    /// <summary>
+    /// Checks the level catalogue, then plays <paramref name="only"/> or every catalogued level that has an
+    /// input script. Writes one line per level and last "N passed, M failed"; 0 only when all pass.
+    /// </summary>
+    public static int Verify(string? only, TextWriter output)
+    {
+        Debug.echoToConsole = false;
+        List<LevelConfig> catalogue;
+        try
+        {
+            catalogue = ReadCatalogue();
+        }
+        catch (Exception e) when (e is CatalogueException or IOException)
+        {
+            output.WriteLine($"FAIL catalogue: {e.Message}");
+            output.WriteLine("0 passed, 1 failed");
+            return 1;
+        }
+
+        LevelLibrary.RegisterAll();
+        var ids = only != null ? [only] : catalogue.Select(c => c.levelId).Where(HasScript).ToList();
+        var passed = 0;
+        var failed = 0;
+        foreach (var id in ids)
+        {
+            var (ok, detail) = LevelVerifier.Verify(id);
+            output.WriteLine($"{(ok ? "PASS" : "FAIL")} {id}: {detail}");
+            if (ok)
+                passed++;
+            else
+                failed++;
+        }
+        if (ids.Count == 0)
+        {
+            output.WriteLine(only == null ? "FAIL catalogue: no catalogued level has an input script" : $"FAIL {only}: no such level");
+            failed++;
+        }
+        output.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays <paramref name="levelId"/> (the stress level when null) for <paramref name="steps"/> steps and prints the cost line.</summary>
+    public static int Simulate(string? levelId, int steps, TextWriter output, TextWriter error)
+    {
+        Debug.echoToConsole = false;
+        var id = levelId ?? LevelSimulator.StressLevel;
+        LevelLibrary.RegisterAll();
+        if (LevelLibrary.GetMap(id) == null)
+        {
+            error.WriteLine($"simulate: there is no level \"{id}\" in {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
+            return 1;
+        }
+        if (!HasScript(id))
+        {
+            error.WriteLine($"simulate: the level \"{id}\" has no input script to play.");
+            return 1;
+        }
+        var result = LevelSimulator.Run(id, steps);
+        output.WriteLine($"{id}: {result.steps} steps, {result.measuredSteps} measured, {result.passes} passes, {result.deaths} deaths");
+        output.WriteLine(result.Summary);
+        return 0;
+    }
+
+    private static List<LevelConfig> ReadCatalogue()
+    {
+        var path = Path.Combine(Assets.dataRoot, "tables", CatalogueCheck.LevelTable);
+        var levels = CatalogueReader.Read<LevelConfig>(File.ReadAllText(path), CatalogueCheck.LevelTable);
+        CatalogueCheck.CheckLevels(levels);
+        return levels;
+    }
+
+    private static bool HasScript(string levelId) =>
+        LevelLibrary.GetMap(levelId) is { } map && File.Exists(LevelVerifier.ScriptPath(map));
+}
