@@ -78,7 +78,7 @@ public sealed class DemoSceneTests
     private static (World world, DemoSquare square) Build(Action<InputState, int> script)
     {
         var world = new World { rethrowExceptions = true, inputSource = new ScriptedInput(script) };
-        var square = DemoScene.Build(world);
+        var square = DemoScene.Build(world).square;
         return (world, square);
     }
 }
