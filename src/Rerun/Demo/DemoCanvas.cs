@@ -23,10 +23,10 @@ internal static class DemoCanvas
     private const float HintBottom = 36f;
     private const float HintLine = 40f;
     private const int PanelPadding = 28;
-    private const float PanelSpacing = 10f;
+    private const float PanelSpacing = 8f;
     private const float SectionHeight = 36f;
     private const float GapHeight = 8f;
-    private const float ListHeight = 318f;
+    private const float ListHeight = 314f;
 
     // The levels in the list: Chinese name, English name, best time.
     private static readonly (string chinese, string english, string time)[] levels =
@@ -129,7 +129,7 @@ internal static class DemoCanvas
         edge.rectTransform.Stretch();
         edge.gameObject.AddComponent(new LayoutElement { ignoreLayout = true });
 
-        var header = DemoWidgets.Row(rect, "Header", 60f);
+        var header = DemoWidgets.Row(rect, "Header", 52f);
         var heading = DemoWidgets.Label(header, "控件演示 Controls", DemoPalette.HeaderSize, DemoPalette.text);
         heading.fontStyle = FontStyle.Bold;
 
