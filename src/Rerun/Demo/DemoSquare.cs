@@ -4,18 +4,26 @@ using Rerun.Engine.Mathematics;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Timing;
+using Rerun.Engine.UI;
 
 namespace Rerun.Demo;
 
 /// <summary>
 /// A square the player moves with the arrow keys, WASD, the d-pad or the left stick. Each axis is swept
-/// with a box cast against the ground layer, so walls and the floor stop it flush.
+/// with a box cast against the ground layer, so walls and the floor stop it flush. While an interface
+/// control is selected the keys belong to the interface and the square stands still.
 /// </summary>
 internal sealed class DemoSquare : Renderer
 {
     // ---- Tuning ----
-    /// <summary>Speed in units per second.</summary>
+    /// <summary>Speed in units per second at start.</summary>
     public const float Speed = 7f;
+
+    /// <summary>Slowest speed the panel's slider offers.</summary>
+    public const float MinSpeed = 2f;
+
+    /// <summary>Fastest speed the panel's slider offers.</summary>
+    public const float MaxSpeed = 14f;
 
     /// <summary>Side of the square in units.</summary>
     public const float Size = 1f;
@@ -31,6 +39,17 @@ internal sealed class DemoSquare : Renderer
     /// <summary>Layers that block the square.</summary>
     public int blockingMask;
 
+    /// <summary>Units per second.</summary>
+    public float speed = Speed;
+
+    // Closing on a surface by less than this is resting against it, not running into it.
+    private const float BumpDistance = 0.001f;
+
+    private EventSystem? events;
+
+    /// <summary>Raised when the square runs into a wall or the floor: the contact point and the surface's normal.</summary>
+    public event Action<Vector2, Vector2>? bumped;
+
     /// <summary>Centre of the square in world units.</summary>
     public Vector2 position
     {
@@ -38,12 +57,16 @@ internal sealed class DemoSquare : Renderer
         set => transform.position = new Vector3(value, 0f);
     }
 
+    protected override void Awake() => events = gameObject.world.Service<EventSystem>();
+
     protected override void Update()
     {
+        if (events?.currentSelectedGameObject != null)
+            return;
         var move = new Vector2(Input.GetAxisRaw("Horizontal"), Input.GetAxisRaw("Vertical"));
         if (move.LengthSquared() > 1f)
             move = Vector2.Normalize(move);
-        var step = move * Speed * Time.deltaTime;
+        var step = move * speed * Time.deltaTime;
         position += Sweep(new Vector2(step.X, 0f));
         position += Sweep(new Vector2(0f, step.Y));
     }
@@ -55,7 +78,13 @@ internal sealed class DemoSquare : Renderer
             return Vector2.Zero;
         var dir = delta / length;
         var hit = Physics2D.BoxCast(position, new Vector2(Size, Size), 0f, dir, length + Skin, blockingMask);
-        return hit ? dir * MathF.Max(0f, hit.distance - Skin) : delta;
+        if (!hit)
+            return delta;
+        var travel = MathF.Max(0f, hit.distance - Skin);
+        // Only the step that closes the gap is a bump; pressing on against the surface is not.
+        if (travel > BumpDistance)
+            bumped?.Invoke(hit.point, hit.normal);
+        return dir * travel;
     }
 
     protected override bool Draw(IRenderer renderer, in RenderView view)

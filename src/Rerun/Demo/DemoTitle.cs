@@ -1,48 +1,34 @@
 using System.Numerics;
-using Rerun.Engine.Mathematics;
-using Rerun.Engine.Rendering;
+using Rerun.Engine.Scene;
+using Rerun.Engine.Tweening;
+using Rerun.Engine.UI;
 
 namespace Rerun.Demo;
 
-/// <summary>The demo's title in Chinese and English, and a line on how to move the square.</summary>
-internal sealed class DemoTitle : DemoPass
+/// <summary>The demo's title card on the canvas: it drops in from above and bounces to rest, on real time.</summary>
+internal sealed class DemoTitle : Behaviour
 {
     /// <summary>The title line.</summary>
     public const string Title = "重来 Rerun";
 
-    /// <summary>The hint under the title, in Chinese.</summary>
-    public const string Hint = "方向键、WASD 或手柄移动方块，墙会挡住它";
+    /// <summary>The line under the title.</summary>
+    public const string Subtitle = "控件 · 镜头 · 特效  Controls · cameras · effects";
 
-    /// <summary>The hint under the title, in English.</summary>
-    public const string HintEnglish = "Arrow keys, WASD or a game pad move the square; walls stop it";
+    /// <summary>How to play, in Chinese.</summary>
+    public const string Hint = "方向键 / WASD / 手柄：移动方块  Tab / 手柄 Y：面板  Esc / B：返回";
 
-    // ---- Look ----
-    private const float TitleSize = 112f;
-    private const float HintSize = 30f;
-    private const float TitleTop = 110f;
-    private const float HintGap = 28f;
-    private static readonly Color titleColor = new(0.98f, 0.96f, 0.9f);
-    private static readonly Color hintColor = new(0.72f, 0.8f, 0.9f);
-    private static readonly Color shadowColor = new(0f, 0f, 0f, 0.5f);
+    /// <summary>How to play, in English.</summary>
+    public const string HintEnglish = "Arrows / WASD / pad: move the square   Tab / pad Y: panel   Esc / B: back";
 
-    public override int order => 100;
+    // ---- Motion ----
+    private const float DropHeight = 240f;
+    private const float DropSeconds = 1.1f;
 
-    public override void Render(IRenderer renderer)
+    protected override void Start()
     {
-        var s = Scale(renderer);
-        var titleSize = TitleSize * s;
-        var titleTop = TitleTop * s;
-        DrawCentred(renderer, Title, titleTop, titleSize, titleColor, 5f * s);
-        var hintTop = titleTop + titleSize + HintGap * s;
-        DrawCentred(renderer, Hint, hintTop, HintSize * s, hintColor, 2f * s);
-        DrawCentred(renderer, HintEnglish, hintTop + HintSize * 1.4f * s, HintSize * s, hintColor, 2f * s);
-    }
-
-    private static void DrawCentred(IRenderer renderer, string text, float top, float size, Color color, float shadowOffset)
-    {
-        var width = renderer.MeasureText(text, size).X;
-        var at = new Vector2(MathF.Round((renderer.width - width) * 0.5f), MathF.Round(top));
-        renderer.DrawText(text, at + new Vector2(shadowOffset, shadowOffset), size, shadowColor);
-        renderer.DrawText(text, at, size, color);
+        var rect = (RectTransform)transform;
+        var rest = rect.anchoredPosition;
+        rect.anchoredPosition = rest + new Vector2(0f, DropHeight);
+        rect.DOAnchorPos(rest, DropSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
     }
 }
