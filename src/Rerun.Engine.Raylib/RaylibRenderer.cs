@@ -67,6 +67,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public Vector2 MeasureText(string text, float fontSize) => this.text.Measure(text, fontSize);
 
+    public int glyphVersion => text.glyphVersion;
+
     public void BeginClip(Rect rect)
     {
         var r = ToRl(rect);

@@ -73,6 +73,9 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Asks for the glyphs of <paramref name="text"/> ahead of drawing it (a whole table of texts, say).</summary>
     public void Preload(string text) => Collect(text);
 
+    /// <summary>Increases each time glyphs are added, since measurements of text may then change.</summary>
+    public int glyphVersion { get; private set; }
+
     /// <summary>Rasterises the codepoints asked for since the last call. Call between frames.</summary>
     public void Refresh()
     {
@@ -119,6 +122,7 @@ public sealed class TextRenderer : IDisposable
                 AddPage(p);
         }
         AddPage(page);
+        glyphVersion++;
     }
 
     /// <summary>Draws one line, top left at <paramref name="position"/>.</summary>

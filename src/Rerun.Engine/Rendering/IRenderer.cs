@@ -57,4 +57,10 @@ public interface IRenderer
 
     /// <summary>The look applied to the whole frame when it is presented.</summary>
     ColorGrading grading { get; set; }
+
+    /// <summary>
+    /// Increases whenever <see cref="MeasureText"/> may answer differently for the same text (the font
+    /// gained glyphs), so cached text layouts know to measure again.
+    /// </summary>
+    int glyphVersion => 0;
 }

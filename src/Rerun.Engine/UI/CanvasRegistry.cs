@@ -49,6 +49,8 @@ public sealed class CanvasRegistry
     /// <summary>Changes whenever the measurer changes, so cached text layouts know to measure again.</summary>
     internal int measurerGeneration { get; private set; }
 
+    private int measuredGlyphVersion;
+
     /// <summary>Fits every canvas to a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -73,9 +75,11 @@ public sealed class CanvasRegistry
     internal void UseRenderer(IRenderer renderer)
     {
         SetScreenSize(renderer.width, renderer.height);
-        if (ReferenceEquals(renderer, measurer))
+        if (ReferenceEquals(renderer, measurer) && renderer.glyphVersion == measuredGlyphVersion)
             return;
+        // A new renderer, or new glyphs in the font: text measured before may have been measured wrong.
         measurer = renderer;
+        measuredGlyphVersion = renderer.glyphVersion;
         measurerGeneration++;
     }
 

@@ -15,6 +15,9 @@ internal sealed class RecordingRenderer(int width, int height) : IRenderer
 
     public int measured { get; private set; }
 
+    /// <summary>Raise it to act as a renderer whose font just gained glyphs.</summary>
+    public int glyphVersion { get; set; }
+
     public int width { get; } = width;
 
     public int height { get; } = height;

@@ -56,7 +56,13 @@ public class TextTests
 
         text.text = "<b>Score</b> 200 分";
         rig.Render(r);
-        Assert.True(r.measured > first);
+        var second = r.measured;
+        Assert.True(second > first);
+
+        // New glyphs in the font change what a text measures, so the same text is measured again.
+        r.glyphVersion++;
+        rig.Render(r);
+        Assert.True(r.measured > second);
     }
 
     [Theory]
