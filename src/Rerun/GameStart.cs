@@ -1,6 +1,8 @@
+using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
 using Rerun.Game.Services;
 
 namespace Rerun;
@@ -11,6 +13,10 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options)
     {
         World.Current = world;
+        // Broken tables or maps stop start-up with one message naming the file and the entry, rather
+        // than a game that starts half set up.
+        CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
+        CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
         var game = GameScene.Build(new GameSceneOptions
         {
@@ -19,5 +25,12 @@ internal static class GameStart
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         return game;
+    }
+
+    private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)
+    {
+        var text = Assets.Load<TextAsset>(address)
+            ?? throw new CatalogueException(table, "file", $"cannot be read from {Path.Combine(Assets.dataRoot, address)}.json");
+        check(CatalogueReader.Read<T>(text.text, table));
     }
 }

@@ -1,6 +1,8 @@
 using Rerun.Engine.Loop;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Raylib;
+using Rerun.Game.Content;
+using Rerun.Game.Levels;
 
 namespace Rerun;
 
@@ -9,6 +11,9 @@ internal static class Launcher
 {
     /// <summary>Exit code when there is no display to open the window on.</summary>
     public const int NoDisplayExitCode = 2;
+
+    /// <summary>Exit code when the shipped tables or level maps are broken.</summary>
+    public const int StartUpFailedExitCode = 3;
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
@@ -45,6 +50,11 @@ internal static class Launcher
             try
             {
                 session.Run(options.frames);
+            }
+            catch (Exception e) when (e is CatalogueException or MapFormatException)
+            {
+                error.WriteLine($"Rerun cannot start: {e.Message}");
+                return StartUpFailedExitCode;
             }
             finally
             {

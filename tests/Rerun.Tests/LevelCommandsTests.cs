@@ -51,3 +51,44 @@ public sealed class LevelCommandsCollection
 {
     public const string Name = "Level commands";
 }
+
+/// <summary>Start-up refuses broken shipped tables with one message, instead of starting half set up.</summary>
+[Collection(LevelCommandsCollection.Name)]
+public sealed class StartUpCatalogueTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("rerun-data-").FullName;
+    private readonly string previousRoot = Rerun.Engine.Content.Assets.dataRoot;
+
+    [Fact]
+    public void A_duplicate_level_id_stops_start_up_naming_the_table_and_the_entry()
+    {
+        CopyFolder(previousRoot, root);
+        var table = Path.Combine(root, "tables", "levels.json");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("\"levelId\": \"1-2\"", "\"levelId\": \"1-1\""));
+        Rerun.Engine.Content.Assets.dataRoot = root;
+        var error = new StringWriter();
+
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 5, userDirectory = Path.Combine(root, "user") }, error);
+
+        Assert.Equal(Launcher.StartUpFailedExitCode, code);
+        var message = error.ToString();
+        Assert.Contains("Rerun cannot start: levels.json", message);
+        Assert.Contains("1-1", message);
+        Assert.Single(message.TrimEnd().Split('\n'));
+    }
+
+    public void Dispose()
+    {
+        Rerun.Engine.Content.Assets.dataRoot = previousRoot;
+        Rerun.Engine.Content.Assets.ClearCache();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to), overwrite: true);
+    }
+}
