@@ -39,7 +39,7 @@ public static class GameScene
     private const int EnemyOrder = 5;
     private static readonly Color PlayerColor = new(0.95f, 0.85f, 0.3f);
     private static readonly Color EnemyColor = new(0.25f, 0.1f, 0.35f, 0.85f);
-    private static readonly Color EnemyTint = new(0.85f, 0.8f, 1f, 0.85f);
+    private static readonly Color EnemyTint = new(0.85f, 0.8f, 1f, 0.9f);
 
     /// <summary>Builds the scene in the current world; start-up runs before this returns. The instance is returned.</summary>
     public static GameManager Build(GameSceneOptions? options = null)
