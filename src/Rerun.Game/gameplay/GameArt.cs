@@ -1,8 +1,9 @@
 namespace Rerun.Game.Gameplay;
 
 /// <summary>
-/// First-pass art made in code: solid-colour box sprites and the animator controllers with the state and parameter
-/// names the game flow plays. The real sheets replace these; the names stay.
+/// Art made in code: solid-colour box sprites and animator controllers with the state and parameter names the game
+/// flow plays. The characters are drawn from their sheets; these boxes and controllers stand in when a sheet cannot
+/// be loaded, and the devices' controllers serve the scenes built in code.
 /// </summary>
 public static class GameArt
 {
@@ -28,6 +29,23 @@ public static class GameArt
         }
         var texture = new Texture2D(name, w, h, rgba);
         return new Sprite(texture, new Rect(0f, 0f, w, h), pivot, PixelsPerUnit, name);
+    }
+
+    /// <summary>
+    /// The controller <paramref name="load"/> gives, or null after logging why when it cannot load, so the caller can
+    /// fall back to the boxes.
+    /// </summary>
+    public static AnimatorController? TryLoad(Func<AnimatorController> load, string what)
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"The {what} sheet cannot be loaded, so the {what} is drawn as a box: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The player's states: "PlayerShow" (the entrance, then idle), "Idle", "Run"; parameters Grounded, RunSpeed, Jump, SpeedY.</summary>

@@ -1,10 +1,14 @@
+using Rerun.Game.Content;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// Builds the game scene in code: the <see cref="GameManager"/> object with its camera rig (camera, brain, game and
 /// focus cameras, the two screen looks, the shake), the player (controller, animator front, path player, trail,
 /// recorder line, particles), the canvas with the input panel, the countdown text and the death overlay, and the
-/// panel, logo and online-configuration pieces. The art is first-pass boxes; the names are the ones the game uses.
+/// panel, logo and online-configuration pieces. The characters are drawn from their sheets (boxes when a sheet
+/// cannot be loaded), their effects come from <see cref="GameEffects"/> and the controls' pictures from
+/// <see cref="ControlIcons"/>.
 /// </summary>
 public static class GameScene
 {
@@ -18,15 +22,24 @@ public static class GameScene
     private static readonly Vector3 GameFollowOffset = new(0f, 1f, CameraDepth);
 
     // ---- Canvas layout, UI units of the 1920×1080 reference ----
-    private const int CountdownFontSize = 64;
-    private const float CountdownTopInset = 30f;
+    private const int CountdownFontSize = 96;
+    private const float CountdownTopInset = 24f;
+    private const float CountdownEdge = 4f;
+    private const float CountdownDrop = 8f;
     private const float ButtonSpacing = 200f;
-    private const float PauseInset = 70f;
-    private const float PauseSize = 100f;
+    private const float PauseInset = 80f;
+    private const float PauseSize = 110f;
 
-    // ---- The character's look ----
+    // ---- Text colours ----
+    private static readonly Color CountdownColor = new(1f, 0.98f, 0.92f);
+    private static readonly Color CountdownEdgeColor = new(0.04f, 0.05f, 0.09f, 0.85f);
+
+    // ---- The characters' look: the boxes stand in when a sheet cannot load; the shadow is a see-through dark ----
+    private const int PlayerOrder = 10;
+    private const int EnemyOrder = 5;
     private static readonly Color PlayerColor = new(0.95f, 0.85f, 0.3f);
     private static readonly Color EnemyColor = new(0.25f, 0.1f, 0.35f, 0.85f);
+    private static readonly Color EnemyTint = new(0.85f, 0.8f, 1f, 0.9f);
 
     /// <summary>Builds the scene in the current world; start-up runs before this returns. The instance is returned.</summary>
     public static GameManager Build(GameSceneOptions? options = null)
@@ -45,15 +58,24 @@ public static class GameScene
         return go.GetComponent<GameManager>()!;
     }
 
-    /// <summary>The first-pass shadow: a path player on the root, a dark box, and a trigger that kills.</summary>
-    public static Template CreateEnemyTemplate() => new("EnemyActor", root =>
+    /// <summary>The shadow: a path player on the root, the shadow's sheet drawn see-through, and a trigger that kills.</summary>
+    public static Template CreateEnemyTemplate()
+    {
+        // Loaded once for every shadow the pool makes.
+        var sheet = GameArt.TryLoad(CharacterSheets.EnemyController, "shadow");
+        return new Template("EnemyActor", root => BuildEnemy(root, sheet));
+    }
+
+    private static void BuildEnemy(GameObject root, AnimatorController? sheet)
     {
         root.layer = EnemyLayer;
         var sprite = new GameObject("Sprite", root.transform);
-        var renderer = sprite.AddComponent<SpriteRenderer>();
-        renderer.sprite = GameArt.Box("Enemy", EnemyColor, new Vector2(PlayerSetup.BoundsWidth, PlayerSetup.BoundsHeight), new Vector2(0.5f, 0f));
-        renderer.sortingOrder = 5;
-        var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = GameArt.EnemyController() });
+        var renderer = sprite.AddComponent(new SpriteRenderer { sortingOrder = EnemyOrder });
+        if (sheet != null)
+            renderer.color = EnemyTint;
+        else
+            renderer.sprite = CharacterBox("Enemy", EnemyColor);
+        var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = sheet ?? GameArt.EnemyController() });
 
         var attack = new GameObject("AttackCollider", root.transform) { layer = EnemyLayer };
         var collider = attack.AddComponent(new BoxCollider2D
@@ -66,7 +88,10 @@ public static class GameScene
 
         var mover = root.AddComponent(new BackMover { animator = animator });
         root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
-    });
+    }
+
+    private static Sprite CharacterBox(string name, Color color) =>
+        GameArt.Box(name, color, new Vector2(PlayerSetup.BoundsWidth, PlayerSetup.BoundsHeight), new Vector2(0.5f, 0f));
 
     private static void Wire(GameObject root, GameSceneOptions options)
     {
@@ -89,12 +114,11 @@ public static class GameScene
         manager.mainCanvas = canvas;
         manager.uiManager = canvas.gameObject.AddComponent<UIManager>();
         manager.inputPanel = BuildInputPanel(canvas.transform);
-        var countdown = UIFactory.CreateText(canvas.transform, string.Empty, CountdownFontSize, "CutdownText", TextAnchor.UpperCenter);
-        countdown.rectTransform.offsetMax = new Vector2(0f, -CountdownTopInset);
-        assets.CutdownText = countdown;
+        assets.CutdownText = BuildCountdown(canvas.transform);
         var diePanel = UIFactory.CreatePanel(canvas.transform, "DiePanel", Color.clear);
         diePanel.raycastTarget = false;
         assets.diePanelAnim = diePanel.gameObject.AddComponent(new Animator { runtimeAnimatorController = GameArt.DiePanelController() });
+        diePanel.gameObject.AddComponent(new DiePanelFlash { anim = assets.diePanelAnim, image = diePanel });
         assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
 
         manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
@@ -149,23 +173,36 @@ public static class GameScene
         var controller = player.AddComponent<PlayerController>();
         PlayerSetup.Configure(controller);
 
+        // Every effect hangs under the particles object, so a frozen character shows none of them.
+        var particles = new GameObject("Particles", player.transform);
+        GameEffects.Sparkle(particles);
+        var jump = GameEffects.JumpDust(particles.transform, out var launch);
+        var move = GameEffects.MoveDust(particles.transform);
+        var land = GameEffects.LandDust(particles.transform);
+
         var sprite = new GameObject("Sprite", player.transform);
-        var renderer = sprite.AddComponent<SpriteRenderer>();
-        renderer.sprite = GameArt.Box("Player", PlayerColor, new Vector2(PlayerSetup.BoundsWidth, PlayerSetup.BoundsHeight), new Vector2(0.5f, 0f));
-        renderer.sortingOrder = 10;
-        var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = GameArt.PlayerController() });
-        var front = sprite.AddComponent(new PlayerAnimator { _anim = animator, _currentGradient = PlayerColor });
+        var sheet = GameArt.TryLoad(CharacterSheets.PlayerController, "player");
+        var renderer = sprite.AddComponent(new SpriteRenderer { sortingOrder = PlayerOrder });
+        if (sheet == null)
+            renderer.sprite = CharacterBox("Player", PlayerColor);
+        var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = sheet ?? GameArt.PlayerController() });
+        var front = sprite.AddComponent(new PlayerAnimator
+        {
+            _anim = animator,
+            _currentGradient = GameEffects.DustColor,
+            _jumpParticles = jump,
+            _launchParticles = launch,
+            _moveParticles = move,
+            _landParticles = land,
+        });
 
         var trailObject = new GameObject("Trail", player.transform);
         trailObject.transform.localPosition = new Vector3(0f, PlayerSetup.BodyCenterHeight, 0f);
-        var trail = trailObject.AddComponent(new TrailRenderer { time = 0.25f, startWidth = 0.6f, startColor = PlayerColor, endColor = PlayerColor.WithAlpha(0f) });
+        var trail = trailObject.AddComponent(GameEffects.Trail());
 
         var lineObject = new GameObject("RecoderLine", player.transform);
-        var line = lineObject.AddComponent(new LineRenderer { useWorldSpace = true, width = 0.08f, color = new Color(0.6f, 0.9f, 1f, 0.8f) });
+        var line = lineObject.AddComponent(GameEffects.RecoderLine());
         lineObject.SetActive(false);
-
-        var particles = new GameObject("Particles", player.transform);
-        particles.AddComponent<ParticleSystem>();
 
         var mover = player.AddComponent(new BackMover { animator = animator });
         return player.AddComponent(new PlayerActor
@@ -186,17 +223,53 @@ public static class GameScene
         var cg = panel.gameObject.AddComponent<CanvasGroup>();
         var left = Group(panel, "LeftGroup", new Vector2(0f, 0f));
         var right = Group(panel, "RightGroup", new Vector2(1f, 0f));
-        PadButton(left, "Left", new Vector2(ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
-        PadButton(left, "Right", new Vector2(ButtonSpacing * 1.5f, ButtonSpacing * 0.5f));
-        PadButton(right, "Jump", new Vector2(-ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
+        PadButton(left, "Left", ControlIcons.Glyph.Left, new Vector2(ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
+        PadButton(left, "Right", ControlIcons.Glyph.Right, new Vector2(ButtonSpacing * 1.5f, ButtonSpacing * 0.5f));
+        PadButton(right, "Jump", ControlIcons.Glyph.Jump, new Vector2(-ButtonSpacing * 0.5f, ButtonSpacing * 0.5f));
         var input = panel.gameObject.AddComponent(new InputPanel { left = left, right = right, cg = cg });
-        var pause = UIFactory.CreateButton(panel, "II", input.OnClickPause, "PauseButton");
-        pause.GetComponent<RectTransform>()!.anchorMin = new Vector2(1f, 1f);
-        pause.GetComponent<RectTransform>()!.anchorMax = new Vector2(1f, 1f);
-        pause.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-PauseInset, -PauseInset);
-        pause.GetComponent<RectTransform>()!.sizeDelta = new Vector2(PauseSize, PauseSize);
+
+        var pauseImage = UIFactory.CreateImage(panel, "PauseButton", Color.white, ControlIcons.Button(ControlIcons.Glyph.Pause, pressed: false));
+        var pauseRect = pauseImage.rectTransform;
+        pauseRect.anchorMin = Vector2.One;
+        pauseRect.anchorMax = Vector2.One;
+        pauseRect.anchoredPosition = new Vector2(-PauseInset, -PauseInset);
+        pauseRect.sizeDelta = new Vector2(PauseSize, PauseSize);
+        var pause = pauseImage.gameObject.AddComponent<Button>();
+        pause.targetGraphic = pauseImage;
+        pause.onClick.AddListener(input.OnClickPause);
         panel.gameObject.SetActive(false);
         return input;
+    }
+
+    // The countdown at the top centre, over a dark edge of copies drawn first, so it reads on any background.
+    private static Text BuildCountdown(Transform canvas)
+    {
+        ReadOnlySpan<Vector2> offsets =
+        [
+            new(-CountdownEdge, -CountdownEdge), new(CountdownEdge, -CountdownEdge),
+            new(-CountdownEdge, CountdownEdge), new(CountdownEdge, CountdownEdge),
+            new(0f, -CountdownDrop),
+        ];
+        var copies = new Text[offsets.Length];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            copies[i] = CountdownText(canvas, "CutdownTextEdge", offsets[i]);
+            copies[i].color = CountdownEdgeColor;
+        }
+        var countdown = CountdownText(canvas, "CutdownText", Vector2.Zero);
+        countdown.color = CountdownColor;
+        foreach (var copy in copies)
+            copy.gameObject.AddComponent(new TextShadow { source = countdown, copy = copy });
+        return countdown;
+    }
+
+    private static Text CountdownText(Transform canvas, string name, Vector2 offset)
+    {
+        var text = UIFactory.CreateText(canvas, string.Empty, CountdownFontSize, name, TextAnchor.UpperCenter);
+        text.fontStyle = FontStyle.Bold;
+        text.rectTransform.offsetMin = new Vector2(offset.X, offset.Y);
+        text.rectTransform.offsetMax = new Vector2(offset.X, offset.Y - CountdownTopInset);
+        return text;
     }
 
     // A control group anchored at a bottom corner of the panel.
@@ -209,9 +282,12 @@ public static class GameScene
         return group;
     }
 
-    private static void PadButton(RectTransform group, string name, Vector2 position)
+    private static void PadButton(RectTransform group, string name, ControlIcons.Glyph glyph, Vector2 position)
     {
-        var button = UIFactory.CreateTouchButton(group, name, swipeOut: true);
+        var button = UIFactory.CreateTouchButton(group, name, swipeOut: true,
+            ControlIcons.Button(glyph, pressed: false), ControlIcons.Button(glyph, pressed: true));
+        // The pressed picture carries the pressed look; a tint on top would only muddy it.
+        button.pressedColor = Color.white;
         var rect = button.GetComponent<RectTransform>()!;
         rect.anchorMin = new Vector2(group.pivot.X, 0f);
         rect.anchorMax = rect.anchorMin;

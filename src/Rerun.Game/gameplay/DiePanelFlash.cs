@@ -1,0 +1,33 @@
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// The death overlay's look: while its animator plays "DiePanelDie" the screen flashes pale red at once and then
+/// fades through deep red to clear over the state; in every other state the overlay is clear.
+/// </summary>
+public sealed class DiePanelFlash : Behaviour
+{
+    // ---- The flash: share of the state spent rising, strongest opacity, and the colours it runs between ----
+    private const float RiseShare = 0.06f;
+    private const float PeakAlpha = 0.6f;
+    private static readonly Color FlashColor = new(1f, 0.82f, 0.78f);
+    private static readonly Color FadeColor = new(0.55f, 0f, 0.06f);
+
+    private static readonly int DieState = Animator.StringToHash("DiePanelDie");
+
+    public Animator anim = null!;
+    public Image image = null!;
+
+    protected override void LateUpdate()
+    {
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        var colour = Color.clear;
+        if (info.shortNameHash == DieState)
+        {
+            var t = Mathf.Clamp01(info.normalizedTime);
+            var alpha = t < RiseShare ? t / RiseShare : 1f - (t - RiseShare) / (1f - RiseShare);
+            colour = Color.Lerp(FlashColor, FadeColor, t).WithAlpha(PeakAlpha * alpha);
+        }
+        if (image.color != colour)
+            image.color = colour;
+    }
+}
