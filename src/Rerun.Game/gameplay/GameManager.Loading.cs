@@ -87,6 +87,10 @@ public partial class GameManager
         var confiner = cameraController.gameVc.GetComponent<CameraConfiner>();
         if (confiner != null)
             confiner.boundingShape2D = level.cameraRange;
+        // The presentation stays inside the level too, so it never shows the void below a key near the floor.
+        var focusConfiner = cameraController.focusCamera.GetComponent<CameraConfiner>();
+        if (focusConfiner != null)
+            focusConfiner.boundingShape2D = level.cameraRange;
 
         playerActor.SeActortActive(false);
         SetCountdownText(string.Empty);

@@ -144,6 +144,7 @@ public static class GameScene
         var focusObject = new GameObject("FocusCamera", rig.transform);
         focusObject.transform.position = new Vector3(0f, 0f, CameraDepth);
         var focus = focusObject.AddComponent(new VirtualCamera { priority = FocusPriority, damping = Vector3.Zero });
+        focusObject.AddComponent<CameraConfiner>();
         focusObject.SetActive(false);
 
         var battle = new GameObject("BattleVolume", rig.transform).AddComponent(new PostProcessVolume { profile = ColorGradingPresets.playing });
