@@ -24,6 +24,7 @@ internal static class GameStart
             testLevelPath = options.level ?? string.Empty,
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
+        new GameObject("StandInPanels").AddComponent<StandInPanels>();
         return game;
     }
 

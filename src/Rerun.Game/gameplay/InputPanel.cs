@@ -24,4 +24,12 @@ public class InputPanel : Behaviour
     }
 
     public void OnClickPause() => GameManager.instance.Pause();
+
+    // The keyboard's Esc and the pad's Start are the pause button of a desktop player; the layer is only
+    // active while the pause button is on screen, so they pause exactly when the button could be pressed.
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("Pause") && GameManager.instance?.currentGameState == GameState.Gaming)
+            OnClickPause();
+    }
 }
