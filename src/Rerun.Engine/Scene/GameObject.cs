@@ -73,6 +73,12 @@ public sealed class GameObject
     /// <summary>True once the object has been destroyed.</summary>
     public bool isDestroyed { get; internal set; }
 
+    /// <summary>
+    /// The template this object is the root of an instance of, or null. Copying an object means
+    /// instantiating its template again: the engine never clones by reflection.
+    /// </summary>
+    public Template? template { get; internal set; }
+
     internal bool destroyQueued { get; set; }
 
     internal List<Component> componentList => components;

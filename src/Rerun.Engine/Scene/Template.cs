@@ -66,8 +66,12 @@ public sealed class Template
         return root;
     }
 
-    private GameObject NewRoot(Transform? parent) =>
-        makeRootTransform == null ? new GameObject(name, parent) : new GameObject(name, makeRootTransform(), parent);
+    private GameObject NewRoot(Transform? parent)
+    {
+        var root = makeRootTransform == null ? new GameObject(name, parent) : new GameObject(name, makeRootTransform(), parent);
+        root.template = this;
+        return root;
+    }
 
     public override string ToString() => name;
 }

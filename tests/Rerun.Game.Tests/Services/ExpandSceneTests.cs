@@ -32,6 +32,27 @@ public class ExpandSceneTests
     }
 
     [Fact]
+    public void GetOrCreatUIItemAppendsCopiesOfTheFirstItemUnderItsParent()
+    {
+        var row = new Template("row", r => r.AddComponent<Rerun.Engine.UI.Text>(), () => new Rerun.Engine.UI.RectTransform());
+        var list = new GameObject("list").transform;
+        var items = new List<Rerun.Engine.UI.Text>
+        {
+            row.Instantiate(list).GetComponent<Rerun.Engine.UI.Text>()!,
+            row.Instantiate(list).GetComponent<Rerun.Engine.UI.Text>()!,
+        };
+
+        var fifth = Expand.GetOrCreatUIItem(items, 4);
+
+        Assert.Equal(5, items.Count);
+        Assert.Same(items[4], fifth);
+        Assert.All(items, t => Assert.Same(list, t.transform.parent));
+        Assert.Equal(5, list.childCount);
+        Assert.Same(items[1], Expand.GetOrCreatUIItem(items, 1));
+        Assert.Null(Expand.GetOrCreatUIItem(new List<Rerun.Engine.UI.Text>(), 0));
+    }
+
+    [Fact]
     public void CopyColliderCopiesABoxAndRefusesOtherKinds()
     {
         var source = new GameObject("a").AddComponent(new BoxCollider2D { size = new Vector2(2f, 3f), offset = new Vector2(0.5f, 0f), isTrigger = true });
