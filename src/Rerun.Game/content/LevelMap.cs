@@ -46,15 +46,15 @@ public sealed class LevelMap
     /// <summary>The key's centre, or null for a level without a key.</summary>
     public Vector2? key { get; init; }
 
-    public LevelPortalSpec portal { get; init; } = null!;
+    public LevelPortalPlacement portal { get; init; } = null!;
 
     /// <summary>Teleporting portals; each one's partner is in the list too.</summary>
-    public IReadOnlyList<PortalSpec> portals { get; init; } = [];
+    public IReadOnlyList<PortalPlacement> portals { get; init; } = [];
 
     /// <summary>The area the game camera keeps its view inside.</summary>
     public Rect cameraRange { get; init; }
 
-    public IReadOnlyList<BackgroundSpec> backgrounds { get; init; } = [];
+    public IReadOnlyList<BackgroundPlacement> backgrounds { get; init; } = [];
 
     public float levelTime { get; init; } = DefaultLevelTime;
 

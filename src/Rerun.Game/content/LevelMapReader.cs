@@ -36,11 +36,11 @@ public static class LevelMapReader
 
         Vector2? start = null;
         Vector2? key = null;
-        LevelPortalSpec? portal = null;
+        LevelPortalPlacement? portal = null;
         Rect? cameraRange = null;
         var pairObjects = new List<TiledObject>();
         var outPoints = new Dictionary<int, TiledObject>();
-        var backgrounds = new List<BackgroundSpec>();
+        var backgrounds = new List<BackgroundPlacement>();
 
         foreach (var o in map.objects)
         {
@@ -61,7 +61,7 @@ public static class LevelMapReader
                 case "portal":
                     if (portal != null)
                         throw new MapFormatException(file, o.where, "a second level \"portal\"; a level has one.");
-                    portal = new LevelPortalSpec(o.id, Centre(map, o), Size(map, o, defaultPortalSize));
+                    portal = new LevelPortalPlacement(o.id, Centre(map, o), Size(map, o, defaultPortalSize));
                     break;
                 case "portalA":
                 case "portalB":
@@ -156,12 +156,12 @@ public static class LevelMapReader
         return (layers, ground, oneway);
     }
 
-    private static List<PortalSpec> ReadPairs(TiledMap map, List<TiledObject> pairObjects, Dictionary<int, TiledObject> outPoints)
+    private static List<PortalPlacement> ReadPairs(TiledMap map, List<TiledObject> pairObjects, Dictionary<int, TiledObject> outPoints)
     {
         var file = map.file;
         var byId = pairObjects.ToDictionary(o => o.id);
         var usedOuts = new HashSet<int>();
-        var portals = new List<PortalSpec>();
+        var portals = new List<PortalPlacement>();
         foreach (var o in pairObjects)
         {
             var link = o.properties.GetObjectId("link", file, o.where)
@@ -194,14 +194,14 @@ public static class LevelMapReader
             else
                 throw new MapFormatException(file, o.where, "has no out point: an \"out\" property naming an \"out\" point, or \"outX\" and \"outY\".");
 
-            var spec = new PortalSpec(o.id, o.name, portalType, Centre(map, o), Size(map, o, defaultPairPortalSize), link, outPoint);
+            var placement = new PortalPlacement(o.id, o.name, portalType, Centre(map, o), Size(map, o, defaultPairPortalSize), link, outPoint);
             // The player leaves one unit below the out point; landing inside this portal's own trigger
             // would send it straight back.
             var feet = outPoint - Vector2.UnitY;
-            var half = spec.size / 2f;
-            if (MathF.Abs(feet.X - spec.position.X) < half.X && MathF.Abs(feet.Y - spec.position.Y) < half.Y)
+            var half = placement.size / 2f;
+            if (MathF.Abs(feet.X - placement.position.X) < half.X && MathF.Abs(feet.Y - placement.position.Y) < half.Y)
                 throw new MapFormatException(file, o.where, "its out point lies inside its own trigger; move it beside the portal.");
-            portals.Add(spec);
+            portals.Add(placement);
         }
         foreach (var (id, op) in outPoints)
         {
@@ -211,14 +211,14 @@ public static class LevelMapReader
         return portals;
     }
 
-    private static BackgroundSpec ReadBackground(TiledMap map, TiledObject o)
+    private static BackgroundPlacement ReadBackground(TiledMap map, TiledObject o)
     {
         var file = map.file;
         var sprite = o.properties.GetString("sprite", null, file, o.where);
         if (string.IsNullOrEmpty(sprite))
             throw new MapFormatException(file, o.where, "a \"background\" needs a \"sprite\" property naming a frame of the background sheet.");
         var bottomLeft = o.point ? ToWorld(map, o.x, o.y) : ToWorld(map, o.x, o.y + (o.gid != 0 ? 0f : o.height));
-        return new BackgroundSpec(o.id, sprite, bottomLeft, o.point ? 0f : o.width / map.tileWidth,
+        return new BackgroundPlacement(o.id, sprite, bottomLeft, o.point ? 0f : o.width / map.tileWidth,
             o.properties.GetFloat("moveSpeedX", 0f, file, o.where), o.properties.GetFloat("moveSpeedY", 0f, file, o.where),
             (int)o.properties.GetFloat("order", 0f, file, o.where));
     }

@@ -45,7 +45,7 @@ public static class LevelTemplateBuilder
 
     /// <summary>Makes the level's objects under <paramref name="root"/>.</summary>
     public static LevelParts BuildParts(GameObject root, LevelMap map, LevelArt art, IReadOnlyList<Texture2D> textures,
-        IReadOnlyList<(BackgroundSpec spec, Sprite sprite)> backgrounds)
+        IReadOnlyList<(BackgroundPlacement placement, Sprite sprite)> backgrounds)
     {
         var parts = new LevelParts { root = root };
         var rootT = root.transform;
@@ -129,7 +129,7 @@ public static class LevelTemplateBuilder
             parts.portals.Add(new PairPortalParts(p, component, anim, trigger, outPoint.transform));
         }
         foreach (var p in parts.portals)
-            p.portal.linkPortal = parts.portals.First(q => q.spec.objectId == p.spec.linkId).portal;
+            p.portal.linkPortal = parts.portals.First(q => q.placement.objectId == p.placement.linkId).portal;
 
         var range = Child(rootT, "CameraRange", map.cameraRange.center);
         range.layer = CameraRangeLayer;
@@ -140,21 +140,21 @@ public static class LevelTemplateBuilder
 
         var bgObject = new GameObject("BackGround", rootT);
         var bg = new BackGroundParent();
-        foreach (var (spec, sprite) in backgrounds)
+        foreach (var (placement, sprite) in backgrounds)
         {
-            var item = new GameObject($"{spec.sprite} {spec.objectId}", bgObject.transform);
-            item.transform.localPosition = new Vector3(spec.position, 0f);
+            var item = new GameObject($"{placement.sprite} {placement.objectId}", bgObject.transform);
+            item.transform.localPosition = new Vector3(placement.position, 0f);
             var step = sprite.size.X;
-            var copies = Math.Max(1, (int)MathF.Ceiling(spec.width / step));
+            var copies = Math.Max(1, (int)MathF.Ceiling(placement.width / step));
             for (var i = 0; i < copies; i++)
             {
-                var piece = new GameObject(spec.sprite, item.transform);
+                var piece = new GameObject(placement.sprite, item.transform);
                 piece.transform.localPosition = new Vector3(i * step, 0f, 0f);
                 var sr = piece.AddComponent<SpriteRenderer>();
                 sr.sprite = sprite;
-                sr.sortingOrder = LevelSorting.Background + spec.order;
+                sr.sortingOrder = LevelSorting.Background + placement.order;
             }
-            bg.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = spec.moveSpeedX, moveSpeedY = spec.moveSpeedY }));
+            bg.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = placement.moveSpeedX, moveSpeedY = placement.moveSpeedY }));
         }
         parts.backGround = bgObject.AddComponent(bg);
         parts.backgroundItems = bg.items;
@@ -165,7 +165,7 @@ public static class LevelTemplateBuilder
     }
 
     /// <summary>The object name of a paired portal: "Portal &lt;object id&gt; A" or "… B".</summary>
-    public static string PortalName(PortalSpec p) => $"Portal {p.objectId} {(p.portalType == 0 ? "A" : "B")}";
+    public static string PortalName(PortalPlacement p) => $"Portal {p.objectId} {(p.portalType == 0 ? "A" : "B")}";
 
     private static GameObject Child(Transform parent, string name, Vector2 at)
     {

@@ -4,4 +4,4 @@ using Rerun.Game.Gameplay;
 namespace Rerun.Game.Content;
 
 /// <summary>One teleporting portal of a level instance: its component, animator, trigger and out point.</summary>
-public sealed record PairPortalParts(PortalSpec spec, Portal portal, Animator animator, BoxCollider2D trigger, Transform outPoint);
+public sealed record PairPortalParts(PortalPlacement placement, Portal portal, Animator animator, BoxCollider2D trigger, Transform outPoint);
