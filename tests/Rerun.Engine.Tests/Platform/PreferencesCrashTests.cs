@@ -23,7 +23,7 @@ public sealed class PreferencesCrashTests
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var run = ChildRun.Start(file);
+            var run = ChildProcess.Start("prefs", file);
             try
             {
                 Assert.True(run.ready.Wait(StartLimit), $"The child did not start: {run.errors}");
@@ -55,70 +55,5 @@ public sealed class PreferencesCrashTests
 
         Assert.True(killsDuringSaving >= Kills / 2, $"only {killsDuringSaving} kills came while the child was saving");
         Assert.DoesNotContain(Directory.GetFiles(folder.path), f => f.Contains(Preferences.BrokenSuffix, StringComparison.Ordinal));
-    }
-
-    /// <summary>One run of the child in "prefs" mode, with what it printed.</summary>
-    private sealed class ChildRun
-    {
-        private ChildRun(Process process) => this.process = process;
-
-        public Process process { get; }
-
-        public ManualResetEventSlim ready { get; } = new();
-
-        public int? loadedCounter { get; private set; }
-
-        public int? lastSaved { get; private set; }
-
-        public string errors { get; private set; } = string.Empty;
-
-        public static ChildRun Start(string file)
-        {
-            var info = new ProcessStartInfo(DotnetHost())
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rerun.CrashChild.dll"));
-            info.ArgumentList.Add("prefs");
-            info.ArgumentList.Add(file);
-            var run = new ChildRun(new Process { StartInfo = info });
-            run.process.OutputDataReceived += (_, e) => run.OnLine(e.Data);
-            run.process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data != null)
-                    run.errors += e.Data + "\n";
-            };
-            run.process.Start();
-            run.process.BeginOutputReadLine();
-            run.process.BeginErrorReadLine();
-            return run;
-        }
-
-        private void OnLine(string? line)
-        {
-            if (line == null)
-                return;
-            if (line.StartsWith("ready ", StringComparison.Ordinal))
-            {
-                loadedCounter = int.Parse(line["ready ".Length..]);
-                ready.Set();
-            }
-            else if (int.TryParse(line, out var saved))
-                lastSaved = saved;
-        }
-
-        // The muxer that runs the tests runs the child too; "dotnet" on the path otherwise.
-        private static string DotnetHost()
-        {
-            var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-                return fromSdk;
-            var self = Environment.ProcessPath;
-            if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-                return self;
-            return "dotnet";
-        }
     }
 }

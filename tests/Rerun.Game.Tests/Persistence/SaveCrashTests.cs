@@ -25,7 +25,7 @@ public sealed class SaveCrashTests : StoreFixture
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var run = ChildRun.Start(prefsFile);
+            var run = ChildProcess.Start("save", prefsFile);
             try
             {
                 // The kill comes at a random moment of the save loop, which does nothing but save.
@@ -59,72 +59,5 @@ public sealed class SaveCrashTests : StoreFixture
 
         Assert.True(loaded >= Kills, $"only {loaded} saves over {Kills} runs");
         Assert.Equal(SaveMode.Levels + 2, SaveManager.ExportAll().records[SaveMode.File].Count - 1);
-    }
-
-    /// <summary>One run of the child in "save" mode, with what it printed.</summary>
-    private sealed class ChildRun
-    {
-        private ChildRun(Process process) => this.process = process;
-
-        public Process process { get; }
-
-        public ManualResetEventSlim saving { get; } = new();
-
-        public int? loadedCounter { get; private set; }
-
-        public int? lastSaved { get; private set; }
-
-        public string errors { get; private set; } = string.Empty;
-
-        public static ChildRun Start(string file)
-        {
-            var info = new ProcessStartInfo(DotnetHost())
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Rerun.CrashChild.dll"));
-            info.ArgumentList.Add("save");
-            info.ArgumentList.Add(file);
-            var run = new ChildRun(new Process { StartInfo = info });
-            run.process.OutputDataReceived += (_, e) => run.OnLine(e.Data);
-            run.process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data != null)
-                    run.errors += e.Data + "\n";
-            };
-            run.process.Start();
-            run.process.BeginOutputReadLine();
-            run.process.BeginErrorReadLine();
-            return run;
-        }
-
-        private void OnLine(string? line)
-        {
-            if (line == null)
-                return;
-            if (line.StartsWith("ready ", StringComparison.Ordinal))
-            {
-                loadedCounter = int.Parse(line["ready ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-            }
-            else if (int.TryParse(line, System.Globalization.CultureInfo.InvariantCulture, out var saved))
-            {
-                lastSaved = saved;
-                saving.Set();
-            }
-        }
-
-        // The muxer that runs the tests runs the child too; "dotnet" on the path otherwise.
-        private static string DotnetHost()
-        {
-            var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-                return fromSdk;
-            var self = Environment.ProcessPath;
-            if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-                return self;
-            return "dotnet";
-        }
     }
 }
