@@ -19,6 +19,10 @@ public class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // True while the Euler angles are the ones derived from the rotation (not angles set as given), so setting
+    // the same rotation again would derive the same angles.
+    private bool eulerFromRotation = true;
+
     /// <summary>Increases whenever this transform's world placement may have changed.</summary>
     public int version { get; private set; }
 
@@ -50,6 +54,10 @@ public class Transform : Component
         get => localPos;
         set
         {
+            // Objects are placed every frame whether they moved or not (a background layer that stands still
+            // carries a hundred tiles); the same place again must not touch the whole subtree.
+            if (SameBits(value, localPos))
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -61,8 +69,11 @@ public class Transform : Component
         get => localEuler;
         set
         {
+            if (!eulerFromRotation && SameBits(value, localEuler))
+                return;
             localEuler = value;
             localRot = FromEuler(value);
+            eulerFromRotation = false;
             MarkDirty();
         }
     }
@@ -73,8 +84,13 @@ public class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var normalised = Quaternion.Normalize(value);
+            // Facing is set every frame; the same rotation again would derive the same angles.
+            if (eulerFromRotation && SameBits(normalised, localRot))
+                return;
+            localRot = normalised;
             localEuler = ToEuler(localRot);
+            eulerFromRotation = true;
             MarkDirty();
         }
     }
@@ -85,6 +101,8 @@ public class Transform : Component
         get => localScl;
         set
         {
+            if (SameBits(value, localScl))
+                return;
             localScl = value;
             MarkDirty();
         }
@@ -238,6 +256,7 @@ public class Transform : Component
             localPos = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
             localRot = newParent == null ? worldRot : Quaternion.Inverse(newParent.rotation) * worldRot;
             localEuler = ToEuler(localRot);
+            eulerFromRotation = true;
             localScl = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
@@ -263,6 +282,18 @@ public class Transform : Component
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    // Bit for bit, so a change between 0 and -0 (or to another NaN) still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Euler degrees (applied Z, X, Y) to a quaternion.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>

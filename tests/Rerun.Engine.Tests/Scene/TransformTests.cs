@@ -38,6 +38,34 @@ public class TransformTests
     }
 
     [Fact]
+    public void SettingTheSamePlacementAgainChangesNothingButAnglesStillFollowTheRotation()
+    {
+        _ = new World();
+        var parent = new GameObject("parent").transform;
+        var child = new GameObject("child", parent).transform;
+        parent.localPosition = new Vector3(1, 2, 0);
+        parent.localRotation = Transform.FromEuler(new Vector3(0, 180, 0));
+        parent.localScale = new Vector3(2, 2, 1);
+        _ = child.position;
+        var versions = (parent.version, child.version);
+
+        parent.localPosition = new Vector3(1, 2, 0);
+        parent.localRotation = parent.localRotation;
+        parent.localScale = new Vector3(2, 2, 1);
+        Assert.Equal(versions, (parent.version, child.version));
+
+        // -0 is another placement, bit for bit.
+        parent.localPosition = new Vector3(1, 2, -0f);
+        Assert.NotEqual(versions.Item2, child.version);
+
+        // Angles given as such are kept; the same rotation set afterwards derives them again.
+        parent.localEulerAngles = new Vector3(0, -90, 0);
+        Assert.Equal(new Vector3(0, -90, 0), parent.localEulerAngles);
+        parent.localRotation = parent.localRotation;
+        AssertClose(new Vector3(0, 270, 0), parent.localEulerAngles);
+    }
+
+    [Fact]
     public void SiblingOrderAndPathLookUp()
     {
         _ = new World();
