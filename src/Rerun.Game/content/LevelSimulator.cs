@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Rerun.Engine.Inputs;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Content;
 
@@ -53,76 +51,39 @@ public static class LevelSimulator
     // Plays for the steps or, when a time is given, until that much real time has passed.
     private static Result Play(string levelId, int steps, TimeSpan? playFor)
     {
-        using var run = new LevelRun(levelId);
-        var script = InputScript.Load(LevelVerifier.ScriptPath(run.map));
-        var pending = InputScriptStep.None;
-        run.world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
-        var gm = run.gm;
-        var level = gm.levelSystem.GetItemByName(levelId)
-            ?? throw new ArgumentException($"The level \"{levelId}\" is not in the run's catalogue.");
-
+        using var loop = new LevelLoop(levelId);
+        var gm = loop.run.gm;
         var durations = new double[playFor == null ? steps : 0];
         var measured = 0;
         long allocated = 0;
-        int recordFrame = 0, playFrame = 0, maxShadows = 0, passes = 0, deaths = 0;
-        var lastProgress = gm.currentGameProgress;
-        var reentering = false;
-        var firstRoundOver = false;
+        var maxShadows = 0;
         var clock = Stopwatch.StartNew();
-        gm.EnterLevel(level);
 
         var i = 0;
         for (; i < steps && (playFor == null || clock.Elapsed < playFor); i++)
         {
-            var progress = gm.currentGameProgress;
-            var playable = gm.currentGameState == GameState.Gaming && gm.playerActor.active;
-            if (progress != Progress.PassLevel)
-                reentering = false;
-            else if (!reentering)
-            {
-                // Round again, as the pass panel's retry does; the phase stays at the pass until the level is set up.
-                reentering = true;
-                passes++;
-                gm.ClearLevel();
-                gm.ResetLevel();
-                gm.EnterLevel(level);
-            }
-            if (progress == Progress.Die && lastProgress != Progress.Die)
-                deaths++;
-            firstRoundOver |= progress is Progress.Die or Progress.PassLevel;
-            if (progress == Progress.WaitPlayerMove)
-            {
-                recordFrame = 0;
-                playFrame = 0;
-            }
-            pending = !playable ? InputScriptStep.None
-                : progress == Progress.Playing && script.hasPlay ? script.At(InputScriptSegment.Play, playFrame++)
-                : script.At(InputScriptSegment.Record, recordFrame++);
-
+            var progress = loop.BeginStep();
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            run.world.Step();
+            loop.world.Step();
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             // Only frames of a level being played count: loading and set-up are not, nor the frame that ends it.
-            var counts = playFor == null && i >= WarmUpSteps && firstRoundOver && IsPlay(progress) && IsPlay(gm.currentGameProgress);
+            var counts = playFor == null && i >= WarmUpSteps && loop.firstRoundOver && LevelLoop.IsPlay(progress) && LevelLoop.IsPlay(gm.currentGameProgress);
             if (counts)
             {
                 durations[measured++] = elapsed;
                 allocated += bytes;
             }
-            maxShadows = Math.Max(maxShadows, run.enemies.Count);
-            lastProgress = progress;
+            maxShadows = Math.Max(maxShadows, loop.run.enemies.Count);
         }
 
         var window = durations.AsSpan(0, measured);
         window.Sort();
         var mean = measured == 0 ? 0 : Sum(window) / measured;
         var p99 = measured == 0 ? 0 : window[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)];
-        return new Result(i, measured, mean, p99, measured == 0 ? 0 : (double)allocated / measured, maxShadows, passes, deaths);
+        return new Result(i, measured, mean, p99, measured == 0 ? 0 : (double)allocated / measured, maxShadows, loop.passes, loop.deaths);
     }
-
-    private static bool IsPlay(Progress progress) => progress is Progress.Recodering or Progress.CreatEnemy or Progress.Playing;
 
     private static double Sum(Span<double> values)
     {
