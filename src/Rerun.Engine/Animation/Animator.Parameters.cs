@@ -63,7 +63,7 @@ public sealed partial class Animator
             WarnMissing(hash, name);
             return;
         }
-        var declared = controller!.parameters[i].type;
+        var declared = controller!.parameterArray[i].type;
         if (declared != type)
         {
             // A bool set as a trigger or the reverse still works, as the game's own code expects.
@@ -101,8 +101,8 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorStateTransition t)
     {
-        var conditions = t.conditions;
-        for (var i = 0; i < conditions.Count; i++)
+        var conditions = t.conditionArray;
+        for (var i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
             var v = values[t.parameterIndices[i]];
@@ -124,7 +124,7 @@ public sealed partial class Animator
 
     private void ConsumeTriggers(AnimatorStateTransition t)
     {
-        var ps = controller!.parameters;
+        var ps = controller!.parameterArray;
         for (var i = 0; i < t.parameterIndices.Length; i++)
         {
             var p = t.parameterIndices[i];

@@ -179,27 +179,27 @@ public sealed partial class Animator : Behaviour
     {
         if (controller == null)
             return;
-        var layers = controller.layers;
+        var layers = controller.layerArray;
         for (var l = 0; l < playback.Length; l++)
         {
             ref var p = ref playback[l];
             var layer = layers[l];
-            var state = layer.states[p.state];
+            var state = layer.stateArray[p.state];
             var length = state.motion.length;
             p.previous = p.time / length;
             p.time += deltaTime * speed * state.speed;
             var now = p.time / length;
 
-            var taken = Pick(layer.anyStateTransitions, p, now, anyState: true) ?? Pick(state.transitions, p, now, anyState: false);
+            var taken = Pick(layer.anyStateArray, p, now, anyState: true) ?? Pick(state.transitionArray, p, now, anyState: false);
             if (taken != null)
                 Enter(ref p, layer, taken.destinationIndex, taken.offset);
         }
         ApplySprite();
     }
 
-    private AnimatorStateTransition? Pick(IReadOnlyList<AnimatorStateTransition> transitions, in LayerPlayback p, float now, bool anyState)
+    private AnimatorStateTransition? Pick(AnimatorStateTransition[] transitions, in LayerPlayback p, float now, bool anyState)
     {
-        for (var i = 0; i < transitions.Count; i++)
+        for (var i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
             if (anyState && !t.canTransitionToSelf && t.destinationIndex == p.state)
@@ -279,7 +279,7 @@ public sealed partial class Animator : Behaviour
             ref var p = ref playback[l];
             if (p.weight <= 0f)
                 continue;
-            var clip = controller.layers[l].states[p.state].motion;
+            var clip = controller.layerArray[l].stateArray[p.state].motion;
             if (!clip.hasFrames)
                 continue;
             var sprite = clip.SpriteAt(p.time);

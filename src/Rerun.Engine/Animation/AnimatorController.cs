@@ -11,12 +11,18 @@ public sealed class AnimatorController : RuntimeAnimatorController
     private readonly AnimationClip[] clips;
     private readonly Dictionary<int, int> parameterByHash = new();
 
+    // The same lists as arrays, for the animators' every-step walk (no interface calls).
+    internal readonly AnimatorControllerParameter[] parameterArray;
+    internal readonly AnimatorControllerLayer[] layerArray;
+
     /// <summary>A controller; throws naming what is wrong when a transition refers to a missing state or parameter.</summary>
     public AnimatorController(string name, IReadOnlyList<AnimatorControllerParameter> parameters, IReadOnlyList<AnimatorControllerLayer> layers)
     {
         controllerName = name;
-        this.parameters = parameters.ToArray();
-        this.layers = layers.ToArray();
+        parameterArray = parameters.ToArray();
+        layerArray = layers.ToArray();
+        this.parameters = parameterArray;
+        this.layers = layerArray;
         if (layers.Count == 0)
             throw new ArgumentException($"Controller \"{name}\" has no layers.", nameof(layers));
         for (var i = 0; i < parameters.Count; i++)

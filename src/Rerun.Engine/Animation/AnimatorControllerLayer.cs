@@ -13,7 +13,9 @@ public sealed class AnimatorControllerLayer
         if (states.Count == 0)
             throw new ArgumentException($"Layer \"{name}\" has no states.", nameof(states));
         this.name = name;
-        this.states = states.ToArray();
+        stateArray = states.ToArray();
+        this.states = stateArray;
+        anyStateArray = anyStateTransitions;
         this.anyStateTransitions = anyStateTransitions;
         defaultStateIndex = 0;
         if (defaultState != null)
@@ -23,6 +25,10 @@ public sealed class AnimatorControllerLayer
                 throw new ArgumentException($"Layer \"{name}\": the default state \"{defaultState}\" does not exist.", nameof(defaultState));
         }
     }
+
+    // The same lists as arrays, for the animators' every-step walk.
+    internal readonly AnimatorState[] stateArray;
+    internal readonly AnimatorStateTransition[] anyStateArray;
 
     /// <summary>The layer's name ("Base Layer").</summary>
     public string name { get; }

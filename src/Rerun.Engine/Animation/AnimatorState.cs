@@ -10,8 +10,12 @@ public sealed class AnimatorState
         nameHash = Animator.StringToHash(name);
         motion = clip ?? new AnimationClip(name, AnimationClip.DefaultEmptyLength);
         this.speed = speed;
+        transitionArray = transitions;
         this.transitions = transitions;
     }
+
+    // The transitions as an array, for the animators' every-step walk.
+    internal readonly AnimatorStateTransition[] transitionArray;
 
     /// <summary>The state's name ("Run", "传送门1").</summary>
     public string name { get; }

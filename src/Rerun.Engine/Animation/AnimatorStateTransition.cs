@@ -11,7 +11,7 @@ public sealed class AnimatorStateTransition(string destinationState, params Anim
     public string destinationState { get; } = destinationState;
 
     /// <summary>The tests that must all hold.</summary>
-    public IReadOnlyList<AnimatorCondition> conditions { get; } = conditions;
+    public IReadOnlyList<AnimatorCondition> conditions => conditionArray;
 
     /// <summary>True when the transition also waits for <see cref="exitTime"/>.</summary>
     public bool hasExitTime { get; init; }
@@ -24,6 +24,9 @@ public sealed class AnimatorStateTransition(string destinationState, params Anim
 
     /// <summary>For transitions from any state: whether it may restart the state it leads to.</summary>
     public bool canTransitionToSelf { get; init; }
+
+    // The conditions as an array, for the animators' every-step tests.
+    internal readonly AnimatorCondition[] conditionArray = conditions;
 
     internal int destinationIndex = -1;
     internal int[] parameterIndices = [];

@@ -38,10 +38,12 @@ public sealed partial class PhysicsWorld2D
 
     private void RefreshProxies()
     {
+        var layers = 0;
         for (var i = 0; i < proxyCount; i++)
         {
             ref var p = ref proxies[i];
             var c = p.collider;
+            layers |= LayerBit(p.owner);
             p.id = c.physicsId;
             p.trigger = c.isTrigger;
             var box = c.bounds;
@@ -50,6 +52,7 @@ public sealed partial class PhysicsWorld2D
             p.minY = box.yMin;
             p.maxY = box.yMax;
         }
+        movingLayers = layers;
     }
 
     private void SortByLeftEdge()

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Rerun.Engine.Physics;
 
 // Queries: every registered collider on a layer of the mask, static geometry first, then the moving
-// colliders at their current placement (queries made during Update see this step's moves).
+// colliders at their current placement (queries made during Update see this step's moves). A mask that
+// shares no layer with any moving collider does not look at them at all.
 public sealed partial class PhysicsWorld2D
 {
     /// <summary>The nearest collider on the ray, or no hit. See <see cref="Physics2D.Raycast"/>.</summary>
@@ -36,7 +37,8 @@ public sealed partial class PhysicsWorld2D
             if (Accepts(statics[i], layerMask) && statics[i].Cast(q, out _))
                 results[found++] = statics[i];
         }
-        for (var i = 0; i < proxyCount && found < results.Length; i++)
+        var moving = (layerMask & movingLayers) != 0 ? proxyCount : 0;
+        for (var i = 0; i < moving && found < results.Length; i++)
         {
             var c = proxies[i].collider;
             if (Accepts(c, layerMask) && c.Cast(q, out _))
@@ -53,7 +55,8 @@ public sealed partial class PhysicsWorld2D
             if (Accepts(c, layerMask) && c.OverlapPoint(point))
                 return c;
         }
-        for (var i = 0; i < proxyCount; i++)
+        var moving = (layerMask & movingLayers) != 0 ? proxyCount : 0;
+        for (var i = 0; i < moving; i++)
         {
             var c = proxies[i].collider;
             if (Accepts(c, layerMask) && c.OverlapPoint(point))
@@ -75,7 +78,8 @@ public sealed partial class PhysicsWorld2D
         CastResult best = default;
         for (var i = 0; i < statics.Count; i++)
             Consider(statics[i], q, layerMask, ref bestCollider, ref best);
-        for (var i = 0; i < proxyCount; i++)
+        var moving = (layerMask & movingLayers) != 0 ? proxyCount : 0;
+        for (var i = 0; i < moving; i++)
         {
             if (OnMask(proxies[i], layerMask))
                 Consider(proxies[i].collider, q, layerMask, ref bestCollider, ref best);
@@ -99,7 +103,8 @@ public sealed partial class PhysicsWorld2D
         var found = 0;
         for (var i = 0; i < statics.Count; i++)
             Collect(statics[i], q, layerMask, results, ref found);
-        for (var i = 0; i < proxyCount; i++)
+        var moving = (layerMask & movingLayers) != 0 ? proxyCount : 0;
+        for (var i = 0; i < moving; i++)
         {
             if (OnMask(proxies[i], layerMask))
                 Collect(proxies[i].collider, q, layerMask, results, ref found);

@@ -20,11 +20,17 @@ public sealed partial class PhysicsWorld2D : IStepSystem
     private int removedSinceCompaction;
     private int nextId;
 
+    // Every layer a moving collider may be on (a superset: bits are added on registration and on a layer change,
+    // and the set is worked out exactly at each contacts step). A query for other layers skips the moving
+    // colliders at once: the controller's two dozen probes a frame ask for ground, never for the shadows.
+    private int movingLayers;
+
     /// <summary>Creates the physics of <paramref name="world"/> and joins its contacts phase.</summary>
     public PhysicsWorld2D(World world)
     {
         this.world = world;
         world.AddSystem(StepPhase.Contacts, this);
+        world.layerChanged += go => movingLayers |= LayerBit(go);
     }
 
     /// <summary>Whether queries report trigger colliders (true by default).</summary>
@@ -50,6 +56,7 @@ public sealed partial class PhysicsWorld2D : IStepSystem
             return;
         }
         dynamicCount++;
+        movingLayers |= LayerBit(c.gameObject);
         // A collider disabled and enabled again before the next compaction still has its slot.
         if (c.hasProxy)
         {
@@ -75,6 +82,8 @@ public sealed partial class PhysicsWorld2D : IStepSystem
         dynamicCount--;
         removedSinceCompaction++;
     }
+
+    private static int LayerBit(GameObject go) => 1 << go.layer;
 
     // Drops the slots of unregistered colliders, keeping the others in their sorted order.
     private void Compact()

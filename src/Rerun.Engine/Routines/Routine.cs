@@ -11,6 +11,9 @@ namespace Rerun.Engine.Routines;
 /// </summary>
 public sealed class Routine : IWait
 {
+    // Sums of step lengths fall a hair short of the deadline they should meet.
+    private const double DeadlineTolerance = 1e-9;
+
     private readonly Stack<IEnumerator> stack = new();
     private WaitKind wait;
     private double deadline;
@@ -47,17 +50,19 @@ public sealed class Routine : IWait
         stack.Clear();
     }
 
+    /// <summary>True when scaled time has reached <paramref name="deadline"/>, as a <see cref="WaitForSeconds"/> counts it.</summary>
+    internal static bool ScaledTimeReached(WorldClock clock, double deadline) => clock.scaledTime + DeadlineTolerance >= deadline;
+
     /// <summary>True when the current wait is over at this step.</summary>
     internal bool IsReady(WorldClock clock)
     {
         if (clock.frameCount <= yieldFrame)
             return false;
-        const double epsilon = 1e-9;
         return wait switch
         {
             WaitKind.Frame => true,
-            WaitKind.Scaled => clock.scaledTime + epsilon >= deadline,
-            WaitKind.Real => clock.unscaledTime + epsilon >= deadline,
+            WaitKind.Scaled => ScaledTimeReached(clock, deadline),
+            WaitKind.Real => clock.unscaledTime + DeadlineTolerance >= deadline,
             _ => waitOn == null || !waitOn.keepWaiting,
         };
     }

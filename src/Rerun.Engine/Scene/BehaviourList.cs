@@ -66,7 +66,9 @@ internal sealed class BehaviourList(bool late)
         }
         if (needsSort)
         {
-            Array.Sort(items, 0, count, Comparer<Behaviour?>.Create(byOrder));
+            // Sorting the span with the comparison itself allocates nothing; a comparer object would, at every
+            // sort, and a sort follows every pooled object that comes back.
+            items.AsSpan(0, count).Sort(byOrder);
             for (var i = 0; i < count; i++)
                 SetSlot(items[i]!, i);
             needsSort = false;

@@ -45,7 +45,19 @@ public sealed class GameObject
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0..31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value)
+                return;
+            layerValue = value;
+            world.layerChanged?.Invoke(this);
+        }
+    }
+
+    private int layerValue;
 
     /// <summary>The object's transform.</summary>
     public Transform transform { get; }

@@ -19,6 +19,10 @@ public class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // True while the Euler angles are the ones derived from the rotation (not angles set as given), so setting
+    // the same rotation again would derive the same angles.
+    private bool eulerFromRotation = true;
+
     /// <summary>Increases whenever this transform's world placement may have changed.</summary>
     public int version { get; private set; }
 
@@ -50,6 +54,10 @@ public class Transform : Component
         get => localPos;
         set
         {
+            // Objects are placed every frame whether they moved or not (a background layer that stands still
+            // carries a hundred tiles); the same place again must not touch the whole subtree.
+            if (SameBits(value, localPos))
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -61,8 +69,11 @@ public class Transform : Component
         get => localEuler;
         set
         {
+            if (!eulerFromRotation && SameBits(value, localEuler))
+                return;
             localEuler = value;
             localRot = FromEuler(value);
+            eulerFromRotation = false;
             MarkDirty();
         }
     }
@@ -73,8 +84,13 @@ public class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var normalised = Quaternion.Normalize(value);
+            // Facing is set every frame; the same rotation again would derive the same angles.
+            if (eulerFromRotation && SameBits(normalised, localRot))
+                return;
+            localRot = normalised;
             localEuler = ToEuler(localRot);
+            eulerFromRotation = true;
             MarkDirty();
         }
     }
@@ -85,6 +101,8 @@ public class Transform : Component
         get => localScl;
         set
         {
+            if (SameBits(value, localScl))
+                return;
             localScl = value;
             MarkDirty();
         }
@@ -97,7 +115,7 @@ public class Transform : Component
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                var local = LocalMatrix(localScl, localRot, localPos);
                 worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
                 worldDirty = false;
             }
@@ -238,6 +256,7 @@ public class Transform : Component
             localPos = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
             localRot = newParent == null ? worldRot : Quaternion.Inverse(newParent.rotation) * worldRot;
             localEuler = ToEuler(localRot);
+            eulerFromRotation = true;
             localScl = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
@@ -263,6 +282,33 @@ public class Transform : Component
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>
+    /// Scale × rotation × translation, written out: the rotation's rows scaled, the position as the last row. Bit
+    /// for bit what the two matrix products give (the "+ 0f" turns -0 into 0 as adding their zero terms does), for
+    /// a fraction of the work; every moving object's placement is rebuilt this way every frame.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            r.M11 * scale.X + 0f, r.M12 * scale.X + 0f, r.M13 * scale.X + 0f, 0f,
+            r.M21 * scale.Y + 0f, r.M22 * scale.Y + 0f, r.M23 * scale.Y + 0f, 0f,
+            r.M31 * scale.Z + 0f, r.M32 * scale.Z + 0f, r.M33 * scale.Z + 0f, 0f,
+            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
+    }
+
+    // Bit for bit, so a change between 0 and -0 (or to another NaN) still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Euler degrees (applied Z, X, Y) to a quaternion.</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>

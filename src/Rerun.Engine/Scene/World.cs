@@ -65,6 +65,9 @@ public sealed partial class World
     /// <summary>False in editing tools; the game itself always runs playing.</summary>
     public bool isPlaying { get; set; } = true;
 
+    /// <summary>Raised when an object's layer changes (physics keeps a summary of the layers in use).</summary>
+    internal Action<GameObject>? layerChanged;
+
     /// <summary>The root objects' transforms in sibling order.</summary>
     internal List<Transform> rootTransforms { get; } = new();
 

@@ -26,6 +26,15 @@ public sealed class Canvas : Behaviour
     private Matrix4x4 fromWorld = Matrix4x4.Identity;
     private CanvasRegistry? registry;
 
+    // What the placement of elements was last worked out from: the canvas transform's version, the screen and
+    // the fitting settings. Elements whose own transform has not changed either keep their matrix (each is
+    // three 4x4 products), and the metrics are not worked out again every step.
+    private int fromWorldVersion = -1;
+    private Vector2 metricsScreen = new(float.NaN);
+    private Vector2 metricsReference;
+    private float metricsMatch = float.NaN;
+    private int placementGeneration;
+
     /// <summary>The screen size in pixels the layout is authored for.</summary>
     public Vector2 referenceResolution
     {
@@ -96,6 +105,15 @@ public sealed class Canvas : Behaviour
     internal Matrix4x4 LocalToCanvas(Transform element) =>
         element.localToWorldMatrix * fromWorld * Matrix4x4.CreateTranslation(size.X * 0.5f, size.Y * 0.5f, 0f);
 
+    /// <summary><see cref="LocalToCanvas"/> for a graphic, worked out again only when its transform or this canvas's placement changed.</summary>
+    private Matrix4x4 GraphicToCanvas(Graphic graphic, Transform element)
+    {
+        ref var cache = ref graphic.toCanvasCache;
+        if (cache.canvas != this || cache.version != element.version || cache.generation != placementGeneration)
+            cache = new Graphic.CanvasPlacement(this, element.version, placementGeneration, LocalToCanvas(element));
+        return cache.matrix;
+    }
+
     /// <summary>Canvas point (bottom-left origin, y up) to screen pixels (top-left origin, y down).</summary>
     internal Vector2 CanvasToScreen(Vector2 p) => new(p.X * scaleFactor, (size.Y - p.Y) * scaleFactor);
 
@@ -145,6 +163,12 @@ public sealed class Canvas : Behaviour
         if (!isAttached)
             return;
         var screen = (registry ?? gameObject.world.Service<CanvasRegistry>()).screenSize;
+        // The same screen and settings give the same scale and size, and nothing to change.
+        if (screen == metricsScreen && reference == metricsReference && match == metricsMatch)
+            return;
+        metricsScreen = screen;
+        metricsReference = reference;
+        metricsMatch = match;
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         var scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
@@ -154,6 +178,8 @@ public sealed class Canvas : Behaviour
         var changed = newSize != size;
         scaleFactor = scale;
         size = newSize;
+        if (changed)
+            placementGeneration++;
         if (changed && transform is RectTransform rt)
         {
             rt.sizeDelta = newSize;
@@ -177,7 +203,12 @@ public sealed class Canvas : Behaviour
         // everything is placed and collected with the final sizes.
         CheckLayoutStructure(transform);
         LayoutRebuilder.RebuildPending(gameObject.world);
-        fromWorld = Matrix4x4.Invert(transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        if (transform.version != fromWorldVersion)
+        {
+            fromWorld = Matrix4x4.Invert(transform.localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+            fromWorldVersion = transform.version;
+            placementGeneration++;
+        }
         var rootRect = rectTransform.rect;
         var children = transform.childList;
         for (var i = 0; i < children.Count; i++)
@@ -246,7 +277,7 @@ public sealed class Canvas : Behaviour
         }
 
         if (graphic != null)
-            entries.Add(new CanvasEntry(graphic, LocalToCanvas(t), own, alpha, blocks, clip));
+            entries.Add(new CanvasEntry(graphic, GraphicToCanvas(graphic, t), own, alpha, blocks, clip));
 
         var children = t.childList;
         for (var i = 0; i < children.Count; i++)

@@ -67,7 +67,21 @@ public sealed class CanvasGroup : Behaviour
     {
         if (!isAttached || gameObject.isDestroyed)
             return;
-        foreach (var s in gameObject.GetComponentsInChildren<Selectable>(includeInactive: true))
-            s.OnCanvasGroupChanged();
+        NotifyBelow(transform);
+    }
+
+    // Walks the tree in place, depth first, inactive parts included: panels that show and hide their groups
+    // every round would otherwise make a list each time.
+    private static void NotifyBelow(Transform t)
+    {
+        var list = t.gameObject.componentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Selectable { isDestroyed: false } s)
+                s.OnCanvasGroupChanged();
+        }
+        var children = t.childList;
+        for (var i = 0; i < children.Count; i++)
+            NotifyBelow(children[i]);
     }
 }

@@ -16,6 +16,11 @@ public abstract class Graphic : Behaviour
     private Color colorValue = Color.white;
     private Tween? crossFade;
 
+    /// <summary>The graphic's placement on the canvas that last collected it, and what it was worked out from.</summary>
+    internal CanvasPlacement toCanvasCache;
+
+    internal readonly record struct CanvasPlacement(Canvas? canvas, int version, int generation, Matrix4x4 matrix);
+
     /// <summary>The graphic's colour (and alpha).</summary>
     public virtual Color color
     {

@@ -63,6 +63,14 @@ public static class RichText
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(into);
+        // A text without tags is one plain run of itself; texts that change every frame (a countdown) are
+        // like that, and need not be copied.
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0)
+                into.Add(new TextRun(text, null, null, false));
+            return;
+        }
         var open = new List<Open>();
         var pending = new StringBuilder();
         var i = 0;

@@ -20,6 +20,9 @@ internal sealed class TextLayout
     private const float Baseline = 0.8f;
 
     private readonly StringBuilder pending = new();
+
+    // The segment's text while it is one token: taken as it is rather than copied out of the builder.
+    private string? pendingToken;
     private float pendingX;
     private float pendingWidth;
     private int pendingPlain;
@@ -59,6 +62,7 @@ internal sealed class TextLayout
         lineMax = 0f;
         linePlain = 0;
         pending.Clear();
+        pendingToken = null;
         var plain = 0;
         var size = fontSize;
         var wrapped = false;
@@ -155,7 +159,10 @@ internal sealed class TextLayout
             pendingX = x;
             pendingWidth = 0f;
             pendingPlain = plain;
+            pendingToken = token;
         }
+        else
+            pendingToken = null;
         pending.Append(token);
         pendingWidth += w;
         x += w;
@@ -168,8 +175,9 @@ internal sealed class TextLayout
     {
         if (pending.Length == 0)
             return;
-        segments.Add(new Segment(pending.ToString(), pendingX, pendingWidth, pendingSize, pendingStyle.color, pendingBold, pendingPlain));
+        segments.Add(new Segment(pendingToken ?? pending.ToString(), pendingX, pendingWidth, pendingSize, pendingStyle.color, pendingBold, pendingPlain));
         pending.Clear();
+        pendingToken = null;
     }
 
     private void EndLine(float currentSize, float lineSpacing, int plainEnd)

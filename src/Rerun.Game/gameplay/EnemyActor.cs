@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Rerun.Game.Gameplay;
 
 /// <summary>A shadow enemy: walks the reversed recording and kills through its trigger once its harmless delay is over.</summary>
@@ -11,15 +9,33 @@ public class EnemyActor : Behaviour
     /// <summary>Harmless seconds after spawning, before speed scaling.</summary>
     public float delay = 0.5f;
 
+    /// <summary>The level that spawned this shadow; it takes the shadow back when the walk ends.</summary>
+    public LevelParent? levelParent;
+
+    // The harmless spell is a deadline checked every frame rather than a routine, so a spawn allocates nothing;
+    // it ends in the same frame a routine waiting the same seconds would resume.
+    private ScaledDeadline harmless;
+    private bool arming;
+    private VoidNullFunction? walkFinished;
+
+    /// <summary>The callback the shadow's path player runs at the end of the walk, made once per shadow.</summary>
+    public VoidNullFunction WalkFinished => walkFinished ??= () => levelParent?.RemoveEnemy(this);
+
     public void Init()
     {
         collider.enabled = false;
-        StartCoroutine(DelaySetTriggerActive());
+        harmless = ScaledDeadline.After(gameObject.world.clock, delay / backMover.speed);
+        arming = true;
     }
 
-    private IEnumerator DelaySetTriggerActive()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(delay / backMover.speed);
+        if (!arming || !harmless.IsOver(gameObject.world.clock))
+            return;
+        arming = false;
         collider.enabled = true;
     }
+
+    // Turning the object off ends the spell, as it would end a routine; only the next Init starts another.
+    protected override void OnDisable() => arming = false;
 }

@@ -17,9 +17,12 @@ public partial class GameManager
     // ---- Fade to the recording look when the run starts ----
     private const float RecodingVolumeFade = 0.5f;
 
-    // Two-digit texts "00".."99" for the countdown, so the display does not format numbers every frame.
-    private static readonly string[] TwoDigits = Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    // The countdown's texts are made once each, so the display makes no string every frame.
+    private readonly CountdownTexts countdownTexts = new();
     private int shownCountdownWhole = int.MinValue;
+
+    // The rewind's end callback, made once rather than at every rewind.
+    private VoidNullFunction? beginPlaying;
     private int shownCountdownHundredths = int.MinValue;
 
     protected override void Update()
@@ -56,12 +59,7 @@ public partial class GameManager
     }
 
     /// <summary>The countdown text: whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34").</summary>
-    public static string FormatCountdown(float remaining)
-    {
-        var whole = (int)remaining;
-        var hundredths = (int)((remaining - whole) * 100f);
-        return Digits(whole) + ":" + Digits(hundredths);
-    }
+    public static string FormatCountdown(float remaining) => CountdownTexts.Format(remaining);
 
     public void TriggerLevelPortal()
     {
@@ -182,7 +180,7 @@ public partial class GameManager
         if (elapsed > RewindSeconds)
             Time.timeScale = elapsed / RewindSeconds;
         playerActor.backMover.Play();
-        playerActor.backMover.OnFinish = BeginPlaying;
+        playerActor.backMover.OnFinish = beginPlaying ??= BeginPlaying;
         currentGameProgress = GameProgress.CreatEnemy;
         inputPanel.gameObject.SetActive(false);
         usefulAssets.backAudio.Play();
@@ -227,7 +225,7 @@ public partial class GameManager
             return;
         shownCountdownWhole = whole;
         shownCountdownHundredths = hundredths;
-        usefulAssets.CutdownText.text = Digits(whole) + ":" + Digits(hundredths);
+        usefulAssets.CutdownText.text = countdownTexts.Get(whole, hundredths);
     }
 
     private void SetCountdownText(string text)
@@ -236,7 +234,4 @@ public partial class GameManager
         shownCountdownHundredths = int.MinValue;
         usefulAssets.CutdownText.text = text;
     }
-
-    private static string Digits(int value) =>
-        value is >= 0 and < 100 ? TwoDigits[value] : value.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -9,6 +9,9 @@ public class LevelParent : Behaviour
     // ---- Spawning: with no shadow alive, the next one follows this long after the previous spawn ----
     private const float EmptySpawnDelay = 1.5f;
 
+    // ---- Most shadows the list makes room for at set-up ----
+    private const int MostShadowsReserved = 256;
+
     // ---- Where a fresh shadow waits, out of sight, until its first walking step places it ----
     private static readonly Vector3 OutOfSight = new(9999f, 9999f, 0f);
 
@@ -31,7 +34,17 @@ public class LevelParent : Behaviour
             backGround = GetComponentInChildren<BackGroundParent>(true);
         levelPortal.levelParent = this;
         key = GetComponentInChildren<Key>(true);
+        enemyActors.Capacity = Math.Max(enemyActors.Capacity, MostShadowsAlive());
         SetLevelStart();
+    }
+
+    // A shadow lives at most the whole countdown, walked at the slower of the rewind's pace and the level's shadow
+    // speed, and one follows every spawn interval: room for that many, so the list never grows during play.
+    private int MostShadowsAlive()
+    {
+        var walk = levelTime / MathF.Min(1f, enemySpeed);
+        var most = walk / enemyCreatRate + 2f;
+        return most is > 0f and < MostShadowsReserved ? (int)most : MostShadowsReserved;
     }
 
     /// <summary>Arms the key and the portal lock again.</summary>
@@ -73,7 +86,8 @@ public class LevelParent : Behaviour
         enemy.backMover.speed = enemySpeed;
         enemy.backMover.animator.Play("EnemyCreat", 1);
         manager.usefulAssets.creatEnemyAudio?.Play();
-        enemy.backMover.OnFinish = () => RemoveEnemy(enemy);
+        enemy.levelParent = this;
+        enemy.backMover.OnFinish = enemy.WalkFinished;
     }
 
     public void PauseEnemy()
@@ -93,8 +107,8 @@ public class LevelParent : Behaviour
         SetLevelStart();
     }
 
-    // A shadow that reached the start end of the path dies and goes back to the pool half a second later.
-    private void RemoveEnemy(EnemyActor enemy)
+    /// <summary>A shadow that reached the start end of the path dies and goes back to the pool half a second later.</summary>
+    public void RemoveEnemy(EnemyActor enemy)
     {
         var manager = GameManager.instance;
         enemyActors.Remove(enemy);

@@ -13,6 +13,11 @@ public class PoolManager
     public Dictionary<Type, Stack<Component>> poolDicForComponent = null!;
     public Transform poolContainer = null!;
 
+    // Delayed returns wait in a list that one routine on the game manager walks every frame: a return made per
+    // shadow's death would otherwise allocate a routine, a wait and a closure each time.
+    private readonly List<PendingReturn> pendingReturns = new();
+    private Routine? returnRoutine;
+
     /// <summary>Creates the pools and the inactive "PoolContainer" under the <c>GameManager</c> object.</summary>
     public void Init()
     {
@@ -76,7 +81,7 @@ public class PoolManager
     {
         if (!CheckArguments(template, go))
             return;
-        GameManager.instance.RunRoutine(RecycleLater(time, () => Recycle(template, go)));
+        QueueReturn(new PendingReturn(template!, go, null, null, ScaledDeadline.After(GameManager.instance.gameObject.world.clock, time)));
     }
 
     /// <summary>A pooled or new instance's component <typeparamref name="T"/>; the pool is shared by every template carrying it.</summary>
@@ -104,28 +109,14 @@ public class PoolManager
     }
 
     /// <summary>Returns the component's instance to the pool of type <typeparamref name="T"/> now.</summary>
-    public void RecycleCompont<T>(Template? template, T? com) where T : Component
-    {
-        if (!CheckArguments(template, com))
-            return;
-        if (com!.transform.parent == poolContainer)
-            return;
-        if (!poolDicForComponent.TryGetValue(typeof(T), out var stack))
-        {
-            stack = new Stack<Component>();
-            poolDicForComponent[typeof(T)] = stack;
-            Debug.Log("存入不存在的物体" + template!.name);
-        }
-        stack.Push(com);
-        com.transform.SetParent(poolContainer, true);
-    }
+    public void RecycleCompont<T>(Template? template, T? com) where T : Component => RecycleCompont(template, com, typeof(T));
 
     /// <summary>Returns the component's instance after <paramref name="delay"/> seconds of game time.</summary>
     public void RecycleCompont<T>(Template? template, T? com, float delay) where T : Component
     {
         if (!CheckArguments(template, com))
             return;
-        GameManager.instance.RunRoutine(RecycleLater(delay, () => RecycleCompont(template, com)));
+        QueueReturn(new PendingReturn(template!, null, com, typeof(T), ScaledDeadline.After(GameManager.instance.gameObject.world.clock, delay)));
     }
 
     /// <summary>Destroys every pooled instance of <paramref name="template"/> and forgets its pool.</summary>
@@ -153,9 +144,60 @@ public class PoolManager
         return true;
     }
 
-    private static IEnumerator RecycleLater(float time, Action recycle)
+    private void RecycleCompont(Template? template, Component? com, Type poolType)
     {
-        yield return new WaitForSeconds(time);
-        recycle();
+        if (!CheckArguments(template, com))
+            return;
+        if (com!.transform.parent == poolContainer)
+            return;
+        if (!poolDicForComponent.TryGetValue(poolType, out var stack))
+        {
+            stack = new Stack<Component>();
+            poolDicForComponent[poolType] = stack;
+            Debug.Log("存入不存在的物体" + template!.name);
+        }
+        stack.Push(com);
+        com.transform.SetParent(poolContainer, true);
     }
+
+    private void QueueReturn(PendingReturn pending)
+    {
+        if (returnRoutine is not { isDone: false })
+        {
+            // A walker that was stopped took its waiting returns with it, as stopped routines would have.
+            pendingReturns.Clear();
+            returnRoutine = GameManager.instance.RunRoutine(ReturnWhenDue());
+        }
+        pendingReturns.Add(pending);
+    }
+
+    // Each frame, in the routines phase where a waiting routine would resume, the returns whose time has come go
+    // back in the order they were asked for.
+    private IEnumerator ReturnWhenDue()
+    {
+        var clock = GameManager.instance.gameObject.world.clock;
+        while (true)
+        {
+            yield return null;
+            // Returns asked for while these run wait for a later frame, as a routine started now would.
+            var count = pendingReturns.Count;
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var pending = pendingReturns[i];
+                if (!pending.due.IsOver(clock))
+                {
+                    pendingReturns[kept++] = pending;
+                    continue;
+                }
+                if (pending.go != null)
+                    Recycle(pending.template, pending.go);
+                else
+                    RecycleCompont(pending.template, pending.com, pending.poolType!);
+            }
+            pendingReturns.RemoveRange(kept, count - kept);
+        }
+    }
+
+    private readonly record struct PendingReturn(Template template, GameObject? go, Component? com, Type? poolType, ScaledDeadline due);
 }

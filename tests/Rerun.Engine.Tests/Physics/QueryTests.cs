@@ -154,6 +154,10 @@ public class QueryTests
         wallA.layer = OneWay;
         Assert.Equal("wallB", Physics2D.Raycast(new(0, 0), Vector2.UnitX, 20, ground).collider?.name);
         Assert.Equal(OneWay, Physics2D.Raycast(new(0, 0), Vector2.UnitX, 20, Mask("oneway")).layer);
+        // Also onto a layer no moving collider was on: queries skip layers no mover has.
+        GameObject.Find("coin")!.layer = 7;
+        Assert.Equal("coin", Physics2D.Raycast(new(-3, -5), Vector2.UnitX, 20, 1 << 7).collider?.name);
+        Assert.Null(Physics2D.Raycast(new(-3, -5), Vector2.UnitX, 20, 1 << 8).collider);
 
         GameObject.Destroy(GameObject.Find("wallB"));
         World.Current.Step();

@@ -118,6 +118,33 @@ public class RoutineTests
         Assert.Throws<InvalidOperationException>(() => new GameObject("off").AddComponent<Host>().Also(h => h.gameObject.SetActive(false)).StartCoroutine(Tick()));
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, 0f)]
+    [InlineData(0.25f, 2.5f, 0f)]
+    [InlineData(1f / 60f, 1f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0.7f, 0.3f, 1.5f)]
+    public void ScaledDeadlineEndsInTheStepAScaledWaitResumes(float seconds, float timeScale, float laterScale)
+    {
+        var (world, host) = MakeWorld();
+        world.Step(7);
+        world.clock.timeScale = timeScale;
+        var resumedAt = -1;
+        host.StartCoroutine(Wait(new WaitForSeconds(seconds), () => resumedAt = world.clock.frameCount));
+        var deadline = ScaledDeadline.After(world.clock, seconds);
+        var overAt = -1;
+        for (var i = 0; i < 600 && (resumedAt < 0 || overAt < 0); i++)
+        {
+            if (i == 20 && laterScale > 0f)
+                world.clock.timeScale = laterScale;
+            world.Step();
+            if (overAt < 0 && deadline.IsOver(world.clock))
+                overAt = world.clock.frameCount;
+        }
+        Assert.True(resumedAt > 7);
+        Assert.Equal(resumedAt, overAt);
+    }
+
     private static IEnumerator Wait(object wait, Action after)
     {
         yield return wait;

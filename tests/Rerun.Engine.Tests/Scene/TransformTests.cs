@@ -38,6 +38,62 @@ public class TransformTests
     }
 
     [Fact]
+    public void SettingTheSamePlacementAgainChangesNothingButAnglesStillFollowTheRotation()
+    {
+        _ = new World();
+        var parent = new GameObject("parent").transform;
+        var child = new GameObject("child", parent).transform;
+        parent.localPosition = new Vector3(1, 2, 0);
+        parent.localRotation = Transform.FromEuler(new Vector3(0, 180, 0));
+        parent.localScale = new Vector3(2, 2, 1);
+        _ = child.position;
+        var versions = (parent.version, child.version);
+
+        parent.localPosition = new Vector3(1, 2, 0);
+        parent.localRotation = parent.localRotation;
+        parent.localScale = new Vector3(2, 2, 1);
+        Assert.Equal(versions, (parent.version, child.version));
+
+        // -0 is another placement, bit for bit.
+        parent.localPosition = new Vector3(1, 2, -0f);
+        Assert.NotEqual(versions.Item2, child.version);
+
+        // Angles given as such are kept; the same rotation set afterwards derives them again.
+        parent.localEulerAngles = new Vector3(0, -90, 0);
+        Assert.Equal(new Vector3(0, -90, 0), parent.localEulerAngles);
+        parent.localRotation = parent.localRotation;
+        AssertClose(new Vector3(0, 270, 0), parent.localEulerAngles);
+    }
+
+    [Fact]
+    public void LocalMatrixIsTheScaleRotationTranslationProductBitForBit()
+    {
+        var rng = new Random(7);
+        float[] specials = [0f, -0f, 1f, -1f, 0.5f, -2f];
+        float Any() => rng.Next(3) == 0 ? specials[rng.Next(specials.Length)] : (float)(rng.NextDouble() * 20 - 10);
+        Vector3 AnyVector() => new(Any(), Any(), Any());
+        for (var i = 0; i < 2000; i++)
+        {
+            var scale = i % 2 == 0 ? Vector3.One : AnyVector();
+            var rotation = (i % 4) switch
+            {
+                0 => Quaternion.Identity,
+                1 => Transform.FromEuler(new Vector3(0, 180, 0)),
+                2 => Transform.FromEuler(new Vector3(specials[rng.Next(6)] * 90, specials[rng.Next(6)] * 90, specials[rng.Next(6)] * 90)),
+                _ => Quaternion.Normalize(new Quaternion(Any(), Any(), Any(), Any() + 0.1f)),
+            };
+            var position = AnyVector();
+            var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            var written = Transform.LocalMatrix(scale, rotation, position);
+            for (var r = 0; r < 4; r++)
+            {
+                for (var c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(product[r, c]) == BitConverter.SingleToInt32Bits(written[r, c]), $"M{r + 1}{c + 1} of {scale} {rotation} {position}: {product[r, c]} vs {written[r, c]}");
+            }
+        }
+    }
+
+    [Fact]
     public void SiblingOrderAndPathLookUp()
     {
         _ = new World();

@@ -116,4 +116,37 @@ public class RectTransformTests
 
         Assert.Equal(Vector3.Zero, c[0]);
     }
+
+    [Fact]
+    public void Collected_placements_follow_moves_of_the_element_its_parent_the_canvas_and_the_screen()
+    {
+        var rig = new UIRig();
+        var panel = UIFactory.CreateRect(rig.canvas.transform, "Panel", new Vector2(400, 400));
+        var image = UIFactory.CreateImage(panel, "Image");
+        var registry = rig.world.Service<CanvasRegistry>();
+
+        void AssertCollectedAsComputed()
+        {
+            registry.PrepareAll();
+            var entry = Assert.Single(rig.canvas.drawList, e => e.graphic == image);
+            Assert.Equal(rig.canvas.LocalToCanvas(image.transform), entry.toCanvas);
+        }
+
+        AssertCollectedAsComputed();
+        var first = rig.canvas.drawList.Single(e => e.graphic == image).toCanvas;
+        image.rectTransform.anchoredPosition = new Vector2(30, 40);
+        AssertCollectedAsComputed();
+        panel.localScale = new Vector3(2, 2, 1);
+        AssertCollectedAsComputed();
+        rig.canvas.transform.localPosition = new Vector3(5, 0, 0);
+        AssertCollectedAsComputed();
+        registry.SetScreenSize(1440, 1080);
+        AssertCollectedAsComputed();
+        image.rectTransform.anchoredPosition = Vector2.Zero;
+        panel.localScale = Vector3.One;
+        rig.canvas.transform.localPosition = Vector3.Zero;
+        registry.SetScreenSize(1920, 1080);
+        AssertCollectedAsComputed();
+        Assert.Equal(first, rig.canvas.drawList.Single(e => e.graphic == image).toCanvas);
+    }
 }

@@ -21,6 +21,21 @@ public class FlowTests
     public void Countdown_shows_truncated_seconds_and_hundredths(float remaining, string shown) =>
         Assert.Equal(shown, GameManager.FormatCountdown(remaining));
 
+    [Theory]
+    [InlineData(12, 34, "12:34")]
+    [InlineData(0, 0, "00:00")]
+    [InlineData(99, 99, "99:99")]
+    [InlineData(0, -1, "00:-01")]
+    [InlineData(120, 5, "120:05")]
+    public void Countdown_texts_are_the_formatted_text_and_made_once_in_range(int whole, int hundredths, string shown)
+    {
+        var texts = new CountdownTexts();
+        var first = texts.Get(whole, hundredths);
+        Assert.Equal(shown, first);
+        if (whole is >= 0 and < 100 && hundredths is >= 0 and < 100)
+            Assert.Same(first, texts.Get(whole, hundredths));
+    }
+
     [Fact]
     public void First_input_starts_the_recording_with_the_full_countdown()
     {

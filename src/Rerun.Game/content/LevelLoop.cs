@@ -1,0 +1,103 @@
+using Rerun.Engine.Inputs;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+
+namespace Rerun.Game.Content;
+
+/// <summary>
+/// A level played headless in a loop with its input script — record, rewind, play, and again after every pass
+/// or death — one step at a time, for measuring what play costs. Call <see cref="BeginStep"/>, then step the
+/// world (timing only that), or <see cref="Step"/> for both.
+/// </summary>
+public sealed class LevelLoop : IDisposable
+{
+    private readonly InputScript script;
+    private readonly LevelItem level;
+    private InputScriptStep pending = InputScriptStep.None;
+    private int recordFrame;
+    private int playFrame;
+    private bool reentering;
+    private Progress lastProgress;
+
+    /// <summary>Builds the scene for <paramref name="levelId"/> and enters the level.</summary>
+    public LevelLoop(string levelId)
+    {
+        run = new LevelRun(levelId);
+        try
+        {
+            script = InputScript.Load(LevelVerifier.ScriptPath(run.map));
+            run.world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
+            level = run.gm.levelSystem.GetItemByName(levelId)
+                ?? throw new ArgumentException($"The level \"{levelId}\" is not in the run's catalogue.");
+            lastProgress = run.gm.currentGameProgress;
+            run.gm.EnterLevel(level);
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The headless game the level is played in.</summary>
+    public LevelRun run { get; }
+
+    /// <summary>The world to step.</summary>
+    public World world => run.world;
+
+    /// <summary>Times the level was passed and entered again.</summary>
+    public int passes { get; private set; }
+
+    /// <summary>Deaths so far.</summary>
+    public int deaths { get; private set; }
+
+    /// <summary>True once the first round has ended in a pass or a death.</summary>
+    public bool firstRoundOver { get; private set; }
+
+    /// <summary>True in the phases of play: recording, rewind and playing.</summary>
+    public static bool IsPlay(Progress progress) => progress is Progress.Recodering or Progress.CreatEnemy or Progress.Playing;
+
+    /// <summary>
+    /// Gets the level ready for its next step — a passed level is entered again, as the pass panel's retry does —
+    /// and sets the script's input for it. Returns the phase the step begins in.
+    /// </summary>
+    public Progress BeginStep()
+    {
+        var gm = run.gm;
+        var progress = gm.currentGameProgress;
+        var playable = gm.currentGameState == GameState.Gaming && gm.playerActor.active;
+        if (progress != Progress.PassLevel)
+            reentering = false;
+        else if (!reentering)
+        {
+            // The phase stays at the pass until the level is set up.
+            reentering = true;
+            passes++;
+            gm.ClearLevel();
+            gm.ResetLevel();
+            gm.EnterLevel(level);
+        }
+        if (progress == Progress.Die && lastProgress != Progress.Die)
+            deaths++;
+        firstRoundOver |= progress is Progress.Die or Progress.PassLevel;
+        if (progress == Progress.WaitPlayerMove)
+        {
+            recordFrame = 0;
+            playFrame = 0;
+        }
+        pending = !playable ? InputScriptStep.None
+            : progress == Progress.Playing && script.hasPlay ? script.At(InputScriptSegment.Play, playFrame++)
+            : script.At(InputScriptSegment.Record, recordFrame++);
+        lastProgress = progress;
+        return progress;
+    }
+
+    /// <summary>One step of the loop; returns the phase it began in.</summary>
+    public Progress Step()
+    {
+        var progress = BeginStep();
+        run.world.Step();
+        return progress;
+    }
+
+    public void Dispose() => run.Dispose();
+}
