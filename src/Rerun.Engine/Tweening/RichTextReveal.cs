@@ -10,18 +10,11 @@ namespace Rerun.Engine.Tweening;
 /// </summary>
 public static class RichTextReveal
 {
-    private enum TagKind : byte
-    {
-        Color,
-        Size,
-        Bold,
-    }
-
     [ThreadStatic]
     private static StringBuilder? builder;
 
     [ThreadStatic]
-    private static List<TagKind>? openTags;
+    private static List<RichTextTag>? openTags;
 
     /// <summary>Number of visible characters in <paramref name="rich"/> (tags count for nothing).</summary>
     public static int VisibleLength(string rich)
@@ -53,7 +46,7 @@ public static class RichTextReveal
         if (visibleChars <= 0)
             return string.Empty;
         var sb = builder ??= new StringBuilder();
-        var open = openTags ??= new List<TagKind>();
+        var open = openTags ??= new List<RichTextTag>();
         sb.Clear();
         open.Clear();
         var shown = 0;
@@ -93,15 +86,15 @@ public static class RichTextReveal
     private static int UnitLength(string s, int i) =>
         char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
 
-    private static string ClosingTag(TagKind kind) => kind switch
+    private static string ClosingTag(RichTextTag kind) => kind switch
     {
-        TagKind.Color => "</color>",
-        TagKind.Size => "</size>",
+        RichTextTag.Color => "</color>",
+        RichTextTag.Size => "</size>",
         _ => "</b>",
     };
 
     /// <summary>Recognises a tag starting at <paramref name="i"/>.</summary>
-    private static bool MatchTag(string s, int i, out int length, out TagKind kind, out bool closing)
+    private static bool MatchTag(string s, int i, out int length, out RichTextTag kind, out bool closing)
     {
         length = 0;
         kind = default;
@@ -122,36 +115,20 @@ public static class RichTextReveal
             return false;
         if (closing)
         {
-            if (!TryName(body, out kind))
+            if (!RichTextTags.TryName(body, out kind))
                 return false;
         }
         else
         {
             var eq = body.IndexOf('=');
             var name = eq < 0 ? body : body[..eq];
-            if (!TryName(name, out kind))
+            if (!RichTextTags.TryName(name, out kind))
                 return false;
             // <b> takes no value; colour and size need one.
-            if (kind == TagKind.Bold ? eq >= 0 : eq < 0 || eq == body.Length - 1)
+            if (kind == RichTextTag.Bold ? eq >= 0 : eq < 0 || eq == body.Length - 1)
                 return false;
         }
         length = 1 + (closing ? 1 : 0) + end + 1;
-        return true;
-    }
-
-    private static bool TryName(ReadOnlySpan<char> name, out TagKind kind)
-    {
-        if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
-            kind = TagKind.Color;
-        else if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
-            kind = TagKind.Size;
-        else if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
-            kind = TagKind.Bold;
-        else
-        {
-            kind = default;
-            return false;
-        }
         return true;
     }
 }

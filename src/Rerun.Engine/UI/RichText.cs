@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Rerun.Engine.Mathematics;
+using Rerun.Engine.Tweening;
 
 namespace Rerun.Engine.UI;
 
@@ -14,14 +15,7 @@ namespace Rerun.Engine.UI;
 /// </summary>
 public static class RichText
 {
-    private enum Kind : byte
-    {
-        Color,
-        Size,
-        Bold,
-    }
-
-    private readonly record struct Open(Kind kind, Color color, float size);
+    private readonly record struct Open(RichTextTag kind, Color color, float size);
 
     private static readonly Dictionary<string, Color> namedColors = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -115,10 +109,10 @@ public static class RichText
         {
             switch (o.kind)
             {
-                case Kind.Color:
+                case RichTextTag.Color:
                     color = o.color;
                     break;
-                case Kind.Size:
+                case RichTextTag.Size:
                     size = o.size;
                     break;
                 default:
@@ -149,7 +143,7 @@ public static class RichText
         length = end + 2;
         if (body[0] == '/')
         {
-            if (!TryKind(body[1..], out var kind))
+            if (!RichTextTags.TryName(body[1..], out var kind))
                 return false;
             for (var k = open.Count - 1; k >= 0; k--)
             {
@@ -163,26 +157,26 @@ public static class RichText
         }
         var eq = body.IndexOf('=');
         var name = eq < 0 ? body : body[..eq];
-        if (!TryKind(name, out var opening))
+        if (!RichTextTags.TryName(name, out var opening))
             return false;
-        if (opening == Kind.Bold)
+        if (opening == RichTextTag.Bold)
         {
-            opened = new Open(Kind.Bold, default, 0f);
+            opened = new Open(RichTextTag.Bold, default, 0f);
             return eq < 0;
         }
         if (eq < 0)
             return false;
         var value = Unquote(body[(eq + 1)..]);
-        if (opening == Kind.Color)
+        if (opening == RichTextTag.Color)
         {
             if (!TryColor(value, out var color))
                 return false;
-            opened = new Open(Kind.Color, color, 0f);
+            opened = new Open(RichTextTag.Color, color, 0f);
             return true;
         }
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || !(size > 0f) || float.IsInfinity(size))
             return false;
-        opened = new Open(Kind.Size, default, size);
+        opened = new Open(RichTextTag.Size, default, size);
         return true;
     }
 
@@ -199,21 +193,5 @@ public static class RichText
         if (value.Length > 0 && value[0] == '#')
             return Color.TryParseHtml(value.ToString(), out color);
         return namedColors.TryGetValue(value.ToString(), out color);
-    }
-
-    private static bool TryKind(ReadOnlySpan<char> name, out Kind kind)
-    {
-        if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
-            kind = Kind.Color;
-        else if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
-            kind = Kind.Size;
-        else if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
-            kind = Kind.Bold;
-        else
-        {
-            kind = default;
-            return false;
-        }
-        return true;
     }
 }
