@@ -1,4 +1,3 @@
-using Rerun.Engine.Content;
 namespace Rerun.Game.Content;
 
 /// <summary>

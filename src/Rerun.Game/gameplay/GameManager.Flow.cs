@@ -1,4 +1,5 @@
 using System.Collections;
+using Rerun.Game.Shared;
 
 namespace Rerun.Game.Gameplay;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using Rerun.Game.Levels;
+using Rerun.Game.Services;
 
 namespace Rerun.Game.Gameplay;
 

@@ -1,4 +1,11 @@
 using System.Collections;
+using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Rerun.Game.Shared;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;
 

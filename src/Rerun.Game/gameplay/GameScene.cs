@@ -1,4 +1,7 @@
 using Rerun.Game.Content;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;
 

@@ -1,3 +1,6 @@
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>The shared scene assets held by <see cref="GameManager"/>: the text tables, a few scene pieces, the shadow template and the shared sound cues.</summary>

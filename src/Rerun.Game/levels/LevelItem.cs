@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rerun.Game.Persistence;
 
 namespace Rerun.Game.Levels;
 

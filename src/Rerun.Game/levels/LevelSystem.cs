@@ -1,3 +1,6 @@
+using Rerun.Game.Persistence;
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Levels;
 
 /// <summary>

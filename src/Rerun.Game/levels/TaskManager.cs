@@ -1,3 +1,6 @@
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Levels;
 
 /// <summary>

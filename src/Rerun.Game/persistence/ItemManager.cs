@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Persistence;
 

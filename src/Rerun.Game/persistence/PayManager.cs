@@ -1,3 +1,5 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Persistence;
 
 /// <summary>The wallet's owner: the trade record, pending store orders and the balance hook.</summary>

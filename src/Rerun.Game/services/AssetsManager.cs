@@ -1,5 +1,3 @@
-using Rerun.Engine.Content;
-
 namespace Rerun.Game.Services;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.UI;
 
 /// <summary>The logo splash shown once per process. This first version shows nothing and completes at once.</summary>

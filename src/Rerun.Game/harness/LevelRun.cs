@@ -1,12 +1,12 @@
-using Rerun.Engine.Content;
-using Rerun.Game.Levels;
+using Rerun.Game.Content;
+using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.UI;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// Plays one level headless through the real game: its own world with the game scene, the level entered
