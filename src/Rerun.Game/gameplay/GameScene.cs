@@ -1,4 +1,8 @@
 using Rerun.Game.Content;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay;
 

@@ -1,3 +1,5 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>What <see cref="GameScene.Build"/> puts into the scene beyond its fixed rig.</summary>

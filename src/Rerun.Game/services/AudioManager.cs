@@ -1,4 +1,4 @@
-using Rerun.Engine.Audio;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Services;
 

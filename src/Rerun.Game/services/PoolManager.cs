@@ -1,4 +1,5 @@
 using System.Collections;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Services;
 
