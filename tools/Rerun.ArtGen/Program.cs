@@ -69,7 +69,7 @@ public static class Program
             .Write(Path.Combine(sprites, "background"));
 
         var demo = Path.Combine(sprites, "demo");
-        new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f)
+        new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f) { framesNumberedInSheet = true }
             .Tag("idle", DemoHeroArt.Idle(2), 300)
             .Tag("run", DemoHeroArt.Run(4), 100)
             .Tag("jump", [DemoHeroArt.Jump], 100)
