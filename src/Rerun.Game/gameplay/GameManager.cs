@@ -58,14 +58,15 @@ public partial class GameManager : Behaviour
         instance = this;
 
         poolManager = new PoolManager();
-        poolManager.Init();
+        poolManager.Init(transform, RunRoutine);
         poolManagerForClassList = new PoolManagerForClassList();
         poolManagerForClassList.Init();
 
         SaveManager.Init();
 
         audioManager = new AudioManager();
-        audioManager.Init();
+        audioManager.Init(transform, SettingVolume);
+        OnUpdate += audioManager.OnUpdate;
 
         uiManager.Init();
 
@@ -140,6 +141,10 @@ public partial class GameManager : Behaviour
         currentGameState = state;
         OnGameStateChange?.Invoke();
     }
+
+    // The player's volume of a kind of cue; full volume until the settings are loaded.
+    private float SettingVolume(AudioType type) =>
+        settingData == null ? 1f : (float)(type == AudioType.Music ? settingData.musicVolume : settingData.soundVolume);
 
     /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>
     public Routine RunRoutine(IEnumerator routine) => StartCoroutine(routine);
