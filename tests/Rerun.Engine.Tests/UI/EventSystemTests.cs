@@ -53,6 +53,43 @@ public class EventSystemTests
         Assert.Equal(clicks, count);
     }
 
+    [Theory]
+    [InlineData(4f, 1)]
+    [InlineData(12f, 0)]
+    public void A_drag_from_a_button_in_a_scroll_list_scrolls_and_takes_away_its_click(float stepPixels, int clicks)
+    {
+        var rig = new UIRig();
+        var scroll = UIFactory.CreateScrollView(rig.canvas.transform, new Vector2(400, 300));
+        scroll.inertia = false;
+        var rows = Enumerable.Range(0, 6).Select(i => UIFactory.CreateButton(scroll.content!, "Row " + i, name: "Row" + i)).ToArray();
+        var colors = ColorBlock.defaultColorBlock;
+        colors.fadeDuration = 0f;
+        rows[1].colors = colors;
+        var count = 0;
+        rows[1].onClick.AddListener(() => count++);
+        rig.world.Step();
+
+        rig.mouse = rig.CenterOf(rows[1]);
+        rig.world.Step();
+        rig.left = true;
+        rig.world.Step();
+        // Two moves up the screen: past the drag threshold the list follows, so the pointer stays on the row.
+        for (var i = 0; i < 2; i++)
+        {
+            rig.mouse += new Vector2(0, -stepPixels);
+            rig.world.Step();
+        }
+        var dragged = clicks == 0;
+        Assert.Equal(dragged, scroll.content!.anchoredPosition.Y > 0f);
+        Assert.Same(rows[1].gameObject, rig.events.Raycast(rig.mouse).gameObject);
+        // The drag released the row it started on: it no longer shows as pressed.
+        Assert.Equal(dragged, rows[1].targetGraphic!.tintColor != colors.pressedColor);
+        rig.left = false;
+        rig.world.Step();
+
+        Assert.Equal(clicks, count);
+    }
+
     [Fact]
     public void The_mouse_selects_what_it_presses_and_a_press_on_nothing_clears_the_selection()
     {
