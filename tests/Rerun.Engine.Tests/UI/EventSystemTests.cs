@@ -162,10 +162,15 @@ public class EventSystemTests
         Assert.Same(above.gameObject, rig.events.currentSelectedGameObject);
     }
 
-    [Fact]
-    public void A_held_direction_repeats_after_a_delay()
+    // Menus are used while the game is paused (time scale 0), so the repeat counts real time.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void A_held_direction_repeats_after_a_delay_on_real_time(float timeScale)
     {
         var rig = new UIRig();
+        rig.world.clock.timeScale = timeScale;
         var buttons = Enumerable.Range(0, 8).Select(i => PlacedButton(rig, "B" + i, -700 + i * 200, 0)).ToArray();
         buttons[0].Select();
 
