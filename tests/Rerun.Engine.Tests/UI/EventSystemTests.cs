@@ -53,10 +53,11 @@ public class EventSystemTests
         Assert.Equal(clicks, count);
     }
 
+    // Two moves of 4 px stay under the drag threshold (10 px); the first move of 12 px passes it.
     [Theory]
-    [InlineData(4f, 1)]
-    [InlineData(12f, 0)]
-    public void A_drag_from_a_button_in_a_scroll_list_scrolls_and_takes_away_its_click(float stepPixels, int clicks)
+    [InlineData(4f, false)]
+    [InlineData(12f, true)]
+    public void A_drag_from_a_button_in_a_scroll_list_scrolls_and_takes_away_its_click(float stepPixels, bool dragged)
     {
         var rig = new UIRig();
         var scroll = UIFactory.CreateScrollView(rig.canvas.transform, new Vector2(400, 300));
@@ -79,7 +80,6 @@ public class EventSystemTests
             rig.mouse += new Vector2(0, -stepPixels);
             rig.world.Step();
         }
-        var dragged = clicks == 0;
         Assert.Equal(dragged, scroll.content!.anchoredPosition.Y > 0f);
         Assert.Same(rows[1].gameObject, rig.events.Raycast(rig.mouse).gameObject);
         // The drag released the row it started on: it no longer shows as pressed.
@@ -87,7 +87,7 @@ public class EventSystemTests
         rig.left = false;
         rig.world.Step();
 
-        Assert.Equal(clicks, count);
+        Assert.Equal(dragged ? 0 : 1, count);
     }
 
     [Fact]
