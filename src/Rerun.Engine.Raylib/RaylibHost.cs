@@ -32,6 +32,7 @@ public sealed partial class RaylibHost : IHost
     private bool targetPointSampled;
     private bool focused = true;
     private bool disposed;
+    private readonly bool uncapped;
     private int frameRate;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
@@ -42,12 +43,15 @@ public sealed partial class RaylibHost : IHost
         if (missing != null)
             throw new WindowUnavailableException(missing);
 
+        var stage = options.stageReached ?? (_ => { });
+        uncapped = options.uncapped;
         RaylibLog.Install();
         var width = RenderTargetSize.WidthFor(options.lines);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, options.lines, options.title);
         if (!Rl.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened (no OpenGL 3.3 context)");
+        stage("window and GL context");
 
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -60,11 +64,13 @@ public sealed partial class RaylibHost : IHost
         shader = GradingShader.Create();
         if (shader == null)
             Debug.LogWarning("The colour-grading shader did not compile; frames are shown ungraded.");
+        stage("render target and shader");
 
         var font = FontLocator.FindCjkFont();
         if (font == null)
             Debug.LogWarning("No .ttf/.otf font with Chinese was found through fontconfig (install fonts-lxgw-wenkai); Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));
+        stage("font found and opened");
         devices = new RaylibInput(() => layout);
         layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), width, options.lines);
         targetFrameRate = options.targetFrameRate;
@@ -104,7 +110,7 @@ public sealed partial class RaylibHost : IHost
             if (value <= 0)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The frame rate must be positive.");
             frameRate = value;
-            Rl.SetTargetFPS(value);
+            Rl.SetTargetFPS(uncapped ? 0 : value);
         }
     }
 

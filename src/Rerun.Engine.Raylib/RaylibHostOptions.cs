@@ -5,8 +5,14 @@ namespace Rerun.Engine.Raylib;
 /// <param name="lines">Line count of the internal render target; its width is the 16:9 width of it.</param>
 /// <param name="targetFrameRate">Frames presented per second (30 or 60).</param>
 /// <param name="title">The window title.</param>
+/// <param name="uncapped">Present frames as fast as they are drawn, whatever the target frame rate.</param>
 public sealed record RaylibHostOptions(
     bool fullscreen = false,
     int lines = RenderTargetSize.DefaultLines,
     int targetFrameRate = 60,
-    string title = "Rerun");
+    string title = "Rerun",
+    bool uncapped = false)
+{
+    /// <summary>Called with a stage's name as each part of opening the window is done (the start-up report).</summary>
+    public Action<string>? stageReached { get; init; }
+}

@@ -48,10 +48,13 @@ internal static partial class CommandLineInterface
             HelpName = "ADDRESS",
         };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene of every control instead of the game." };
+        var startupReport = new Option<bool>("--startup-report") { Description = "Print each start-up stage's milliseconds up to the first presented frame, and the memory peaks." };
+        var fpsReport = new Option<bool>("--fps-report") { Description = "Print the frame and step times (mean, 99th percentile) and the frames rendered at exit." };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Present frames as fast as they can be drawn (to measure the render cost)." };
 
         var root = new RootCommand("Rerun: run a level, then outrun your own recorded shadows.")
         {
-            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo,
+            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo, startupReport, fpsReport, uncapped,
         };
 
         // The channel names a file under data/channels, so it may not carry a path.
@@ -97,6 +100,9 @@ internal static partial class CommandLineInterface
             headless = parse.GetValue(headless),
             level = parse.GetValue(level),
             demo = parse.GetValue(demo),
+            startupReport = parse.GetValue(startupReport),
+            fpsReport = parse.GetValue(fpsReport),
+            uncapped = parse.GetValue(uncapped),
         }));
         return root;
     }

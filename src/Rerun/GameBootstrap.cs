@@ -12,9 +12,12 @@ namespace Rerun;
 /// <param name="buildScene">Builds the start-up scene into a new world; the demo scene by default.</param>
 internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildScene = null)
 {
-    private readonly Action<World> buildScene = buildScene ?? (options.demo ? w => EngineDemo.Build(w) : w => GameStart.Build(w, options));
+    private readonly Action<World>? buildScene = buildScene;
 
     public LaunchOptions options { get; } = options;
+
+    /// <summary>Called with a stage's name as each part of building the start-up scene is done (the start-up report).</summary>
+    public Action<string>? stageReached { get; init; }
 
     /// <summary>The data folder given by --userdir, made absolute; null for the user's own.</summary>
     public string? userDirectory { get; private set; }
@@ -34,7 +37,12 @@ internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildS
     public World CreateWorld()
     {
         var world = new World();
-        buildScene(world);
+        if (buildScene != null)
+            buildScene(world);
+        else if (options.demo)
+            EngineDemo.Build(world);
+        else
+            GameStart.Build(world, options, stageReached);
         return world;
     }
 }

@@ -12,14 +12,17 @@ namespace Rerun;
 /// <summary>Builds the game's start-up scene for the command line's channel and level.</summary>
 internal static class GameStart
 {
-    public static GameManager Build(World world, LaunchOptions options)
+    /// <summary>Builds the scene into <paramref name="world"/>; <paramref name="stageReached"/> hears each part as it is done.</summary>
+    public static GameManager Build(World world, LaunchOptions options, Action<string>? stageReached = null)
     {
         World.Current = world;
         // Broken tables or maps stop start-up with one message naming the file and the entry, rather
         // than a game that starts half set up.
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
+        stageReached?.Invoke("catalogue check");
         LevelLibrary.RegisterAll();
+        stageReached?.Invoke("level registration");
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = ChannelConfig.Load(options.channel),
@@ -27,6 +30,7 @@ internal static class GameStart
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         new GameObject("StandInPanels").AddComponent<StandInPanels>();
+        stageReached?.Invoke("game scene");
         return game;
     }
 

@@ -32,4 +32,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Show the engine's demo scene instead of the game.</summary>
     public bool demo { get; init; }
+
+    /// <summary>Print the milliseconds of each start-up stage and the memory peaks.</summary>
+    public bool startupReport { get; init; }
+
+    /// <summary>Print frame and step times at exit.</summary>
+    public bool fpsReport { get; init; }
+
+    /// <summary>Present frames as fast as they can be drawn, whatever frame rate the settings ask for.</summary>
+    public bool uncapped { get; init; }
 }

@@ -22,11 +22,13 @@ internal static class Launcher
         // Warnings and errors of the engine and raylib go to standard error.
         Debug.echoToConsole = true;
         Debug.consoleLevel = LogType.Warning;
+        var report = options.startupReport ? new StartupReport(Console.Out) : null;
+        report?.Mark("runtime and command line");
 
         IHost host;
         try
         {
-            host = CreateHost(options);
+            host = CreateHost(options, report);
         }
         catch (WindowUnavailableException e)
         {
@@ -36,10 +38,14 @@ internal static class Launcher
 
         using (host)
         {
-            var bootstrap = new GameBootstrap(options);
-            var loop = new GameLoop(host);
+            var bootstrap = new GameBootstrap(options) { stageReached = report != null ? report.Mark : null };
+            var loop = new GameLoop(host) { timings = options.fpsReport ? new LoopTimings() : null };
+            if (report != null)
+                loop.framePresented += report.OnFramePresented;
             var session = new GameSession(loop, bootstrap);
             using var devices = new DesktopDevices(host, session);
+            if (report != null)
+                session.worldStarted += _ => report.Mark("sound device");
             session.ConnectPlatform();
 
             ConsoleCancelEventHandler cancel = (_, e) =>
@@ -63,6 +69,12 @@ internal static class Launcher
                 Console.CancelKeyPress -= cancel;
                 session.DisconnectPlatform();
             }
+            report?.PrintExit();
+            if (loop.timings != null)
+            {
+                foreach (var line in loop.timings.Report())
+                    Console.WriteLine(line);
+            }
 
             if (options.screenshot != null)
             {
@@ -80,10 +92,13 @@ internal static class Launcher
         return 0;
     }
 
-    private static IHost CreateHost(LaunchOptions options)
+    private static IHost CreateHost(LaunchOptions options, StartupReport? report)
     {
         if (options.headless)
             return new HeadlessHost();
-        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen));
+        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, uncapped: options.uncapped)
+        {
+            stageReached = report != null ? report.Mark : null,
+        });
     }
 }

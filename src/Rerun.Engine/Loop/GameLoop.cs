@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
@@ -17,9 +18,16 @@ public sealed class GameLoop(IHost host)
     public const int MaxStepsPerFrame = 5;
 
     private bool stopRequested;
+    private int framesPresented;
 
     /// <summary>The world being run; a restart swaps it.</summary>
     public World? world { get; set; }
+
+    /// <summary>When set, each step's time and each presented frame are recorded into it.</summary>
+    public LoopTimings? timings { get; set; }
+
+    /// <summary>Raised right after each presented frame with the number of frames presented so far.</summary>
+    public event Action<int>? framePresented;
 
     /// <summary>Stops the loop after the current frame.</summary>
     public void Stop() => stopRequested = true;
@@ -47,7 +55,14 @@ public sealed class GameLoop(IHost host)
             {
                 var w = world!;
                 w.inputSource = host.input;
-                w.Step();
+                if (timings != null)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    w.Step();
+                    timings.AddStep(Stopwatch.GetTimestamp() - started);
+                }
+                else
+                    w.Step();
                 backlog = Math.Max(0, backlog - Time.fixedDeltaTimeExact);
                 steps++;
                 stepsRun++;
@@ -63,6 +78,9 @@ public sealed class GameLoop(IHost host)
             host.BeginFrame();
             world!.Service<RenderPipeline>().Render(host.renderer);
             host.EndFrame();
+            timings?.AddPresent(Stopwatch.GetTimestamp());
+            framesPresented++;
+            framePresented?.Invoke(framesPresented);
         }
     }
 }
