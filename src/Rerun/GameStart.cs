@@ -16,13 +16,12 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options, Action<string>? stageReached = null)
     {
         World.Current = world;
-        // Broken tables or maps stop start-up with one message naming the file and the entry, rather
-        // than a game that starts half set up.
+        // Broken tables stop start-up with one message naming the file and the entry, rather than a game
+        // that starts half set up. Level maps are read when a level is first entered.
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         stageReached?.Invoke("catalogue check");
-        LevelLibrary.RegisterAll();
-        stageReached?.Invoke("level registration");
+        LevelLibrary.LoadOnDemand();
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = ChannelConfig.Load(options.channel),

@@ -2,7 +2,8 @@ namespace Rerun.ArtGen;
 
 /// <summary>
 /// Writes the pixel art: the game's sprite sheets with their animator controllers under data/sprites/, the
-/// engine demo's character under data/sprites/demo/ and the ground tileset under data/levels/tilesets/.
+/// engine demo's character under data/sprites/demo/, the on-screen controls under data/sprites/controls/
+/// and the ground tileset under data/levels/tilesets/.
 /// Every picture is painted by code, so a run always writes the same bytes. Usage: <c>Rerun.ArtGen [--draft-levels] [data folder]</c>; without a
 /// folder, the data/ folder of the repository the tool runs in. <c>--draft-levels</c> also drafts each
 /// map from its text layout in the tool's levels/ folder (<see cref="LevelDraft"/>), overwriting the map.
@@ -78,6 +79,7 @@ public static class Program
         Write(Path.Combine(demo, "hero.controller.json"), Controllers.DemoHero);
 
         TilesetArt.Write(Path.Combine(data, "levels", "tilesets"));
+        ControlIconArt.Write(Path.Combine(sprites, "controls"));
         Console.WriteLine($"Wrote the art under {data}");
 
         if (draft)

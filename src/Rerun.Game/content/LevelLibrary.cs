@@ -2,7 +2,8 @@ namespace Rerun.Game.Content;
 
 /// <summary>
 /// The shipped levels: every map in data/levels/*.tmj, read, built into its template and registered with
-/// <see cref="Assets"/> under "levels/&lt;id&gt;" (the level catalogue's scene paths point there).
+/// <see cref="Assets"/> under "levels/&lt;id&gt;" (the level catalogue's scene paths point there). The game reads
+/// a map only when it is first loaded (<see cref="LoadOnDemand"/>); the tools and the verifier read them all.
 /// </summary>
 public static class LevelLibrary
 {
@@ -42,14 +43,22 @@ public static class LevelLibrary
     }
 
     /// <summary>Reads one map file and registers its template; returns the map.</summary>
-    public static LevelMap Register(string file)
+    public static LevelMap Register(string file) => RegisterTemplate(file).map;
+
+    /// <summary>
+    /// Lets <c>Assets.Load&lt;Template&gt;("levels/&lt;id&gt;")</c> read and register a map the first time it is
+    /// asked for, so start-up reads none. A broken map then fails that load, with the file and place logged.
+    /// </summary>
+    public static void LoadOnDemand() => Assets.RegisterLoader<Template>(file => RegisterTemplate(file).template, ".tmj");
+
+    private static (LevelMap map, Template template) RegisterTemplate(string file)
     {
         var map = LevelMapReader.Read(file);
         var template = LevelTemplateBuilder.Build(map);
         lock (gate)
             maps[map.id] = map;
         Assets.Register(AddressOf(map.id), template);
-        return map;
+        return (map, template);
     }
 
     /// <summary>

@@ -134,11 +134,22 @@ public class SceneLookTests
             Assert.NotNull(image.sprite);
             Assert.NotNull(button.pressedSprite);
             Assert.NotSame(image.sprite, button.pressedSprite);
+            AssertShippedPicture(image.sprite!);
+            AssertShippedPicture(button.pressedSprite!);
         }
         var pause = rig.gm.inputPanel.gameObject.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "PauseButton");
         Assert.NotNull(pause.image!.sprite);
+        AssertShippedPicture(pause.image.sprite!);
         pause.onClick.Invoke();
         Assert.Equal(GameState.Pause, rig.gm.currentGameState);
+    }
+
+    // The pictures are read from the art tool's files, not painted: a missing file would leave a blank stand-in.
+    private static void AssertShippedPicture(Sprite sprite)
+    {
+        Assert.True(sprite.texture.path != null && File.Exists(sprite.texture.path), $"{sprite.name} is not read from a shipped picture.");
+        Assert.Equal((128, 128), (sprite.texture.width, sprite.texture.height));
+        Assert.Equal(FilterMode.Bilinear, sprite.texture.filterMode);
     }
 
     [Fact]
