@@ -55,7 +55,7 @@ public sealed partial class RaylibHost
             return Rl.LoadImageFromTexture(target.Texture);
 
         // Grade into a scratch target of the same size, as the window was shown, and read that back.
-        var scratch = Rl.LoadRenderTexture(target.Texture.Width, target.Texture.Height);
+        var scratch = LoadColourTarget(target.Texture.Width, target.Texture.Height);
         try
         {
             Rl.BeginTextureMode(scratch);

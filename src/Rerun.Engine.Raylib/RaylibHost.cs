@@ -5,6 +5,7 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Rerun.Engine.Raylib;
 
@@ -204,14 +205,34 @@ public sealed partial class RaylibHost : IHost
             ToggleFullscreen();
     }
 
+    // A colour-only target: 2D drawing never tests depth, and raylib's own render texture would carry a depth
+    // buffer as large as the colour one (8 MB at 1080 lines on a software renderer).
     private RenderTexture2D LoadTarget(int width, int height)
     {
-        var rt = Rl.LoadRenderTexture(width, height);
-        if (rt.Id == 0)
-            throw new InvalidOperationException($"Rerun could not create a {width}x{height} render target");
+        var rt = LoadColourTarget(width, height);
         Rl.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         targetPointSampled = false;
         return rt;
+    }
+
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (framebuffer == 0 || colour == 0)
+            throw new InvalidOperationException($"Rerun could not create a {width}x{height} render target");
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(colour);
+            throw new InvalidOperationException($"Rerun could not create a {width}x{height} render target");
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private static void FitToMonitor(int width, int height)

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
 using Rerun.Engine.Platform;
@@ -13,7 +14,8 @@ namespace Rerun.Engine.Raylib;
 /// page, so text revealed a character at a time costs a few glyphs per frame rather than the whole set;
 /// once there are many small pages they are merged into one, leaving large pages as they are. The first
 /// page holds printable ASCII and common Chinese punctuation; the Chinese of the first frame follows
-/// before the second.
+/// before the second. The font file (some 16 MB for a CJK face) is not kept in memory: it is mapped
+/// only while a page is rasterised.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -33,7 +35,6 @@ public sealed class TextRenderer : IDisposable
     private readonly List<int> pending = new();
     private readonly List<FontAtlas> pages = new();
     private readonly Dictionary<int, (int page, GlyphMetrics glyph)> glyphs = new();
-    private readonly byte[]? fontFile;
     private readonly string extension = ".ttf";
     private bool builtInLoaded;
     private bool failureLogged;
@@ -46,8 +47,8 @@ public sealed class TextRenderer : IDisposable
         {
             try
             {
-                fontFile = File.ReadAllBytes(fontPath);
-                extension = Path.GetExtension(fontPath);
+                using (File.OpenRead(fontPath))
+                    extension = Path.GetExtension(fontPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -79,7 +80,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Rasterises the codepoints asked for since the last call. Call between frames.</summary>
     public void Refresh()
     {
-        if (fontFile == null)
+        if (fontPath == null)
         {
             if (!builtInLoaded)
                 AddPage(FontAtlas.BuiltIn());
@@ -99,7 +100,7 @@ public sealed class TextRenderer : IDisposable
                 codepoints.AddRange(p.glyphs.Keys);
         }
         codepoints.Sort();
-        var page = FontAtlas.Load(fontFile, extension, codepoints.ToArray());
+        var page = Rasterise(codepoints.ToArray());
         pending.Clear();
         if (page == null)
         {
@@ -176,6 +177,35 @@ public sealed class TextRenderer : IDisposable
         if (missing)
             Collect(text);
         return new Vector2(w, fontSize);
+    }
+
+    // Maps the font file for the one call that reads it; null when it cannot be read or rasterised.
+    private unsafe FontAtlas? Rasterise(int[] codepoints)
+    {
+        try
+        {
+            using var file = MemoryMappedFile.CreateFromFile(fontPath!, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            var handle = view.SafeMemoryMappedViewHandle;
+            byte* data = null;
+            handle.AcquirePointer(ref data);
+            try
+            {
+                var length = (int)Math.Min(int.MaxValue, (long)handle.ByteLength);
+                return FontAtlas.Load(data + view.PointerOffset, length, extension, codepoints);
+            }
+            finally
+            {
+                handle.ReleasePointer();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            if (!failureLogged)
+                Debug.LogError($"Cannot read font '{fontPath}': {e.Message}; some text will not show.");
+            failureLogged = true;
+            return null;
+        }
     }
 
     private void AddPage(FontAtlas page)

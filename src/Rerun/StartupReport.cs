@@ -13,7 +13,7 @@ namespace Rerun;
 internal sealed class StartupReport(TextWriter output)
 {
     // ---- Tuning ----
-    /// <summary>Frames between samples of the managed heap after the first frame.</summary>
+    /// <summary>Frames between samples of the managed heap (the bytes it holds) after the first frame.</summary>
     private const int HeapSampleFrames = 30;
 
     private const double Mebibyte = 1024.0 * 1024.0;
@@ -73,7 +73,7 @@ internal sealed class StartupReport(TextWriter output)
             $"{when}: peak RSS {peak / Mebibyte:F1} MiB, managed heap peak {managedPeak / Mebibyte:F1} MiB, native and runtime {native / Mebibyte:F1} MiB");
     }
 
-    private void SampleHeap() => managedPeak = Math.Max(managedPeak, GC.GetGCMemoryInfo().TotalCommittedBytes);
+    private void SampleHeap() => managedPeak = Math.Max(managedPeak, GC.GetTotalMemory(forceFullCollection: false));
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
