@@ -46,6 +46,8 @@ public sealed partial class RaylibHost : IHost
 
         var stage = options.stageReached ?? (_ => { });
         uncapped = options.uncapped;
+        // Asking fontconfig starts a process; it runs while the window and GL context are set up.
+        var fontSearch = Task.Run(FontLocator.FindCjkFont);
         RaylibLog.Install();
         var width = RenderTargetSize.WidthFor(options.lines);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -67,7 +69,7 @@ public sealed partial class RaylibHost : IHost
             Debug.LogWarning("The colour-grading shader did not compile; frames are shown ungraded.");
         stage("render target and shader");
 
-        var font = FontLocator.FindCjkFont();
+        var font = fontSearch.GetAwaiter().GetResult();
         if (font == null)
             Debug.LogWarning("No .ttf/.otf font with Chinese was found through fontconfig (install fonts-lxgw-wenkai); Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));

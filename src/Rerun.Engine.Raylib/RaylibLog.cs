@@ -19,6 +19,9 @@ public static unsafe class RaylibLog
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, void*, int> vsnprintf;
     private static bool installed;
 
+    /// <summary>While true raylib's lines are dropped (a probe whose failure the caller reports itself).</summary>
+    internal static volatile bool muted;
+
     /// <summary>Limits raylib to warnings and routes them into the game's log. Safe to call more than once.</summary>
     public static void Install()
     {
@@ -52,6 +55,8 @@ public static unsafe class RaylibLog
         // An exception must never cross back into native code, which would end the process.
         try
         {
+            if (muted)
+                return;
             var buffer = stackalloc byte[LineCapacity];
             var length = vsnprintf(buffer, LineCapacity, text, args);
             if (length < 0)

@@ -54,6 +54,20 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
     }
 
     [WindowFact]
+    public void Without_a_sound_device_the_run_says_so_once_and_the_sound_library_stays_quiet()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+
+        var run = ProgramRunner.Run(x.display, "--frames", "2", "--userdir", folder);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var lines = run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // A machine with a sound device prints nothing; one without prints the game's own warning alone.
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("raylib: AUDIO", StringComparison.Ordinal));
+        Assert.True(lines.Length <= 1, run.ToString());
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");

@@ -95,7 +95,7 @@ public sealed class RaylibAudioOutput : IDisposable
         triedOpen = true;
         try
         {
-            RL.InitAudioDevice();
+            NativeAudioProbe.Quietly(RL.InitAudioDevice);
             if (!RL.IsAudioDeviceReady())
             {
                 Debug.LogWarning("Audio: no sound device is ready; the game runs without sound.");
