@@ -11,9 +11,11 @@ namespace Rerun.Bench;
 /// sixteen shadows walk. Each iteration starts from a fresh run played to the start of that rewind (not timed),
 /// then times <see cref="StepsPerIteration"/> steps, all inside those phases; the step must allocate nothing.
 /// An iteration lasts only a few milliseconds (the phases are that short), so BenchmarkDotNet warns about the
-/// iteration time; the set-up between iterations is not timed.
+/// iteration time; the set-up between iterations is not timed. Before any of it the level is played for
+/// some seconds of real time (<see cref="StepBenchWarmup"/>), so the timed step runs optimised code.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(StepBenchWarmup.Iterations)]
 [InvocationCount(StepsPerIteration)]
 public class GameplayStepBench
 {
@@ -22,6 +24,13 @@ public class GameplayStepBench
     private const int SetUpStepLimit = 10_000;
 
     private LevelLoop? loop;
+
+    [GlobalSetup]
+    public void WarmUp()
+    {
+        using var warm = new LevelLoop(LevelSimulator.StressLevel);
+        StepBenchWarmup.Play(() => warm.Step());
+    }
 
     [IterationSetup]
     public void Setup()

@@ -9,6 +9,7 @@ namespace Rerun.Bench;
 /// collider (every tenth a trigger), so the step pays for updates, the broad phase and contacts.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(StepBenchWarmup.Iterations)]
 public class WorldStepBench
 {
     private World world = null!;
@@ -25,6 +26,7 @@ public class WorldStepBench
             go.AddComponent(new BoxCollider2D { isTrigger = i % 10 == 0 });
         }
         world.Step(120);
+        StepBenchWarmup.Play(() => world.Step());
     }
 
     [Benchmark]
