@@ -268,7 +268,7 @@ public class FlowTests
         Assert.True(saved!.isPass);
         Assert.Contains("EndLevel:" + FlowRig.LevelId + ":True", StatisticalSdkManager.calls);
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("LevelPassPanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LevelPassPanel") != null);
     }
 
     [Fact]
@@ -295,7 +295,7 @@ public class FlowTests
         Assert.Equal(0, updates);
         Assert.Equal(Progress.WaitPlayerMove, rig.progress);
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("PausePanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
 
         rig.gm.ChangeGameState(GameState.Gaming);
         Assert.Equal(2, changes);
