@@ -6,6 +6,8 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Loop;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Tests;
 
@@ -153,6 +155,29 @@ public sealed class DemoSceneTests
         demo.Tap(Key.Right);
 
         Assert.True(demo.square.position.X > start.X);
+    }
+
+    [Fact]
+    public void The_ask_button_opens_the_games_question_and_the_answer_shows_the_games_message()
+    {
+        var demo = Demo.Shown();
+        var question = demo.panel.question!;
+
+        demo.Click(demo.panel.askButton!);
+        var panel = question.ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel)!;
+        Assert.Equal(DemoQuestion.QuestionText, panel.text.text);
+        // The answer that goes on is selected, wearing the game's frame rather than the demo's ring.
+        Assert.Same(panel.blueButton1.gameObject, demo.events.currentSelectedGameObject);
+        Assert.False(demo.world.Find("Focus Ring") is { activeSelf: true });
+
+        demo.Tap(Key.Right);
+        demo.Tap(Key.Enter);
+        demo.world.Step();
+
+        Assert.Equal([DemoQuestion.CancelledText], question.answers);
+        Assert.Null(question.ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel));
+        var tips = question.ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel)!;
+        Assert.Equal([DemoQuestion.CancelledText], tips.gameObject.GetComponentsInChildren<CommonUIItem>().Select(l => l.texts[0].text));
     }
 
     [Fact]

@@ -46,6 +46,11 @@ internal sealed class DemoPanel : Behaviour
     public const string StrangerGreeting = "你好，陌生人！ Hello, stranger!";
 
     public Button? shakeButton;
+    public Button? askButton;
+    public DemoQuestion? question;
+
+    /// <summary>Opens the game's question panel as soon as the panel has slid in.</summary>
+    public bool askOnStart;
     public Toggle? recordingToggle;
     public Toggle? playingToggle;
     public Slider? speedSlider;
@@ -74,7 +79,16 @@ internal sealed class DemoPanel : Behaviour
             .SetDelay(SlideDelay)
             .SetEase(Ease.OutQuint)
             .SetUpdate(true)
-            .OnComplete(() => toast?.Show(WelcomeText));
+            .OnComplete(() =>
+            {
+                toast?.Show(WelcomeText);
+                if (askOnStart && question != null)
+                {
+                    // Asked first, so the message draws over the question.
+                    question.Ask();
+                    question.Tell(DemoQuestion.WelcomeText);
+                }
+            });
     }
 
     /// <summary>The button's action: a shake, a blip and a burst of sparks around the square.</summary>
@@ -116,6 +130,9 @@ internal sealed class DemoPanel : Behaviour
         var trimmed = name.Trim();
         greeting.text = trimmed.Length == 0 ? StrangerGreeting : $"你好，{trimmed}！ Hello, {trimmed}!";
     }
+
+    /// <summary>The ask button's action: the game's question panel over the demo.</summary>
+    public void Ask() => question?.Ask();
 
     /// <summary>A level row was clicked or submitted.</summary>
     public void Pick(string chinese, string english) => toast?.Show($"已选择：{chinese} · Picked: {english}");

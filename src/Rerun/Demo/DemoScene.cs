@@ -41,8 +41,8 @@ internal static class DemoScene
     private static readonly Color sparkColor = new(1f, 0.8f, 0.45f);
     private static readonly Color sparkColorAlt = new(0.55f, 0.85f, 1f);
 
-    /// <summary>Builds the demo into <paramref name="world"/>.</summary>
-    public static DemoRig Build(World world)
+    /// <summary>Builds the demo into <paramref name="world"/>; with <paramref name="askOnStart"/> the game's question opens once the panel is in.</summary>
+    public static DemoRig Build(World world, bool askOnStart = false)
     {
         World.Current = world;
         LayerMask.SetLayerName(GroundLayer, "ground");
@@ -100,6 +100,8 @@ internal static class DemoScene
             sounds = sounds,
             impulse = impulse,
             burst = burst,
+            question = DemoQuestion.Build(),
+            askOnStart = askOnStart,
         });
         return new DemoRig(square, panel);
     }

@@ -35,13 +35,13 @@ public sealed class MessagePanelTests : IDisposable
         rig.StepSeconds(1f);
         Assert.Empty(Lines(tips));
 
-        // The next message reuses the line returned last, starting from the middle again and fully shown.
+        // The next message reuses the line returned last, rising from the start again and fully shown.
         rig.ui.ShowUIPanel(PanelNames.TextTipPanel, null, ["第三条 Third"]);
         rig.StepSeconds(0.5f);
         var third = Assert.Single(Lines(tips));
         Assert.Same(second, third);
         Assert.Equal(1f, third.GetComponent<CanvasGroup>()!.alpha);
-        Assert.InRange(third.rectTransform.anchoredPosition.Y, 0f, TextTipLine.RiseDistance);
+        Assert.InRange(third.rectTransform.anchoredPosition.Y, TextTipLine.StartY + 1f, TextTipLine.StartY + TextTipLine.RiseDistance - 1f);
     }
 
     [Fact]
