@@ -22,7 +22,7 @@ internal sealed class DemoQuestion : Behaviour
     public const string CancelLabel = "取消 Cancel";
     public const string RestartedText = "已重新开始 · Level restarted";
     public const string CancelledText = "继续游戏 · Carrying on";
-    public const string WelcomeText = "欢迎回来！ · Welcome back!";
+    public const string WelcomeText = "欢迎回来！ Welcome back!";
 
     public UIManager ui = null!;
 
