@@ -152,6 +152,8 @@ public sealed class MessagePanelTests : IDisposable
         }
 
         Assert.Equal(["red:False"], done);
+        // The button's own feedback stays bound through the panel's clearing of its listeners.
+        Assert.Equal(1, Rerun.Game.Services.DeviceShock.litShockCount);
         Assert.Null(rig.ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel));
         Assert.False(question.gameObject.IsAlive());
     }
@@ -168,8 +170,9 @@ public sealed class MessagePanelTests : IDisposable
 
         // Asked again, the old listeners are gone: only the new ones run.
         done.Clear();
-        rig.ui.ShowUIPanel(PanelNames.CommonConfirmPanel, p => ((CommonConfirmPanel)p).OpenButton(ButtonType.BlueButton2, "再 Again", () => done.Add("again")), ["又 Again?"]);
-        Assert.Equal([false, true, false, false, false, false], question.buttonSettings!.Select(b => b.gameObject.activeSelf));
+        rig.ui.ShowUIPanel(PanelNames.CommonConfirmPanel, p => ((CommonConfirmPanel)p).OpenButton(ButtonType.BlueButton1, "再 Again", () => done.Add("again")), ["又 Again?"]);
+        Assert.Equal([true, false, false, false, false, false], question.buttonSettings!.Select(b => b.gameObject.activeSelf));
+        Assert.Equal("再 Again", question.blueButton1.text!.text);
         rig.Tap(Key.Enter);
         Assert.Equal(["again"], done);
         Assert.Null(rig.ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel));

@@ -64,6 +64,7 @@ public sealed class UIManagerTests : IDisposable
     {
         var name = ProbePanel.Register();
         var panel = rig.Show<ProbePanel>(name);
+        Assert.True(panel.IsRegisterEvent);
         panel.CloseTween(ShowTweenType.CenterScale, destroy: false);
 
         rig.StepSeconds(CloseSeconds - 1f / 60f);
@@ -72,6 +73,7 @@ public sealed class UIManagerTests : IDisposable
         rig.Step(2);
         Assert.False(panel.gameObject.IsAlive());
         Assert.Equal(1, panel.destroyed);
+        Assert.False(panel.IsRegisterEvent);
         Assert.False(rig.ui.panelDic.ContainsKey(name));
 
         var again = rig.Show<ProbePanel>(name);
