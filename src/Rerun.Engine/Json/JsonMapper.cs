@@ -20,6 +20,7 @@ public static partial class JsonMapper
 {
     /// <summary>The JSON text of <paramref name="value"/>.</summary>
     /// <exception cref="JsonMapperException">A field cannot be written (unsupported type, NaN or infinity, nesting too deep).</exception>
+    /// <exception cref="JsonWriteException">A string holds a lone surrogate.</exception>
     public static string ToJson(object? value, bool indented = false) => ToTree(value).ToJson(indented);
 
     /// <summary>The JSON tree of <paramref name="value"/>.</summary>
