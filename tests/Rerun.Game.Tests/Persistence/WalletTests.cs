@@ -85,6 +85,20 @@ public class WalletTests : StoreFixture
         Assert.Equal(0, pay.RemainAmount);
     }
 
+    [Fact]
+    public void OneBadEntryOfALedgerCostsOnlyThatEntry()
+    {
+        SaveManager.Save("payData", "PayRecord", JsonNode.Parse("""[30,"x",20]"""));
+        SaveManager.Save("payData", "ChargeRecord", JsonNode.Parse("""[{"count":100,"price":0,"getType":7},7,{"count":5,"price":"free","getType":7}]"""));
+        StartWallet();
+
+        Assert.Equal([30, 20], pay.moneyData.payRecords);
+        Assert.Equal([(100, 0), (5, 0)], pay.moneyData.chargeRecords.Select(c => (c.count, c.price)));
+        Assert.Equal(55, pay.RemainAmount);
+        Assert.Contains(logs, l => l.Contains("payData", StringComparison.Ordinal) && l.Contains("PayRecord[1]", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("ChargeRecord[2].price", StringComparison.Ordinal));
+    }
+
     private void StartWallet()
     {
         _ = new World { rethrowExceptions = true };
