@@ -17,6 +17,12 @@ public sealed class LevelArt
     private static readonly Lock gate = new();
     private static LevelArt? shared;
 
+    static LevelArt() => StaticState.Register(() =>
+    {
+        lock (gate)
+            shared = null;
+    });
+
     private LevelArt()
     {
         keyController = Controller(KeySheet);

@@ -1,5 +1,6 @@
 using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay;
 

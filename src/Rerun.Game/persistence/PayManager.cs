@@ -1,4 +1,6 @@
 using Rerun.Game.Shared;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Persistence;
 
@@ -28,7 +30,7 @@ public class PayManager
         if (index < 0)
             return;
         var data = orders[index].data;
-        GameHooks.ShowTextTip(GameHooks.GetMuti("支付成功"));
+        UIManager.ShowTextTip(MutilangManager.GetMuti("支付成功"));
         moneyData.Charge(data);
         orders.RemoveAt(index);
     }

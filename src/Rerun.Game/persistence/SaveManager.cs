@@ -31,6 +31,22 @@ public static partial class SaveManager
     /// </summary>
     public const long MaxSaveCount = 1L << 53;
 
+    static SaveManager() => StaticState.Register(() =>
+    {
+        savingMethod = SavingMethod.Preferences;
+        saveFileNumSuffixLength = 0;
+        saveMethod = null!;
+        allFileNameStr = "AllFileName";
+        gameData = "GameData";
+        saveCountKey = "saveCount";
+        allFileName = new List<string>();
+        allFileMessage = new Dictionary<string, JsonNode>();
+        saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix>();
+        usingOldFile = null;
+        dataCrash = null;
+        saveCount = 0;
+    });
+
     /// <summary>Builds the in-memory state from the store; <see cref="saveCount"/> keeps its value.</summary>
     public static void Init()
     {

@@ -11,6 +11,8 @@ public static class AssetsManager
     public static Dictionary<string, object?>? temp;
     public static object? tempObj;
 
+    static AssetsManager() => StaticState.Register(UnloadCache);
+
     /// <summary>
     /// Calls <paramref name="callback"/> with the asset at <paramref name="path"/>: at once when <paramref name="cache"/>
     /// is set and the asset is cached, otherwise on the main thread once the asynchronous load completes (never inside
