@@ -87,7 +87,7 @@ public static partial class SaveManager
             if (string.IsNullOrWhiteSpace(text) || text.Trim() == "null")
                 continue;
             found++;
-            JsonNode copy;
+            JsonNode? copy = null;
             try
             {
                 copy = JsonNode.Parse(text);
