@@ -30,6 +30,12 @@ public static class LevelMapReader
     private const float MaxParallax = 100f;
     private const float MaxBackgroundOrder = 10000f;
 
+    /// <summary>
+    /// Most teleporting portals of a level. Every trigger overlapping another is checked against it each
+    /// step, so a pile of thousands would stall play; a level uses a handful.
+    /// </summary>
+    public const int MaxPairPortals = 256;
+
     /// <summary>Reads a level map file.</summary>
     public static LevelMap Read(string path) => FromMap(TiledMapReader.Read(path));
 
@@ -70,6 +76,8 @@ public static class LevelMapReader
                     break;
                 case "portalA":
                 case "portalB":
+                    if (pairObjects.Count == MaxPairPortals)
+                        throw new MapFormatException(file, o.where, $"more than {MaxPairPortals} portalA/portalB objects.");
                     pairObjects.Add(o);
                     break;
                 case "out":

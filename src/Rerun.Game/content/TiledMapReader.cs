@@ -18,14 +18,17 @@ namespace Rerun.Game.Content;
 public static class TiledMapReader
 {
     // ---- Limits: far beyond every level, small enough that the largest map accepted stays a few tens of MB ----
-    /// <summary>Largest map or tileset file read, in bytes.</summary>
-    public const long MaxFileBytes = 8L * 1024 * 1024;
+    /// <summary>
+    /// Most text a map and the tilesets it reads come to together, in characters (bytes of the files, for
+    /// the plain text maps are). It bounds the parsed tree, which costs a few dozen bytes per value.
+    /// </summary>
+    public const long MaxTextBytes = 4L * 1024 * 1024;
 
     /// <summary>Most tiles along a side of the map.</summary>
     public const int MaxTilesASide = 4096;
 
     /// <summary>Most cells of all tile layers together (width × height × layers).</summary>
-    public const long MaxCells = 4L * 1024 * 1024;
+    public const long MaxCells = 1024 * 1024;
 
     /// <summary>Most tile layers of a map.</summary>
     public const int MaxTileLayers = 32;
@@ -45,6 +48,8 @@ public static class TiledMapReader
     /// <summary>Largest tileset image side, in pixels (the biggest texture graphics cards take).</summary>
     public const int MaxImagePixels = 16384;
 
+    private const long Megabytes = MaxTextBytes / (1024 * 1024);
+
     /// <summary>The highest global tile id; the bits above it are the editor's flip flags.</summary>
     public const long MaxGid = ~TileFlags.All;
 
@@ -56,16 +61,18 @@ public static class TiledMapReader
         var full = Path.GetFullPath(path);
         if (!File.Exists(full))
             throw new MapFormatException(full, "file", "the map does not exist.");
-        string json;
+        byte[] utf8;
         try
         {
-            json = ReadText(full);
+            CheckSize(full);
+            utf8 = File.ReadAllBytes(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new MapFormatException(full, "file", e.Message, e);
         }
-        return Parse(json, full, ReadText, contentRoot);
+        // Parsed from the file's own bytes: a large map is not held a second time as text.
+        return FromTree(ParseJson(() => JsonNode.Parse(utf8), full), utf8.Length, full, ReadText, contentRoot);
     }
 
     /// <summary>
@@ -75,10 +82,23 @@ public static class TiledMapReader
     /// </summary>
     public static TiledMap Parse(string json, string file, Func<string, string> readText, string? contentRoot = null)
     {
-        if (json.Length > MaxFileBytes)
-            throw new MapFormatException(file, "file", $"the map is over {MaxFileBytes / (1024 * 1024)} MB; no level is that large.");
+        if (json.Length > MaxTextBytes)
+            throw new MapFormatException(file, "file", $"the map is over {Megabytes} MB; no level is that large.");
+        return FromTree(ParseJson(() => JsonNode.Parse(json), file), json.Length, file, readText, contentRoot);
+    }
+
+    private static TiledMap FromTree(JsonNode root, long textLength, string file, Func<string, string> readText, string? contentRoot)
+    {
+        var used = textLength;
+        string ReadTilesetText(string path)
+        {
+            var text = readText(path);
+            used += text.Length;
+            if (used > MaxTextBytes)
+                throw new IOException($"the map and its tilesets come to over {Megabytes} MB; no level is that large.");
+            return text;
+        }
         var content = new ContentFolder(contentRoot != null ? Path.GetFullPath(contentRoot) : DefaultContentRoot(file));
-        var root = ParseJson(json, file);
         if (!root.IsObject)
             throw new MapFormatException(file, "map", "a map is a JSON object.");
         var orientation = OptString(root, "orientation", file, "map") ?? "orthogonal";
@@ -107,7 +127,7 @@ public static class TiledMapReader
             long tiles = 0;
             for (var i = 0; i < tilesets.Count; i++)
             {
-                var set = ReadTilesetRef(tilesets[i], i, file, dir, readText, content);
+                var set = ReadTilesetRef(tilesets[i], i, file, dir, ReadTilesetText, content);
                 tiles += set.tileCount;
                 if (tiles > MaxTilesetTiles)
                     throw new MapFormatException(file, $"tileset {i}", $"the map's tilesets hold over {MaxTilesetTiles} tiles together.");
@@ -136,9 +156,14 @@ public static class TiledMapReader
     // Reads a level's text file, refusing one beyond the size limit before reading it.
     private static string ReadText(string path)
     {
-        if (new FileInfo(path).Length > MaxFileBytes)
-            throw new IOException($"{path} is over {MaxFileBytes / (1024 * 1024)} MB; no level file is that large.");
+        CheckSize(path);
         return File.ReadAllText(path);
+    }
+
+    private static void CheckSize(string path)
+    {
+        if (new FileInfo(path).Length > MaxTextBytes)
+            throw new IOException($"{path} is over {Megabytes} MB; no level file is that large.");
     }
 
     private static void ReadLayers(JsonNode layers, TiledMap map, string file)
@@ -343,9 +368,7 @@ public static class TiledMapReader
         {
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" cannot be read: {e.Message}", e);
         }
-        if (text.Length > MaxFileBytes)
-            throw new MapFormatException(mapFile, where, $"tileset \"{source}\" is over {MaxFileBytes / (1024 * 1024)} MB; no tileset is that large.");
-        var tsNode = ParseJson(text, path);
+        var tsNode = ParseJson(() => JsonNode.Parse(text), path);
         if (!tsNode.IsObject)
             throw new MapFormatException(path, "tileset", "a tileset is a JSON object.");
         return ReadTileset(tsNode, firstGid, path, Path.GetDirectoryName(path) ?? ".", "tileset", content);
@@ -416,11 +439,11 @@ public static class TiledMapReader
         return props;
     }
 
-    private static JsonNode ParseJson(string json, string file)
+    private static JsonNode ParseJson(Func<JsonNode> parse, string file)
     {
         try
         {
-            return JsonNode.Parse(json);
+            return parse();
         }
         catch (JsonParseException e)
         {

@@ -36,7 +36,7 @@ public sealed class HostileMapTests : IDisposable
                 "map", "\"width\" is 65536; at most 4096"),
         ["a map 4096 tiles a side, far more cells than a level needs"] =
             (t => t.WriteMap(t.m.Json().Replace("\"width\": 6, \"height\": 4,", "\"width\": 4096, \"height\": 4096,").Replace(t.m.Csv('#'), "[]")),
-                "map", "over 4194304 cells"),
+                "map", "over 1048576 cells"),
         ["more tile layers than a level needs"] =
             (t => t.WriteMap(t.m.Json().Replace("\"layers\": [", "\"layers\": [" + string.Concat(Enumerable.Range(0, 32).Select(i =>
                 $$"""{ "id": {{100 + i}}, "name": "decor{{i}}", "type": "tilelayer", "width": 6, "height": 4, "data": {{t.m.Csv('#')}} },""")))),
@@ -74,6 +74,22 @@ public sealed class HostileMapTests : IDisposable
             (t => t.WriteBackground(("sprite", "string", "\"hills\""), ("moveSpeedY", "float", "1e30")), "map", "property \"moveSpeedY\""),
         ["a background order beyond the sorting range"] =
             (t => t.WriteBackground(("sprite", "string", "\"hills\""), ("order", "int", "3000000000")), "map", "property \"order\""),
+        ["tilesets that come to megabytes together"] =
+            (t =>
+            {
+                // Each reference reads the same 1 MB tileset again.
+                var tsj = Path.Combine(t.m.folder, "test.tsj");
+                File.WriteAllText(tsj, File.ReadAllText(tsj).Replace("\"name\": \"test\",", "\"name\": \"test\"," + new string(' ', 1 << 20)));
+                var refs = string.Join(",", Enumerable.Range(0, 8).Select(i => $$"""{ "firstgid": {{1 + 4 * i}}, "source": "test.tsj" }"""));
+                return t.WriteMap(t.m.Json().Replace("{ \"firstgid\": 1, \"source\": \"test.tsj\" }", refs));
+            }, "map", "the map and its tilesets come to over 4 MB"),
+        ["more teleporting portals than a level needs"] =
+            (t =>
+            {
+                for (var i = 0; i <= LevelMapReader.MaxPairPortals; i++)
+                    t.m.Add("portalA", 32, 64, 48, 64, TestMap.Props(("link", "object", "1"), ("outX", "float", "100"), ("outY", "float", "40")));
+                return t.m.Write();
+            }, "map", "more than 256 portalA/portalB objects"),
         ["two portals with one object id"] = (t => t.WriteTwinPortals(), "map", "a second object with this id"),
         ["more objects than a level needs"] =
             (t =>
@@ -83,7 +99,7 @@ public sealed class HostileMapTests : IDisposable
                 return t.m.Write();
             }, "map", "more than 4096 objects"),
         ["a map file of megabytes"] =
-            (t => t.WriteMap(t.m.Json().Replace("\"layers\": [", "\"layers\": [" + new string(' ', (int)TiledMapReader.MaxFileBytes))), "map", "over 8 MB"),
+            (t => t.WriteMap(t.m.Json().Replace("\"layers\": [", "\"layers\": [" + new string(' ', (int)TiledMapReader.MaxTextBytes))), "map", "over 4 MB"),
     };
 
     [Theory]
