@@ -4,6 +4,7 @@ using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Kits;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Content;
@@ -158,7 +159,7 @@ public sealed class LevelRun : IDisposable
         IconPanel.alreadyShow = false;
         UIManager.instance = null;
         StatisticalSdkManager.isInit = false;
-        StatisticalSdkManager.calls.Clear();
+        KitRegistry.Reset();
         AssetsManager.UnloadCache();
         GameHooks.Reset();
         SaveManager.savingMethod = SavingMethod.Preferences;

@@ -11,9 +11,6 @@ public class AntiManager
     public bool isInit;
     public bool isStart;
 
-    /// <summary>Times <see cref="QuitGame"/> ran (tests).</summary>
-    public int quitCount;
-
     public static AntiManager GetAntiManager(string channelId)
     {
         var manager = new AntiManager();
@@ -29,5 +26,7 @@ public class AntiManager
         successEvent?.Invoke();
     }
 
-    public virtual void QuitGame() => quitCount++;
+    public virtual void QuitGame()
+    {
+    }
 }
