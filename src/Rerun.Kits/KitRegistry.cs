@@ -1,3 +1,4 @@
+using Rerun.Engine.Platform;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
 using Rerun.Kits.AntiAddiction;
@@ -7,7 +8,8 @@ namespace Rerun.Kits;
 
 /// <summary>
 /// The outside kits the game talks to, one of each. They start as the desktop stand-ins; the program or a test may
-/// put others in before the game starts. <see cref="Reset"/> puts fresh stand-ins back.
+/// put others in before the game starts. <see cref="Reset"/> puts fresh stand-ins back; it is registered with the
+/// class-wide state's one reset.
 /// </summary>
 public static class KitRegistry
 {
@@ -17,6 +19,8 @@ public static class KitRegistry
     private static ITapAntiAddictionKit tap = new DesktopTapAntiAddiction();
     private static IHykbAntiAddictionKit hykb = new DesktopHykbAntiAddiction();
     private static IDeviceKit deviceKit = new DesktopDevice();
+
+    static KitRegistry() => StaticState.Register(Reset);
 
     public static IAdNetwork adNetwork
     {

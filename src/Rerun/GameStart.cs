@@ -5,6 +5,7 @@ using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
+using Rerun.Game.Setup;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
 

@@ -1,3 +1,4 @@
+using Rerun.Game.Gameplay;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 
@@ -23,9 +24,11 @@ public static class ADManager
 
     private static IAdNetwork network => KitRegistry.adNetwork;
 
+    static ADManager() => StaticState.Register(() => isInit = false);
+
     public static void Init()
     {
-        network.SetChannel(GameManager.instance.channel.channelId);
+        network.SetChannel(GameManager.instance?.channel.channelId ?? string.Empty);
         network.SetLogDebug(true);
         network.InitSdk(appId, appKey);
         isInit = true;

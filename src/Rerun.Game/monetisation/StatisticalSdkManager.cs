@@ -1,3 +1,4 @@
+using Rerun.Game.Gameplay;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
 
@@ -19,9 +20,11 @@ public static class StatisticalSdkManager
 
     private static IAnalyticsClient client => KitRegistry.analytics;
 
+    static StatisticalSdkManager() => StaticState.Register(() => isInit = false);
+
     public static void Init()
     {
-        client.Init(androidAppId, GameManager.instance.channel.channelId);
+        client.Init(androidAppId, GameManager.instance?.channel.channelId ?? string.Empty);
         client.EnableOnlineConfig();
         client.EnableCrashReport();
         isInit = true;

@@ -7,6 +7,7 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
+using Rerun.Game.Setup;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
 using Rerun.Kits;
@@ -30,7 +31,6 @@ public sealed class FlowRig : StoreFixture
 
     public FlowRig(TestLevel? level = null, string testLevelPath = "")
     {
-        ResetStatics();
         KitRegistry.analytics = analytics;
         KitRegistry.adNetwork = ads;
         world = new World { rethrowExceptions = true };
@@ -119,17 +119,6 @@ public sealed class FlowRig : StoreFixture
     public override void Dispose()
     {
         Assets.Unregister(address);
-        ResetStatics();
         base.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        TouchInput.Reset();
-        IconPanel.alreadyShow = false;
-        UIManager.instance = null;
-        StatisticalSdkManager.isInit = false;
-        KitRegistry.Reset();
-        AssetsManager.UnloadCache();
     }
 }
