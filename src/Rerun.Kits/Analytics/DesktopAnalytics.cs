@@ -7,7 +7,8 @@ namespace Rerun.Kits.Analytics;
 
 /// <summary>
 /// The analytics client on a desktop. It records every call; when <see cref="linesFile"/> is set it also appends each
-/// report (everything but the online-parameter reads) to that file as one JSON line: {"time", "call", "args"}. Online
+/// report (everything but the online-parameter reads) to that file as one JSON line: {"time", "call", "args"}; the
+/// set-up's line leaves the application key out. Online
 /// parameters are whatever <see cref="onlineConfig"/> holds.
 /// </summary>
 public sealed class DesktopAnalytics : IAnalyticsClient
@@ -26,7 +27,12 @@ public sealed class DesktopAnalytics : IAnalyticsClient
     /// <summary>When set, the file every report is appended to as a JSON line.</summary>
     public string? linesFile { get; set; }
 
-    public void Init(string appKey, string channel) => Report(nameof(Init), appKey, channel);
+    public void Init(string appKey, string channel)
+    {
+        // The application key stays out of the file: the line keeps only the channel.
+        calls.Add(nameof(Init), appKey, channel);
+        WriteLine(nameof(Init), [channel]);
+    }
 
     public void EnableOnlineConfig() => Report(nameof(EnableOnlineConfig));
 
@@ -60,15 +66,20 @@ public sealed class DesktopAnalytics : IAnalyticsClient
 
     private void Report(string name, params object?[] args)
     {
-        var call = calls.Add(name, args);
+        calls.Add(name, args);
+        WriteLine(name, args);
+    }
+
+    private void WriteLine(string name, object?[] args)
+    {
         var file = linesFile;
         if (file == null)
             return;
         var line = new JsonObject
         {
             { "time", new JsonString(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)) },
-            { "call", new JsonString(call.name) },
-            { "args", new JsonArray(call.args.Select(ToNode)) },
+            { "call", new JsonString(name) },
+            { "args", new JsonArray(args.Select(ToNode)) },
         };
         lock (fileGate)
         {

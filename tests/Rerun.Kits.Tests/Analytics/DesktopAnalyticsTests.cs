@@ -6,6 +6,8 @@ namespace Rerun.Kits.Tests.Analytics;
 
 public sealed class DesktopAnalyticsTests : IDisposable
 {
+    private const string AppKey = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+
     private readonly string folder = Directory.CreateTempSubdirectory("rerun-kits-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -17,7 +19,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
         var analytics = new DesktopAnalytics { linesFile = file };
         analytics.onlineConfig["bannerToggleForMMY"] = "0";
 
-        analytics.Init("key", "desktop");
+        analytics.Init(AppKey, "desktop");
         analytics.OnEvent("广告/跳过关卡/1-2", AnalyticsStage.Last);
         analytics.OnBalance("+diamond", "gift", 30, AnalyticsStage.Last);
         analytics.OnPassFail(false);
@@ -27,7 +29,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
 
         Assert.Equal(
             [
-                "Init(key, desktop)", "OnEvent(广告/跳过关卡/1-2, @last)", "OnBalance(+diamond, gift, 30, @last)", "OnPassFail(false)",
+                "Init(" + AppKey + ", desktop)", "OnEvent(广告/跳过关卡/1-2, @last)", "OnBalance(+diamond, gift, 30, @last)", "OnPassFail(false)",
                 "GetOnlineConfig(bannerToggleForMMY, )", "GetOnlineConfig(none-such, )", "OnError(Exception, boom\nat Main\nBinary Image:\n)",
             ],
             analytics.calls.lines);
@@ -39,6 +41,9 @@ public sealed class DesktopAnalyticsTests : IDisposable
         Assert.False(lines[3]["args"]![0].AsBool());
         Assert.Equal("boom\nat Main\nBinary Image:\n", lines[4]["args"]![1].AsString());
         Assert.True(DateTime.TryParse(lines[0]["time"]!.AsString(), out _));
+        // The application key is recorded for the tests but never written.
+        Assert.Equal(["desktop"], ((JsonArray)lines[0]["args"]!).Select(a => a.AsString()));
+        Assert.DoesNotContain(AppKey, File.ReadAllText(file));
     }
 
     [Fact]
