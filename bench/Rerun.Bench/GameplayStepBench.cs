@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Bench;

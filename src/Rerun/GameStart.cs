@@ -5,6 +5,8 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
 
+using Rerun.Game.Setup;
+
 namespace Rerun;
 
 /// <summary>Builds the game's start-up scene for the command line's channel and level.</summary>

@@ -1,6 +1,7 @@
 using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 using Rerun.Game.Levels;
 
 namespace Rerun;

@@ -1,6 +1,3 @@
-using Rerun.Engine.Animation;
-using Rerun.Engine.Content;
-
 namespace Rerun.Game.Content;
 
 /// <summary>
@@ -19,6 +16,12 @@ public sealed class LevelArt
 
     private static readonly Lock gate = new();
     private static LevelArt? shared;
+
+    static LevelArt() => StaticState.Register(() =>
+    {
+        lock (gate)
+            shared = null;
+    });
 
     private LevelArt()
     {

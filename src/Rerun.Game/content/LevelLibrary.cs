@@ -1,4 +1,3 @@
-using Rerun.Engine.Content;
 namespace Rerun.Game.Content;
 
 /// <summary>
@@ -12,6 +11,12 @@ public static class LevelLibrary
 
     private static readonly Lock gate = new();
     private static readonly Dictionary<string, LevelMap> maps = new(StringComparer.Ordinal);
+
+    static LevelLibrary() => StaticState.Register(() =>
+    {
+        lock (gate)
+            maps.Clear();
+    });
 
     /// <summary>The address a level's template is registered under.</summary>
     public static string AddressOf(string levelId) => $"{Folder}/{levelId}";
@@ -45,6 +50,19 @@ public static class LevelLibrary
             maps[map.id] = map;
         Assets.Register(AddressOf(map.id), template);
         return map;
+    }
+
+    /// <summary>
+    /// The map of <paramref name="levelId"/>, read and registered from its file under the shipped level folder
+    /// when it is not registered yet; null when there is no such file.
+    /// </summary>
+    public static LevelMap? Require(string levelId)
+    {
+        var map = GetMap(levelId);
+        if (map != null)
+            return map;
+        var file = Path.Combine(Assets.dataRoot, Folder, levelId + ".tmj");
+        return File.Exists(file) ? Register(file) : null;
     }
 
     /// <summary>The map of a registered level, or null.</summary>

@@ -1,4 +1,3 @@
-using Rerun.Engine.Animation;
 using Rerun.Game.Gameplay;
 using Key = Rerun.Game.Gameplay.Key;
 

@@ -1,4 +1,3 @@
-using Rerun.Engine.Animation;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Services;
 using Key = Rerun.Game.Gameplay.Key;

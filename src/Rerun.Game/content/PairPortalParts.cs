@@ -1,4 +1,3 @@
-using Rerun.Engine.Animation;
 using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Content;

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Rerun.Engine.Json;
 
 namespace Rerun.Game.Content;
 

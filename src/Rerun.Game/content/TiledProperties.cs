@@ -1,5 +1,3 @@
-using Rerun.Engine.Json;
-
 namespace Rerun.Game.Content;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Rerun.Engine.Json;
-
 namespace Rerun.Game.Content;
 
 /// <summary>One custom property as the map editor writes it: a name, a type ("string", "int", "float",

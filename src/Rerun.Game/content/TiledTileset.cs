@@ -1,5 +1,3 @@
-using Rerun.Engine.Mathematics;
-
 namespace Rerun.Game.Content;
 
 /// <summary>

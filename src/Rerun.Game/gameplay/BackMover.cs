@@ -1,3 +1,5 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>A shadow enemy: walks the reversed recording and kills through its trigger once its harmless delay is over.</summary>

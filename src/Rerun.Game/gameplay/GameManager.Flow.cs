@@ -1,4 +1,6 @@
 using System.Collections;
+using Rerun.Game.Shared;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;
 
@@ -90,7 +92,7 @@ public partial class GameManager
         Debug.Log("过关");
         currentLevelItem?.LevelEnd(true, 0);
         currentGameProgress = GameProgress.PassLevel;
-        uiManager.ShowUIPanel("LevelPassPanel", null, []);
+        uiManager.ShowUIPanel(PanelNames.LevelPassPanel, null, []);
         // The pass screen holds the game while it is open, so the player no longer runs behind it; closing it
         // (next level or retry) switches the game back on.
         ChangeGameState(GameState.Pause);

@@ -1,4 +1,7 @@
 using System.Collections;
+using Rerun.Game.Levels;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;
 
@@ -29,11 +32,11 @@ public partial class GameManager
         isTriggerLevelPortal = false;
         isTriggerAttackCollider = false;
         levelSystem.EnterLevel(level);
-        uiManager.ShowUIPanel("LoadingPanel", _ =>
+        uiManager.ShowUIPanel(PanelNames.LoadingPanel, _ =>
         {
             usefulAssets.titleBgm.Stop();
-            uiManager.DestroyUI("TitlePanel");
-            uiManager.DestroyUI("LevelSelectPanel");
+            uiManager.DestroyUI(PanelNames.TitlePanel);
+            uiManager.DestroyUI(PanelNames.LevelSelectPanel);
             StartCoroutine(LoadLevel());
         }, []);
     }
@@ -46,7 +49,7 @@ public partial class GameManager
         {
             address = testLevelPath;
             Debug.Log(TestLevelTip);
-            uiManager.ShowUIPanel("TextTipPanel", null, [TestLevelTip]);
+            uiManager.ShowUIPanel(PanelNames.TextTipPanel, null, [TestLevelTip]);
         }
         AssetsManager.LoadAssets<Template>(address, template =>
         {
@@ -109,7 +112,7 @@ public partial class GameManager
         if (anim != null)
             anim.speed = 0f;
 
-        uiManager.DestroyUI("LoadingPanel");
+        uiManager.DestroyUI(PanelNames.LoadingPanel);
 
         if (showLevel)
             yield return ShowLevel();

@@ -1,4 +1,11 @@
 using System.Collections;
+using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Rerun.Game.Shared;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;
 
@@ -11,6 +18,8 @@ namespace Rerun.Game.Gameplay;
 public partial class GameManager : Behaviour
 {
     public static GameManager instance = null!;
+
+    static GameManager() => StaticState.Register(() => instance = null!);
 
     public ChannelConfig channel = new();
     public UsefulAssets usefulAssets = new();
@@ -47,17 +56,17 @@ public partial class GameManager : Behaviour
     public void Init()
     {
         instance = this;
-        ConnectHooks();
 
         poolManager = new PoolManager();
-        poolManager.Init();
+        poolManager.Init(transform, RunRoutine);
         poolManagerForClassList = new PoolManagerForClassList();
         poolManagerForClassList.Init();
 
         SaveManager.Init();
 
         audioManager = new AudioManager();
-        audioManager.Init();
+        audioManager.Init(transform, SettingVolume);
+        OnUpdate += audioManager.OnUpdate;
 
         uiManager.Init();
 
@@ -84,7 +93,7 @@ public partial class GameManager : Behaviour
 
         Time.timeScale = 1f;
 
-        uiManager.PreLoadUIPanel("TitlePanel");
+        uiManager.PreLoadUIPanel(PanelNames.TitlePanel);
 
         playerActor.Init();
 
@@ -100,13 +109,13 @@ public partial class GameManager : Behaviour
     {
         usefulAssets.titleBgm.Play();
         inputPanel.gameObject.SetActive(false);
-        uiManager.ShowUIPanel("TitlePanel", null, []);
+        uiManager.ShowUIPanel(PanelNames.TitlePanel, null, []);
         ChangeGameState(GameState.Title);
         cameraController.DisableAllVolume();
         antiManager.StartGame();
         if (!channel.isChinaChannel && !settingData.alreadySetLanguage)
         {
-            uiManager.ShowUIPanel("LanguagePanel", null, [true]);
+            uiManager.ShowUIPanel(PanelNames.LanguagePanel, null, [true]);
             // Saving is left to the language panel.
             settingData.alreadySetLanguage = true;
         }
@@ -133,6 +142,10 @@ public partial class GameManager : Behaviour
         OnGameStateChange?.Invoke();
     }
 
+    // The player's volume of a kind of cue; full volume until the settings are loaded.
+    private float SettingVolume(AudioType type) =>
+        settingData == null ? 1f : (float)(type == AudioType.Music ? settingData.musicVolume : settingData.soundVolume);
+
     /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>
     public Routine RunRoutine(IEnumerator routine) => StartCoroutine(routine);
 
@@ -145,21 +158,8 @@ public partial class GameManager : Behaviour
         if (currentGameProgress == GameProgress.Die)
             return;
         ChangeGameState(GameState.Pause);
-        uiManager.ShowUIPanel("PausePanel", null, []);
+        uiManager.ShowUIPanel(PanelNames.PausePanel, null, []);
     }
 
     protected override void OnApplicationQuit() => antiManager?.QuitGame();
-
-    // The persistence, level and task code calls other subsystems through these hooks.
-    private void ConnectHooks()
-    {
-        GameHooks.startLevel = StatisticalSdkManager.StartLevel;
-        GameHooks.endLevel = StatisticalSdkManager.EndLevel;
-        GameHooks.onBalance = StatisticalSdkManager.OnBalance;
-        GameHooks.showTextTip = text => uiManager.ShowUIPanel("TextTipPanel", null, [text]);
-        GameHooks.channelPayType = () => (int)channel.payType;
-        GameHooks.refreshVolume = () => audioManager?.RefreshVolume();
-        GameHooks.cameraApplySetting = () => cameraController.ApplySetting();
-        GameHooks.inputPanelApplySetting = () => inputPanel.ApplySetting();
-    }
 }

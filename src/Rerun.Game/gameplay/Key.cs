@@ -1,3 +1,5 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>The level's key: taking it unlocks the level portal for the current phase.</summary>

@@ -1,3 +1,5 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>

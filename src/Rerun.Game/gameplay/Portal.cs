@@ -1,3 +1,5 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>One of a linked pair of teleporting portals: the player entering one comes out at the other's out point.</summary>

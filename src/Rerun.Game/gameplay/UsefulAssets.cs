@@ -1,3 +1,7 @@
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>The shared scene assets held by <see cref="GameManager"/>: the text tables, a few scene pieces, the shadow template and the shared sound cues.</summary>

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Rerun.Game.Monetisation;
+using Rerun.Game.Persistence;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Levels;
 
@@ -31,17 +34,17 @@ public class LevelItem
     public LevelItem? GetPreLevel() => string.IsNullOrEmpty(config.preLevel) ? null : levelSystem.GetItemByName(config.preLevel);
 
     /// <summary>The localised display name (the level id is the key).</summary>
-    public string GetLevelName() => GameHooks.GetMuti(config.levelId);
+    public string GetLevelName() => MutilangManager.GetMuti(config.levelId);
 
     /// <summary>Why the level is locked: the score requirement first, then the predecessor.</summary>
     public string GetNotUnlockReasonString()
     {
         if (levelSystem.totleLevelScore < config.unlockLevelScore)
-            return GameHooks.GetMuti("未达到要求分数", config.unlockLevelScore.ToString(CultureInfo.InvariantCulture));
+            return MutilangManager.GetMuti("未达到要求分数", config.unlockLevelScore.ToString(CultureInfo.InvariantCulture));
         if (string.IsNullOrEmpty(config.preLevel))
             return "NULL";
         var preName = GetPreLevel()?.GetLevelName() ?? config.preLevel;
-        return GameHooks.GetMuti("通过前置关卡解锁", preName);
+        return MutilangManager.GetMuti("通过前置关卡解锁", preName);
     }
 
     /// <summary>Records the end of a play: one more play, the pass and best score, analytics, saved.</summary>
@@ -53,7 +56,7 @@ public class LevelItem
             saveData.isPass = true;
             saveData.score = Math.Max(saveData.score, score);
         }
-        GameHooks.endLevel?.Invoke(config.levelId, true);
+        StatisticalSdkManager.EndLevel(config.levelId, true);
         Save();
         levelSystem.RefreshTotleLevelScore();
         levelSystem.OnLevelPass?.Invoke();

@@ -1,3 +1,7 @@
+using Rerun.Game.Monetisation;
+using Rerun.Game.Persistence;
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Levels;
 
 /// <summary>
@@ -56,7 +60,7 @@ public partial class LevelSystem
     {
         levelGlobleSaveData.lastEnterLevel = item.config.levelId;
         SaveGloble();
-        GameHooks.startLevel?.Invoke(item.config.levelId);
+        StatisticalSdkManager.StartLevel(item.config.levelId);
     }
 
     public void EndLevel(LevelItem levelItem, bool isPass, int score) => levelItem.LevelEnd(isPass, score);

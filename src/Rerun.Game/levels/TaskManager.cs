@@ -1,3 +1,7 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Levels;
 
 /// <summary>
@@ -31,7 +35,7 @@ public class TaskManager
         var disabled = task.configData.disablePayType;
         if (disabled == null)
             return true;
-        var payType = GameHooks.channelPayType?.Invoke() ?? 0;
+        var payType = (int)(GameManager.instance?.channel.payType ?? 0);
         return !Expand.Contains(disabled, payType);
     }
 

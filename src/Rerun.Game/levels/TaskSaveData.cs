@@ -1,3 +1,5 @@
+using Rerun.Game.Persistence;
+
 namespace Rerun.Game.Levels;
 
 /// <summary>The saved progress of one task, under ("TaskDynamicData", key).</summary>

@@ -5,6 +5,8 @@ public static class ADManager
 {
     public static bool isInit;
 
+    static ADManager() => StaticState.Register(() => isInit = false);
+
     public static void Init() => isInit = true;
 
     public static bool CanPlayVideo() => false;

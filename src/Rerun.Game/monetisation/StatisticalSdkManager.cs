@@ -11,6 +11,12 @@ public static class StatisticalSdkManager
     /// <summary>Every call received, as "Name:argument" texts, oldest first.</summary>
     public static readonly List<string> calls = new();
 
+    static StatisticalSdkManager() => StaticState.Register(() =>
+    {
+        isInit = false;
+        calls.Clear();
+    });
+
     public static void Init() => isInit = true;
 
     public static void OnEvent(string[] msg)

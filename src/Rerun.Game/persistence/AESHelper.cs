@@ -16,6 +16,8 @@ public static class AESHelper
     /// <summary>The key used by the overloads without one; set from the settings, null until then.</summary>
     public static string? key { get; set; }
 
+    static AESHelper() => StaticState.Register(() => key = null);
+
     /// <summary>Encrypts with <see cref="key"/> in ECB mode.</summary>
     public static string AESEncrypt(string plainText) => AESEncrypt(plainText, RequireKey());
 

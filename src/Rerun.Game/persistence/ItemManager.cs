@@ -1,4 +1,7 @@
 using System.Globalization;
+using Rerun.Game.Gameplay;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Persistence;
 
@@ -20,7 +23,7 @@ public class ItemManager : Behaviour
             return false;
         }
         wallet.Charge(new PayData { count = count, price = 0, getType = PayData.GetFunctionType.Gift });
-        GameHooks.ShowTextTip(GameHooks.GetMuti("恭喜获得{0}/*金币*/", count.ToString(CultureInfo.InvariantCulture)));
+        UIManager.ShowTextTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", count.ToString(CultureInfo.InvariantCulture)));
         return true;
     }
 }

@@ -1,3 +1,7 @@
+using Rerun.Game.Shared;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
+
 namespace Rerun.Game.Persistence;
 
 /// <summary>The wallet's owner: the trade record, pending store orders and the balance hook.</summary>
@@ -26,7 +30,7 @@ public class PayManager
         if (index < 0)
             return;
         var data = orders[index].data;
-        GameHooks.ShowTextTip(GameHooks.GetMuti("支付成功"));
+        UIManager.ShowTextTip(MutilangManager.GetMuti("支付成功"));
         moneyData.Charge(data);
         orders.RemoveAt(index);
     }

@@ -11,6 +11,8 @@ public class PreferencesSaveMethod : ISave
     // the old store or the new one on disk, never a mix of the two.
     private static int batchDepth;
 
+    static PreferencesSaveMethod() => StaticState.Register(() => batchDepth = 0);
+
     public void Save(string file, string value)
     {
         Preferences.SetString(file, value);

@@ -1,3 +1,5 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Persistence;
 
 // Reading the newest readable copy of a file, and writing a file to its next copy slot.

@@ -1,3 +1,5 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Persistence;
 
 /// <summary>
@@ -21,6 +23,22 @@ public static partial class SaveManager
     public static VoidNullFunction? dataCrash;
     public static object obj_Lock = new();
     public static long saveCount;
+
+    static SaveManager() => StaticState.Register(() =>
+    {
+        savingMethod = SavingMethod.Preferences;
+        saveFileNumSuffixLength = 0;
+        saveMethod = null!;
+        allFileNameStr = "AllFileName";
+        gameData = "GameData";
+        saveCountKey = "saveCount";
+        allFileName = new List<string>();
+        allFileMessage = new Dictionary<string, JsonNode>();
+        saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix>();
+        usingOldFile = null;
+        dataCrash = null;
+        saveCount = 0;
+    });
 
     /// <summary>Builds the in-memory state from the store; <see cref="saveCount"/> keeps its value.</summary>
     public static void Init()

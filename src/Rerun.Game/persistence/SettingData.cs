@@ -1,3 +1,6 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Persistence;
 
 /// <summary>
@@ -39,10 +42,13 @@ public class SettingData
             Save();
         SetResolution(ResolutionLines(resolution));
         SetTargetFrame(targetFps);
-        GameHooks.refreshVolume?.Invoke();
-        GameHooks.cameraApplySetting?.Invoke();
+        // The running systems are reached through the game's hub; a record applied before the scene exists
+        // (or in a test without one) only sets the screen and the frame rate.
+        var game = GameManager.instance;
+        game?.audioManager?.RefreshVolume();
+        game?.cameraController?.ApplySetting();
         OnRefreshSettingEvent?.Invoke();
-        GameHooks.inputPanelApplySetting?.Invoke();
+        game?.inputPanel?.ApplySetting();
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Rerun.Game.Monetisation;
+
 namespace Rerun.Game.Persistence;
 
 /// <summary>
@@ -44,7 +46,7 @@ public class TradeRecord
         chargeRecord.Add(payData);
         SaveAmout();
         owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
-        GameHooks.onBalance?.Invoke("+diamond", payData.getType.ToString(), payData.count);
+        StatisticalSdkManager.OnBalance("+diamond", payData.getType.ToString(), payData.count);
     }
 
     /// <summary>Debits <paramref name="amount"/> when the balance covers it; otherwise records nothing and returns false.</summary>

@@ -1,5 +1,3 @@
-using Rerun.Engine.Content;
-
 namespace Rerun.Game.Services;
 
 /// <summary>
@@ -12,6 +10,8 @@ public static class AssetsManager
     public static Dictionary<Type, Dictionary<string, object?>> assetsCache = new();
     public static Dictionary<string, object?>? temp;
     public static object? tempObj;
+
+    static AssetsManager() => StaticState.Register(UnloadCache);
 
     /// <summary>
     /// Calls <paramref name="callback"/> with the asset at <paramref name="path"/>: at once when <paramref name="cache"/>

@@ -13,6 +13,13 @@ public static partial class Expand
     /// <summary>State of the other stream (<c>bySeedStatic</c> false); all zero until seeded.</summary>
     public static uint[] trueRandomState = new uint[4];
 
+    static Expand() => StaticState.Register(() =>
+    {
+        staticRandomState = new uint[4];
+        trueRandomState = new uint[4];
+        setColorFormat = DefaultColorFormat;
+    });
+
     /// <summary>Seeds the seeded stream.</summary>
     public static void SetRandomSeed(int seed) => Seed(staticRandomState, seed);
 

@@ -1,6 +1,3 @@
-using Rerun.Engine.Animation;
-using Rerun.Engine.Content;
-
 namespace Rerun.Game.Services;
 
 // Scene, animation and texture functions.

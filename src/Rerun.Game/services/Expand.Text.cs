@@ -5,7 +5,9 @@ namespace Rerun.Game.Services;
 // Strings, rich-text markup, paths and version numbers.
 public static partial class Expand
 {
-    public static string setColorFormat = "<color=#{0}>{1}</color>";
+    private const string DefaultColorFormat = "<color=#{0}>{1}</color>";
+
+    public static string setColorFormat = DefaultColorFormat;
 
     public static bool NotNullOrEmpty(string? str) => !string.IsNullOrEmpty(str);
 

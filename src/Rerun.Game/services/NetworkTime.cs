@@ -11,6 +11,12 @@ public class NetworkTime
 
     public bool isInitNetworkTime;
 
+    static NetworkTime() => StaticState.Register(() =>
+    {
+        lock (locker)
+            instance = null;
+    });
+
     public static NetworkTime GetInstance()
     {
         lock (locker)

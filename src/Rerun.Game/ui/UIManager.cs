@@ -1,4 +1,5 @@
 using System.Collections;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.UI;
 
@@ -13,6 +14,8 @@ public class UIManager : Behaviour
     public delegate void ShowUICallBack(UIPanelBase panel);
 
     public static UIManager? instance;
+
+    static UIManager() => StaticState.Register(() => instance = null);
 
     public Dictionary<string, UIPanelBase?> panelDic = new();
     public Dictionary<string, object[]> argsDic = new();
@@ -44,6 +47,9 @@ public class UIManager : Behaviour
             callbackDic[panelName] = callback;
         StartCoroutine(LoadPanel(panelName));
     }
+
+    /// <summary>Shows a short message to the player: "TextTipPanel" with one argument, the already localised text.</summary>
+    public static void ShowTextTip(string text) => GameManager.instance?.uiManager?.ShowUIPanel(PanelNames.TextTipPanel, null, [text]);
 
     public void PreLoadUIPanel(string panelname) => preloadedPanels.Add(panelname);
 

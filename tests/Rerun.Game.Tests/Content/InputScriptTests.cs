@@ -1,5 +1,6 @@
 using Rerun.Engine.Inputs;
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.Content;

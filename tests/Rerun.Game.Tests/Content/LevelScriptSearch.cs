@@ -1,4 +1,5 @@
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 using Xunit.Abstractions;
 
 namespace Rerun.Game.Tests.Content;

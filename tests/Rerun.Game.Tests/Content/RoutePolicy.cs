@@ -1,4 +1,5 @@
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Content;

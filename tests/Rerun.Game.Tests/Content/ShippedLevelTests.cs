@@ -1,5 +1,6 @@
 using Rerun.Engine.Content;
 using Rerun.Game.Content;
+using Rerun.Game.Harness;
 
 namespace Rerun.Game.Tests.Content;
 

@@ -7,6 +7,7 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
+using Rerun.Game.Setup;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
 
@@ -27,7 +28,6 @@ public sealed class FlowRig : StoreFixture
 
     public FlowRig(TestLevel? level = null, string testLevelPath = "")
     {
-        ResetStatics();
         world = new World { rethrowExceptions = true };
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         var table = $"[{{\"levelId\":\"{LevelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":false}}]";
@@ -108,17 +108,6 @@ public sealed class FlowRig : StoreFixture
     public override void Dispose()
     {
         Assets.Unregister(address);
-        ResetStatics();
         base.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        TouchInput.Reset();
-        IconPanel.alreadyShow = false;
-        UIManager.instance = null;
-        StatisticalSdkManager.isInit = false;
-        StatisticalSdkManager.calls.Clear();
-        AssetsManager.UnloadCache();
     }
 }

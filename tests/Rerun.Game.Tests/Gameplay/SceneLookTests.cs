@@ -7,6 +7,8 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 
+using Rerun.Game.Setup;
+
 namespace Rerun.Game.Tests.Gameplay;
 
 /// <summary>How the scene is dressed: the characters' sheets and their fallback, the dust and sparkle, the controls, the countdown and the death flash.</summary>
@@ -26,7 +28,7 @@ public class SceneLookTests
         Assert.NotNull(renderer.sprite);
         Assert.Equal(32f, renderer.sprite!.pixelsPerUnit);
 
-        var shadow = GameScene.CreateEnemyTemplate().Instantiate();
+        var shadow = ShadowBuilder.CreateEnemyTemplate().Instantiate();
         rig.Step();
         var shadowRenderer = shadow.GetComponentInChildren<SpriteRenderer>()!;
         Assert.True(shadow.GetComponentInChildren<Animator>()!.HasState(0, FallState));
@@ -49,7 +51,7 @@ public class SceneLookTests
         try
         {
             Assets.dataRoot = empty.FullName;
-            var shadow = GameScene.CreateEnemyTemplate().Instantiate();
+            var shadow = ShadowBuilder.CreateEnemyTemplate().Instantiate();
             world.Step();
             var renderer = shadow.GetComponentInChildren<SpriteRenderer>()!;
             Assert.NotNull(renderer.sprite);

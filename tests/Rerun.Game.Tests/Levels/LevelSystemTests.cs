@@ -1,6 +1,8 @@
 using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Persistence;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Tests.Levels;
 
@@ -15,16 +17,24 @@ public class LevelSystemTests : StoreFixture
         ]
         """;
 
-    private readonly List<string> events = new();
     private LevelSystem levels = null!;
 
     public LevelSystemTests()
     {
-        GameHooks.getMuti = (key, args) => "[" + key + (args.Length > 0 ? ":" + string.Join(",", args) : "") + "]";
-        GameHooks.startLevel = id => events.Add("start " + id);
-        GameHooks.endLevel = (id, ok) => events.Add($"end {id} {ok}");
+        // A table that marks each looked-up text, so the tests see which key was asked for with which arguments.
+        MutilangManager.LangConfigDic = new()
+        {
+            ["未达到要求分数"] = "[未达到要求分数:{0}]",
+            ["通过前置关卡解锁"] = "[通过前置关卡解锁:{0}]",
+            ["1-1"] = "[1-1]",
+            ["1-3"] = "[1-3]",
+        };
+        StatisticalSdkManager.Init();
         Start();
     }
+
+    // The level starts and ends analytics received.
+    private static List<string> events => StatisticalSdkManager.calls;
 
     [Fact]
     public void UnlockRulesAndReasonsOnAFreshInstall()
@@ -62,7 +72,7 @@ public class LevelSystemTests : StoreFixture
         Assert.Equal((true, 3, 7), (item.IsPass(), item.saveData.playCount, item.saveData.score));
         Assert.Equal(7, levels.totleLevelScore);
         Assert.Equal(3, passes);
-        Assert.Equal(["end 1-1 True", "end 1-1 True", "end 1-1 True"], events);
+        Assert.Equal(["EndLevel:1-1:True", "EndLevel:1-1:True", "EndLevel:1-1:True"], events);
 
         Restart();
         Start();
@@ -80,7 +90,7 @@ public class LevelSystemTests : StoreFixture
         Assert.Null(SaveManager.Load("Level", "Globle"));
 
         levels.EnterLevel(levels.GetItemByName("1-2")!);
-        Assert.Equal(["start 1-2"], events);
+        Assert.Equal(["StartLevel:1-2"], events);
 
         Restart();
         Start();

@@ -1,5 +1,7 @@
+using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.Tests.Persistence;
 
 namespace Rerun.Game.Tests.Levels;
@@ -18,12 +20,18 @@ public class TaskManagerTests : StoreFixture
         """;
 
     private TaskManager tasks = null!;
-    private int payType;
+    // The channel is read through the game's hub; an instance outside the scene carries it.
+    private readonly GameManager hub = new();
 
     public TaskManagerTests()
     {
-        GameHooks.channelPayType = () => payType;
+        GameManager.instance = hub;
         Start();
+    }
+
+    private int payType
+    {
+        set => hub.channel.payType = (ChannelConfig.PayType)value;
     }
 
     [Fact]

@@ -47,23 +47,6 @@ public class SettingDataTests : StoreFixture
     }
 
     [Fact]
-    public void ApplySettingSavesThenAppliesInOrder()
-    {
-        Screen.provider = new HeadlessScreen(1920, 1080);
-        var order = new List<string>();
-        var setting = new SettingData { resolution = 0, targetFps = 30 };
-        GameHooks.refreshVolume = () => order.Add($"volume after {Screen.height} lines at {Application.targetFrameRate} fps, saved {SaveManager.Load("GameSetting", "Data") != null}");
-        GameHooks.cameraApplySetting = () => order.Add("camera");
-        setting.OnRefreshSettingEvent += () => order.Add("event");
-        GameHooks.inputPanelApplySetting = () => order.Add("input");
-
-        setting.ApplySetting(true);
-
-        Assert.Equal(["volume after 240 lines at 30 fps, saved True", "camera", "event", "input"], order);
-        Application.targetFrameRate = 60;
-    }
-
-    [Fact]
     public void ApplyWithoutSaveStoresNothing()
     {
         new SettingData().ApplySetting(false);

@@ -4,8 +4,8 @@ using Rerun.Game.Persistence;
 namespace Rerun.Game.Tests.Persistence;
 
 /// <summary>
-/// A fresh save store per test: the preferences on a temporary file, the save manager's class-wide state and the
-/// game hooks reset, and every log line captured.
+/// A fresh save store per test: the preferences on a temporary file, the game's class-wide state reset
+/// (<see cref="StaticState"/>), and every log line captured.
 /// </summary>
 public class StoreFixture : IDisposable
 {
@@ -16,12 +16,7 @@ public class StoreFixture : IDisposable
         prefsFile = Path.Combine(folder, Preferences.FileName);
         Application.SetUserDirectory(folder);
         Preferences.UseFile(prefsFile);
-        GameHooks.Reset();
-        SaveManager.savingMethod = SavingMethod.Preferences;
-        SaveManager.saveMethod = null!;
-        SaveManager.saveCount = 0;
-        SaveManager.usingOldFile = null;
-        SaveManager.dataCrash = null;
+        StaticState.ResetAll();
         Debug.logMessageReceived += OnLog;
         SaveManager.Init();
     }
@@ -56,7 +51,7 @@ public class StoreFixture : IDisposable
     public virtual void Dispose()
     {
         Debug.logMessageReceived -= OnLog;
-        GameHooks.Reset();
+        StaticState.ResetAll();
         Preferences.UseFile(null);
         Application.SetUserDirectory(null);
         try

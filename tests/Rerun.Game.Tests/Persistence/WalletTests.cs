@@ -1,22 +1,37 @@
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
+using Rerun.Game.UI;
 
 namespace Rerun.Game.Tests.Persistence;
 
 public class WalletTests : StoreFixture
 {
-    private readonly List<string> tips = new();
-    private readonly List<(string, string, int)> balances = new();
     private readonly List<int> hookBalances = new();
+    private World world = null!;
+    private UIManager ui = null!;
     private PayManager pay = null!;
 
     public WalletTests()
     {
-        GameHooks.showTextTip = tips.Add;
-        GameHooks.onBalance = (name, item, count) => balances.Add((name, item, count));
+        StatisticalSdkManager.Init();
         StartWallet();
+    }
+
+    // The balances analytics received.
+    private static IEnumerable<string> balances => StatisticalSdkManager.calls.Where(c => c.StartsWith("OnBalance:", StringComparison.Ordinal));
+
+    // The messages shown to the player so far: the panel appears a step after it is asked for, as a loaded panel does.
+    private List<string> tips
+    {
+        get
+        {
+            world.Step();
+            var panel = ui.GetUIPanel<UIPanelBase>(PanelNames.TextTipPanel);
+            return panel == null ? [] : [.. panel.lastArgs.Cast<string>()];
+        }
     }
 
     [Fact]
@@ -29,7 +44,7 @@ public class WalletTests : StoreFixture
         Assert.Equal(100, pay.RemainAmount);
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
-        Assert.Equal([("+diamond", "Gift", 100)], balances);
+        Assert.Equal(["OnBalance:+diamond:Gift:100"], balances);
         Assert.Equal(["恭喜获得100/*金币*/"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
@@ -87,9 +102,10 @@ public class WalletTests : StoreFixture
 
     private void StartWallet()
     {
-        _ = new World { rethrowExceptions = true };
+        world = new World { rethrowExceptions = true };
         // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
-        var manager = new GameManager();
+        ui = new GameObject("Canvas").AddComponent<UIManager>();
+        var manager = new GameManager { uiManager = ui };
         GameManager.instance = manager;
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;

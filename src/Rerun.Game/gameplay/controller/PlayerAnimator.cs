@@ -1,4 +1,3 @@
-using Rerun.Engine.Animation;
 using Rerun.Game.Services;
 
 namespace Rerun.Game.Gameplay;

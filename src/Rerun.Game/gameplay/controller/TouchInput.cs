@@ -11,6 +11,8 @@ public static class TouchInput
     public static Func<string, bool> getButtonDown = NotPressed;
     public static Func<string, bool> getButtonUp = NotPressed;
 
+    static TouchInput() => StaticState.Register(Reset);
+
     public static bool GetButton(string name) => getButton(name);
 
     public static bool GetButtonDown(string name) => getButtonDown(name);

@@ -1,4 +1,6 @@
-namespace Rerun.Game.Content;
+using Rerun.Game.Content;
+
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// Proves a shipped level beatable: plays its input script ("&lt;id&gt;.input.json" beside the map) through

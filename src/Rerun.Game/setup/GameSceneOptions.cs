@@ -1,4 +1,6 @@
-namespace Rerun.Game.Gameplay;
+using Rerun.Game.Services;
+
+namespace Rerun.Game.Setup;
 
 /// <summary>What <see cref="GameScene.Build"/> puts into the scene beyond its fixed rig.</summary>
 public sealed class GameSceneOptions
@@ -15,6 +17,6 @@ public sealed class GameSceneOptions
     /// <summary>The task table; data/tables/tasks.json when null.</summary>
     public TextAsset? taskMap;
 
-    /// <summary>The shadow template; the first-pass one of <see cref="GameScene.CreateEnemyTemplate"/> when null.</summary>
+    /// <summary>The shadow template; the first-pass one of <see cref="ShadowBuilder.CreateEnemyTemplate"/> when null.</summary>
     public Template? enemyActor;
 }

@@ -1,4 +1,4 @@
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// How a headless play of a level ended: passed or not, a line saying what happened, and the input it was

@@ -1,7 +1,8 @@
-using Rerun.Engine.Inputs;
+using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// A level played headless in a loop with its input script — record, rewind, play, and again after every pass

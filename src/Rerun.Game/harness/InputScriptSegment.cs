@@ -1,4 +1,4 @@
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>The two parts of a level's input script, each counted from its own first frame.</summary>
 public enum InputScriptSegment

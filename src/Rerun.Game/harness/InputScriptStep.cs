@@ -1,4 +1,4 @@
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// A run of frames with the same input: the horizontal direction held (−1 left, 0 none, 1 right),

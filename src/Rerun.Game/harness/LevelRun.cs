@@ -1,18 +1,20 @@
-using Rerun.Engine.Content;
-using Rerun.Game.Levels;
+using Rerun.Game.Content;
+using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
+using Rerun.Game.Setup;
 using Rerun.Game.UI;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// Plays one level headless through the real game: its own world with the game scene, the level entered
 /// from the catalogue as a player would, input given frame by frame as keys, until the level is passed,
 /// the player dies or the frames run out. Saves go to a temporary folder, never the player's own; the
-/// folder, the game's class-wide state and the thread's previous world are put back on disposal.
+/// folder, the game's class-wide state (<see cref="StaticState"/>) and the thread's previous world are put
+/// back on disposal.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
@@ -32,11 +34,9 @@ public sealed class LevelRun : IDisposable
         Directory.CreateDirectory(folder);
         Application.SetUserDirectory(folder);
         Preferences.UseFile(Path.Combine(folder, Preferences.FileName));
-        ResetStatics();
+        StaticState.ResetAll();
 
-        if (LevelLibrary.GetMap(levelId) == null)
-            LevelLibrary.RegisterAll();
-        map = LevelLibrary.GetMap(levelId) ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
+        map = LevelLibrary.Require(levelId) ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
 
         world = new World { rethrowExceptions = true };
         world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
@@ -137,7 +137,7 @@ public sealed class LevelRun : IDisposable
         }
         finally
         {
-            ResetStatics();
+            StaticState.ResetAll();
             Preferences.UseFile(null);
             Application.SetUserDirectory(null);
             World.Current = previousWorld!;
@@ -149,22 +149,5 @@ public sealed class LevelRun : IDisposable
             {
             }
         }
-    }
-
-    // The game keeps some state class-wide, as a phone game's static fields do; a run starts from none.
-    private static void ResetStatics()
-    {
-        TouchInput.Reset();
-        IconPanel.alreadyShow = false;
-        UIManager.instance = null;
-        StatisticalSdkManager.isInit = false;
-        StatisticalSdkManager.calls.Clear();
-        AssetsManager.UnloadCache();
-        GameHooks.Reset();
-        SaveManager.savingMethod = SavingMethod.Preferences;
-        SaveManager.saveMethod = null!;
-        SaveManager.saveCount = 0;
-        SaveManager.usingOldFile = null;
-        SaveManager.dataCrash = null;
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// Plays a level headless for a number of steps with its input script looped — record, rewind, play,

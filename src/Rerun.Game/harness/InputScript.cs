@@ -1,8 +1,8 @@
 using System.Text;
-using Rerun.Engine.Json;
+using Rerun.Game.Content;
 using Key = Rerun.Engine.Inputs.Key;
 
-namespace Rerun.Game.Content;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// Recorded input that plays a level, kept beside it as "&lt;id&gt;.input.json", run-length encoded:

@@ -1,0 +1,15 @@
+namespace Rerun.Game.UI;
+
+/// <summary>
+/// The names panels are shown, cached and closed by; each is also the name of the panel's template.
+/// </summary>
+public static class PanelNames
+{
+    public const string TitlePanel = "TitlePanel";
+    public const string LanguagePanel = "LanguagePanel";
+    public const string LoadingPanel = "LoadingPanel";
+    public const string LevelSelectPanel = "LevelSelectPanel";
+    public const string PausePanel = "PausePanel";
+    public const string LevelPassPanel = "LevelPassPanel";
+    public const string TextTipPanel = "TextTipPanel";
+}
