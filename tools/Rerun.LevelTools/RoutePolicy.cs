@@ -2,7 +2,7 @@ using Rerun.Game.Content;
 using Rerun.Game.Harness;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
-namespace Rerun.Game.Tests.Content;
+namespace Rerun.LevelTools;
 
 /// <summary>
 /// A player for the script search: runs in legs (left until a given x, then right), jumps at walls, steps
