@@ -25,8 +25,8 @@ public static class GameScene
         TouchInput.getButton = TouchControls.GetButton;
         TouchInput.getButtonDown = TouchControls.GetButtonDown;
         TouchInput.getButtonUp = TouchControls.GetButtonUp;
-        TouchControls.OnButtonDown += TouchButtonController.OnButtonDown;
-        TouchControls.OnButtonUp += TouchButtonController.OnButtonUp;
+        TouchControls.onButtonDown += TouchButtonController.OnButtonDown;
+        TouchControls.onButtonUp += TouchButtonController.OnButtonUp;
         var template = new Template("GameManager", root => Wire(root, options));
         var go = template.Instantiate();
         return go.GetComponent<GameManager>()!;

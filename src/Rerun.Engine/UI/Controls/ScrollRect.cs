@@ -128,7 +128,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (eventData.button != MouseButton.Left || !isActiveAndEnabled || content == null)
             return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, out pointerStart))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out pointerStart))
             return;
         contentStart = content.anchoredPosition;
         dragging = true;
@@ -138,7 +138,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (!dragging || eventData.button != MouseButton.Left || !isActiveAndEnabled || content == null)
             return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, out var cursor))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, eventData.position, out var cursor))
             return;
         UpdateBounds();
         var position = contentStart + (cursor - pointerStart);
@@ -261,7 +261,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         velocityValue = Vector2.Zero;
     }
 
-    private RectTransform ViewRect => viewport ?? (RectTransform)transform;
+    private RectTransform viewRect => viewport ?? (RectTransform)transform;
 
     private float GetNormalizedPosition(int axis)
     {
@@ -321,7 +321,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Measures the view and the content in the view's space; content smaller than the view is padded to it.</summary>
     private void UpdateBounds()
     {
-        var view = ViewRect;
+        var view = viewRect;
         RectTransform.SyncChain(view);
         var vr = view.rect;
         viewMin = vr.min;

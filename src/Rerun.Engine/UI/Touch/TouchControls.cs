@@ -23,14 +23,14 @@ public static class TouchControls
     public static bool GetButtonUp(string name) => Find(name)?.isUp ?? false;
 
     /// <summary>Raised when a button of the current world goes down.</summary>
-    public static event Action<TouchButton>? OnButtonDown
+    public static event Action<TouchButton>? onButtonDown
     {
         add => World.Current.Service<TouchButtonRegistry>().down += value;
         remove => World.Current.Service<TouchButtonRegistry>().down -= value;
     }
 
     /// <summary>Raised when a button of the current world comes up.</summary>
-    public static event Action<TouchButton>? OnButtonUp
+    public static event Action<TouchButton>? onButtonUp
     {
         add => World.Current.Service<TouchButtonRegistry>().up += value;
         remove => World.Current.Service<TouchButtonRegistry>().up -= value;
