@@ -17,6 +17,8 @@ internal static class Launcher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        // A run starts from a fresh process's class-wide state, also when a process runs the program twice.
+        StaticState.ResetAll();
         // Warnings and errors of the engine and raylib go to standard error.
         Debug.echoToConsole = true;
         Debug.consoleLevel = LogType.Warning;

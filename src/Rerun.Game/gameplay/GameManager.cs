@@ -58,14 +58,15 @@ public partial class GameManager : Behaviour
         instance = this;
 
         poolManager = new PoolManager();
-        poolManager.Init();
+        poolManager.Init(transform, RunRoutine);
         poolManagerForClassList = new PoolManagerForClassList();
         poolManagerForClassList.Init();
 
         SaveManager.Init();
 
         audioManager = new AudioManager();
-        audioManager.Init();
+        audioManager.Init(transform, SettingVolume);
+        OnUpdate += audioManager.OnUpdate;
 
         uiManager.Init();
 
@@ -141,11 +142,21 @@ public partial class GameManager : Behaviour
         OnGameStateChange?.Invoke();
     }
 
+    // The player's volume of a kind of cue; full volume until the settings are loaded.
+    private float SettingVolume(AudioType type) =>
+        settingData == null ? 1f : (float)(type == AudioType.Music ? settingData.musicVolume : settingData.soundVolume);
+
     /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>
     public Routine RunRoutine(IEnumerator routine) => StartCoroutine(routine);
 
+    /// <summary>
+    /// Pauses and opens the pause panel; refused while the death sequence runs, whose restart would switch the
+    /// game back on under the open panel.
+    /// </summary>
     public void Pause()
     {
+        if (currentGameProgress == GameProgress.Die)
+            return;
         ChangeGameState(GameState.Pause);
         uiManager.ShowUIPanel(PanelNames.PausePanel, null, []);
     }

@@ -3,6 +3,7 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
+using Rerun.Game.Setup;
 using Rerun.Game.UI;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 

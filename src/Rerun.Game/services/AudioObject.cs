@@ -1,5 +1,3 @@
-using Rerun.Game.Gameplay;
-
 namespace Rerun.Game.Services;
 
 /// <summary>
@@ -55,7 +53,7 @@ public class AudioObject
     public virtual void Play()
     {
         playCount++;
-        var manager = GameManager.instance?.audioManager;
+        var manager = AudioManager.current;
         if (isPlaying)
             manager?.SetAudioDone(this);
         isPlaying = true;
@@ -70,7 +68,7 @@ public class AudioObject
     public virtual void Stop()
     {
         stopCount++;
-        var manager = GameManager.instance?.audioManager;
+        var manager = AudioManager.current;
         if (manager != null)
             manager.SetAudioDone(this);
         else
@@ -104,8 +102,7 @@ public class AudioObject
     {
         if (audioSource == null)
             return;
-        var settings = GameManager.instance?.settingData;
-        var setting = settings == null ? 1f : (float)(audioType == AudioType.Music ? settings.musicVolume : settings.soundVolume);
+        var setting = AudioManager.current?.SettingVolume(audioType) ?? 1f;
         audioSource.volume = runtimeVolume * volume * setting;
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Services;
 
@@ -18,13 +17,21 @@ public class PoolManager
     // shadow's death would otherwise allocate a routine, a wait and a closure each time.
     private readonly List<PendingReturn> pendingReturns = new();
     private Routine? returnRoutine;
+    private Func<IEnumerator, Routine> runRoutine = null!;
+    private WorldClock clock = null!;
 
-    /// <summary>Creates the pools and the inactive "PoolContainer" under the <c>GameManager</c> object.</summary>
-    public void Init()
+    /// <summary>
+    /// Creates the pools and the inactive "PoolContainer" under <paramref name="parent"/> (the <c>GameManager</c>
+    /// object); delayed returns wait in a routine started through <paramref name="runRoutine"/>, on the clock of
+    /// the parent's world.
+    /// </summary>
+    public void Init(Transform parent, Func<IEnumerator, Routine> runRoutine)
     {
         poolDic = new Dictionary<Template, Stack<GameObject>>();
         poolDicForComponent = new Dictionary<Type, Stack<Component>>();
-        var container = new GameObject("PoolContainer", GameManager.instance.transform);
+        this.runRoutine = runRoutine;
+        clock = parent.gameObject.world.clock;
+        var container = new GameObject("PoolContainer", parent);
         container.SetActive(false);
         poolContainer = container.transform;
     }
@@ -82,7 +89,7 @@ public class PoolManager
     {
         if (!CheckArguments(template, go))
             return;
-        QueueReturn(new PendingReturn(template!, go, null, null, ScaledDeadline.After(GameManager.instance.gameObject.world.clock, time)));
+        QueueReturn(new PendingReturn(template!, go, null, null, ScaledDeadline.After(clock, time)));
     }
 
     /// <summary>A pooled or new instance's component <typeparamref name="T"/>; the pool is shared by every template carrying it.</summary>
@@ -117,7 +124,7 @@ public class PoolManager
     {
         if (!CheckArguments(template, com))
             return;
-        QueueReturn(new PendingReturn(template!, null, com, typeof(T), ScaledDeadline.After(GameManager.instance.gameObject.world.clock, delay)));
+        QueueReturn(new PendingReturn(template!, null, com, typeof(T), ScaledDeadline.After(clock, delay)));
     }
 
     /// <summary>Destroys every pooled instance of <paramref name="template"/> and forgets its pool.</summary>
@@ -167,7 +174,7 @@ public class PoolManager
         {
             // A walker that was stopped took its waiting returns with it, as stopped routines would have.
             pendingReturns.Clear();
-            returnRoutine = GameManager.instance.RunRoutine(ReturnWhenDue());
+            returnRoutine = runRoutine(ReturnWhenDue());
         }
         pendingReturns.Add(pending);
     }
@@ -176,7 +183,6 @@ public class PoolManager
     // back in the order they were asked for.
     private IEnumerator ReturnWhenDue()
     {
-        var clock = GameManager.instance.gameObject.world.clock;
         while (true)
         {
             yield return null;

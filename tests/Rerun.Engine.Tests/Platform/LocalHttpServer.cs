@@ -6,14 +6,19 @@ namespace Rerun.Engine.Tests.Platform;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 with fixed answers: "/ok" (UTF-8 text), "/missing" (404), "/slow"
-/// (answers after three seconds), "/bad-text" (text that is not UTF-8), "/bytes" (binary body).
+/// (answers after <see cref="SlowAnswer"/>, or never if the server closes first), "/bad-text" (text
+/// that is not UTF-8), "/bytes" (binary body).
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     public static readonly byte[] BinaryBody = [0x89, 0x50, 0x4E, 0x47, 0xFF, 0x00, 0xFE];
     public const string OkText = "héllo 你好";
 
+    /// <summary>How long "/slow" keeps the client waiting: far beyond any time-out a test sets.</summary>
+    public static readonly TimeSpan SlowAnswer = TimeSpan.FromSeconds(10);
+
     private readonly HttpListener listener = new();
+    private readonly CancellationTokenSource closing = new();
 
     public LocalHttpServer()
     {
@@ -37,7 +42,12 @@ internal sealed class LocalHttpServer : IDisposable
         return free;
     }
 
-    public void Dispose() => listener.Close();
+    public void Dispose()
+    {
+        closing.Cancel();
+        listener.Close();
+        closing.Dispose();
+    }
 
     private async Task AcceptLoop()
     {
@@ -56,7 +66,7 @@ internal sealed class LocalHttpServer : IDisposable
         }
     }
 
-    private static async Task Answer(HttpListenerContext context)
+    private async Task Answer(HttpListenerContext context)
     {
         var response = context.Response;
         try
@@ -70,7 +80,7 @@ internal sealed class LocalHttpServer : IDisposable
                     await Send(response, 404, "text/plain", "no such page"u8.ToArray());
                     break;
                 case "/slow":
-                    await Task.Delay(TimeSpan.FromSeconds(3));
+                    await Task.Delay(SlowAnswer, closing.Token);
                     await Send(response, 200, "text/plain", "late"u8.ToArray());
                     break;
                 case "/bad-text":
@@ -84,7 +94,7 @@ internal sealed class LocalHttpServer : IDisposable
                     break;
             }
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or OperationCanceledException)
         {
             // The client gave up (time-out tests) or the server is closing.
         }

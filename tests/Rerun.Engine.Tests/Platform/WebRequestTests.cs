@@ -98,7 +98,8 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(WebRequestResult.ConnectionError, request.result);
         Assert.Contains("timeout", request.error, StringComparison.OrdinalIgnoreCase);
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), TimeSpan.FromSeconds(2.9));
+        // The answer comes seconds after the time-out, so a slow machine has room on both sides.
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), LocalHttpServer.SlowAnswer / 2);
     }
 
     private static IEnumerator WaitFor(WebRequestAsyncOperation operation, Action then)

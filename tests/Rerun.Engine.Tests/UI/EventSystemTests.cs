@@ -53,6 +53,43 @@ public class EventSystemTests
         Assert.Equal(clicks, count);
     }
 
+    // Two moves of 4 px stay under the drag threshold (10 px); the first move of 12 px passes it.
+    [Theory]
+    [InlineData(4f, false)]
+    [InlineData(12f, true)]
+    public void A_drag_from_a_button_in_a_scroll_list_scrolls_and_takes_away_its_click(float stepPixels, bool dragged)
+    {
+        var rig = new UIRig();
+        var scroll = UIFactory.CreateScrollView(rig.canvas.transform, new Vector2(400, 300));
+        scroll.inertia = false;
+        var rows = Enumerable.Range(0, 6).Select(i => UIFactory.CreateButton(scroll.content!, "Row " + i, name: "Row" + i)).ToArray();
+        var colors = ColorBlock.defaultColorBlock;
+        colors.fadeDuration = 0f;
+        rows[1].colors = colors;
+        var count = 0;
+        rows[1].onClick.AddListener(() => count++);
+        rig.world.Step();
+
+        rig.mouse = rig.CenterOf(rows[1]);
+        rig.world.Step();
+        rig.left = true;
+        rig.world.Step();
+        // Two moves up the screen: past the drag threshold the list follows, so the pointer stays on the row.
+        for (var i = 0; i < 2; i++)
+        {
+            rig.mouse += new Vector2(0, -stepPixels);
+            rig.world.Step();
+        }
+        Assert.Equal(dragged, scroll.content!.anchoredPosition.Y > 0f);
+        Assert.Same(rows[1].gameObject, rig.events.Raycast(rig.mouse).gameObject);
+        // The drag released the row it started on: it no longer shows as pressed.
+        Assert.Equal(dragged, rows[1].targetGraphic!.tintColor != colors.pressedColor);
+        rig.left = false;
+        rig.world.Step();
+
+        Assert.Equal(dragged ? 0 : 1, count);
+    }
+
     [Fact]
     public void The_mouse_selects_what_it_presses_and_a_press_on_nothing_clears_the_selection()
     {
@@ -125,10 +162,15 @@ public class EventSystemTests
         Assert.Same(above.gameObject, rig.events.currentSelectedGameObject);
     }
 
-    [Fact]
-    public void A_held_direction_repeats_after_a_delay()
+    // Menus are used while the game is paused (time scale 0), so the repeat counts real time.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void A_held_direction_repeats_after_a_delay_on_real_time(float timeScale)
     {
         var rig = new UIRig();
+        rig.world.clock.timeScale = timeScale;
         var buttons = Enumerable.Range(0, 8).Select(i => PlacedButton(rig, "B" + i, -700 + i * 200, 0)).ToArray();
         buttons[0].Select();
 
@@ -210,6 +252,33 @@ public class EventSystemTests
         Assert.Equal(colors.selectedColor, image.tintColor);
         button.interactable = false;
         Assert.Equal(colors.disabledColor, image.tintColor);
+    }
+
+    [Fact]
+    public void A_target_graphic_given_later_shows_the_state_at_once_and_a_touch_button_presses_on_its_own()
+    {
+        var rig = new UIRig();
+        var button = PlacedButton(rig, "B", 0, 0);
+        var colors = ColorBlock.defaultColorBlock;
+        colors.highlightedColor = new Color(0.9f, 0.9f, 0.9f);
+        button.colors = colors;
+        rig.mouse = rig.CenterOf(button);
+        rig.world.Step();
+
+        var badge = UIFactory.CreateImage(button.transform, "Badge");
+        button.targetGraphic = badge;
+        Assert.Equal(colors.highlightedColor, badge.tintColor);
+
+        var pad = UIFactory.CreateTouchButton(rig.canvas.transform, "Jump");
+        ((RectTransform)pad.transform).anchoredPosition = new Vector2(600, 0);
+        var glow = UIFactory.CreateImage(pad.transform, "Glow");
+        pad.targetGraphic = glow;
+        var own = pad.GetComponent<Image>()!.color;
+        rig.mouse = rig.CenterOf(pad);
+        rig.left = true;
+        rig.world.Step();
+        Assert.Equal(pad.pressedColor, glow.color);
+        Assert.Equal(own, pad.GetComponent<Image>()!.color);
     }
 
     [Fact]

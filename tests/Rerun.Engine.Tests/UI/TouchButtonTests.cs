@@ -25,8 +25,8 @@ public class TouchButtonTests
         var (rig, left, _) = Pad(swipeOut: false);
         var seen = new List<string>();
         var events = new List<string>();
-        TouchControls.OnButtonDown += b => events.Add("down " + b.buttonName);
-        TouchControls.OnButtonUp += b => events.Add("up " + b.buttonName);
+        TouchControls.onButtonDown += b => events.Add("down " + b.buttonName);
+        TouchControls.onButtonUp += b => events.Add("up " + b.buttonName);
         var normal = left.targetGraphic!.color;
 
         rig.mouse = rig.CenterOf(left);

@@ -1,0 +1,23 @@
+using Rerun.Game.Gameplay;
+
+namespace Rerun.Game.Setup;
+
+/// <summary>
+/// How the characters are drawn: their sorting orders, and the boxes that stand in when a sheet cannot be
+/// loaded. The shadow is a see-through dark.
+/// </summary>
+public static class CharacterLook
+{
+    // ---- Sorting orders: the player over its shadows ----
+    public const int PlayerOrder = 10;
+    public const int EnemyOrder = 5;
+
+    // ---- Colours ----
+    public static readonly Color PlayerColor = new(0.95f, 0.85f, 0.3f);
+    public static readonly Color EnemyColor = new(0.25f, 0.1f, 0.35f, 0.85f);
+    public static readonly Color EnemyTint = new(0.85f, 0.8f, 1f, 0.9f);
+
+    /// <summary>A box of the character's bounds, pivot at the feet, in <paramref name="color"/>.</summary>
+    public static Sprite Box(string name, Color color) =>
+        GameArt.Box(name, color, new Vector2(PlayerSetup.BoundsWidth, PlayerSetup.BoundsHeight), new Vector2(0.5f, 0f));
+}

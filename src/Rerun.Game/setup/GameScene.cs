@@ -1,0 +1,64 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.Services;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
+
+namespace Rerun.Game.Setup;
+
+/// <summary>
+/// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
+/// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
+/// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
+/// the death overlay (<see cref="DeathOverlayBuilder"/>) and the logo; the online-configuration door; and the
+/// shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene in the current world; start-up runs before this returns. The instance is returned.</summary>
+    public static GameManager Build(GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        GameExecutionOrder.Register();
+        PlayerSetup.RegisterLayers();
+        // The character reads the on-screen buttons of this scene; held swipe-out buttons stay held across presses.
+        TouchInput.getButton = TouchControls.GetButton;
+        TouchInput.getButtonDown = TouchControls.GetButtonDown;
+        TouchInput.getButtonUp = TouchControls.GetButtonUp;
+        TouchControls.onButtonDown += TouchButtonController.OnButtonDown;
+        TouchControls.onButtonUp += TouchButtonController.OnButtonUp;
+        var template = new Template("GameManager", root => Wire(root, options));
+        var go = template.Instantiate();
+        return go.GetComponent<GameManager>()!;
+    }
+
+    private static void Wire(GameObject root, GameSceneOptions options)
+    {
+        var manager = new GameManager
+        {
+            channel = options.channel ?? ChannelConfig.Load(ChannelConfig.DefaultChannelId),
+            testLevelPath = options.testLevelPath,
+        };
+        var assets = manager.usefulAssets;
+        assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");
+        assets.taskMap = options.taskMap ?? Assets.Load<TextAsset>("tables/tasks");
+        assets.enemyActor = options.enemyActor ?? ShadowBuilder.CreateEnemyTemplate();
+
+        manager.cameraController = CameraRigBuilder.Build(root);
+        manager.playerActor = PlayerBuilder.Build(root);
+        manager.cameraController.gameVc.follow = manager.playerActor.trans;
+
+        var canvas = UIFactory.CreateCanvas("MainCanvas");
+        manager.mainCanvas = canvas;
+        manager.uiManager = canvas.gameObject.AddComponent<UIManager>();
+        manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
+        assets.CutdownText = CountdownBuilder.Build(canvas.transform);
+        assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
+        assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
+
+        manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
+
+        // Last, so every other part of the scene is awake when start-up runs.
+        root.AddComponent(manager);
+    }
+}

@@ -1,0 +1,42 @@
+using Rerun.Game.Content;
+using Rerun.Game.Gameplay;
+
+namespace Rerun.Game.Setup;
+
+/// <summary>The shadow's template: a path player on the root, the shadow's sheet drawn see-through, and a trigger that kills.</summary>
+public static class ShadowBuilder
+{
+    /// <summary>Physics layer of the shadows' own colliders.</summary>
+    public const int EnemyLayer = 11;
+
+    public static Template CreateEnemyTemplate()
+    {
+        // Loaded once for every shadow the pool makes.
+        var sheet = GameArt.TryLoad(CharacterSheets.EnemyController, "shadow");
+        return new Template("EnemyActor", root => BuildEnemy(root, sheet));
+    }
+
+    private static void BuildEnemy(GameObject root, AnimatorController? sheet)
+    {
+        root.layer = EnemyLayer;
+        var sprite = new GameObject("Sprite", root.transform);
+        var renderer = sprite.AddComponent(new SpriteRenderer { sortingOrder = CharacterLook.EnemyOrder });
+        if (sheet != null)
+            renderer.color = CharacterLook.EnemyTint;
+        else
+            renderer.sprite = CharacterLook.Box("Enemy", CharacterLook.EnemyColor);
+        var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = sheet ?? GameArt.EnemyController() });
+
+        var attack = new GameObject("AttackCollider", root.transform) { layer = EnemyLayer };
+        var collider = attack.AddComponent(new BoxCollider2D
+        {
+            isTrigger = true,
+            size = new Vector2(PlayerSetup.BoundsWidth * 0.8f, PlayerSetup.BoundsHeight * 0.9f),
+            offset = new Vector2(0f, PlayerSetup.BoundsHeight * 0.5f),
+        });
+        attack.AddComponent<AttackCollider>();
+
+        var mover = root.AddComponent(new BackMover { animator = animator });
+        root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
+    }
+}
