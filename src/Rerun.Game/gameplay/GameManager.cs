@@ -149,8 +149,14 @@ public partial class GameManager : Behaviour
     /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>
     public Routine RunRoutine(IEnumerator routine) => StartCoroutine(routine);
 
+    /// <summary>
+    /// Pauses and opens the pause panel; refused while the death sequence runs, whose restart would switch the
+    /// game back on under the open panel.
+    /// </summary>
     public void Pause()
     {
+        if (currentGameProgress == GameProgress.Die)
+            return;
         ChangeGameState(GameState.Pause);
         uiManager.ShowUIPanel(PanelNames.PausePanel, null, []);
     }

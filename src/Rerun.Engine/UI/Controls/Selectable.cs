@@ -7,16 +7,14 @@ namespace Rerun.Engine.UI;
 /// <summary>
 /// Base of the controls the player can select, hover and press: buttons, toggles, sliders, input
 /// fields. It shows its state (normal, highlighted under the pointer, pressed, selected, disabled) on its
-/// <see cref="targetGraphic"/> by a colour tint or a sprite swap, takes the selection when clicked, and
+/// <see cref="TargetGraphicBehaviour.targetGraphic"/> by a colour tint or a sprite swap, takes the selection when clicked, and
 /// moves the selection on navigation along its <see cref="navigation"/> links. It is interactable only
 /// while <see cref="interactable"/> and every <see cref="CanvasGroup"/> above allow it.
 /// </summary>
-public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public class Selectable : TargetGraphicBehaviour, IMoveHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool interactableValue = true;
     private ColorBlock colorBlock = ColorBlock.defaultColorBlock;
-    private Graphic? target;
-    private bool targetResolved;
     private EventSystem? system;
 
     /// <summary>How the state is shown.</summary>
@@ -64,26 +62,6 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
 
     /// <summary>Sprites of the states.</summary>
     public SpriteState spriteState { get; set; }
-
-    /// <summary>The graphic that shows the state; the object's own graphic when not set.</summary>
-    public Graphic? targetGraphic
-    {
-        get
-        {
-            if (!targetResolved && target == null && isAttached)
-            {
-                targetResolved = true;
-                target = GetComponent<Graphic>();
-            }
-            return target;
-        }
-        set
-        {
-            target = value;
-            targetResolved = true;
-            RefreshState(instant: true);
-        }
-    }
 
     /// <summary>The target graphic as an image.</summary>
     public Image? image
@@ -269,6 +247,8 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
                 break;
         }
     }
+
+    protected override void OnTargetGraphicChanged() => RefreshState(instant: true);
 
     /// <summary>Shows the state the control is in now.</summary>
     protected void RefreshState(bool instant)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rerun.Demo;
 using Rerun.Engine.Animation;
 using Rerun.Engine.Cameras;
 using Rerun.Engine.Inputs;
@@ -7,7 +6,7 @@ using Rerun.Engine.Loop;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 
-namespace Rerun.Tests;
+namespace Rerun.Demo.Tests;
 
 /// <summary>The demo scene, played headless with scripted input.</summary>
 public sealed class DemoSceneTests

@@ -11,14 +11,12 @@ namespace Rerun.Engine.UI;
 /// mouse's left button stands in for a finger: pressing on it, or sliding onto it with the button held,
 /// holds it. Sliding off releases it, unless <see cref="swipeOut"/> is set, in which case it stays held
 /// until the button is let go. While held it shows its pressed look (<see cref="pressedSprite"/>,
-/// <see cref="pressedColor"/>) on its <see cref="targetGraphic"/>.
+/// <see cref="pressedColor"/>) on its <see cref="TargetGraphicBehaviour.targetGraphic"/>.
 /// </summary>
-public sealed class TouchButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class TouchButton : TargetGraphicBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool holding;
     private bool held;
-    private Graphic? target;
-    private bool targetResolved;
     private TouchButtonRegistry? registry;
     private Sprite? normalSprite;
     private Color normalColorValue = Color.white;
@@ -29,25 +27,6 @@ public sealed class TouchButton : Behaviour, IPointerDownHandler, IPointerUpHand
 
     /// <summary>When set, a press that slides off the button keeps holding it until release.</summary>
     public bool swipeOut { get; set; }
-
-    /// <summary>The graphic that shows the pressed look; the object's own graphic when not set.</summary>
-    public Graphic? targetGraphic
-    {
-        get
-        {
-            if (!targetResolved && target == null && isAttached)
-            {
-                targetResolved = true;
-                target = GetComponent<Graphic>();
-            }
-            return target;
-        }
-        set
-        {
-            target = value;
-            targetResolved = true;
-        }
-    }
 
     /// <summary>Colour of the target graphic while not held; the graphic's own colour unless set.</summary>
     public Color normalColor

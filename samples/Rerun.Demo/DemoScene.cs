@@ -12,10 +12,10 @@ using Rerun.Engine.Scene;
 namespace Rerun.Demo;
 
 /// <summary>
-/// The scene shown until the game's own start-up scene exists. In the world: a camera on the z = 0
-/// plane driven by a camera brain (so it can shake), a field of tiles with a pillar, a square the player
-/// moves (stopped by the walls through the physics, trailing a ribbon and throwing sparks when it hits),
-/// an animated hero and the two screen looks. Over it, the interface: the title card, the how-to lines
+/// The engine demo's scene. In the world: a camera on the z = 0 plane driven by a camera brain (so it
+/// can shake), a field of tiles with a pillar, a square the player moves (stopped by the walls through
+/// the physics, trailing a ribbon and throwing sparks when it hits), an animated hero and the two screen
+/// looks. Over it, the interface: the title card, the how-to lines
 /// and a control panel that shows every kind of control.
 /// </summary>
 internal static class DemoScene
