@@ -25,6 +25,8 @@ public static class GameScene
         TouchInput.getButton = TouchControls.GetButton;
         TouchInput.getButtonDown = TouchControls.GetButtonDown;
         TouchInput.getButtonUp = TouchControls.GetButtonUp;
+        // A pressed on-screen button gives the light buzz before the character hears of it.
+        TouchControls.onButtonDown += _ => DeviceShock.LitShock();
         TouchControls.onButtonDown += TouchButtonController.OnButtonDown;
         TouchControls.onButtonUp += TouchButtonController.OnButtonUp;
         var template = new Template("GameManager", root => Wire(root, options));
