@@ -1,11 +1,13 @@
 using Rerun.Engine.Content;
+using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
-
 using Rerun.Game.Setup;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
 
 namespace Rerun;
 
@@ -20,6 +22,8 @@ internal static class GameStart
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
+        // A desktop keeps its analytics reports as JSON lines in the data folder.
+        KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = ChannelConfig.Load(options.channel),

@@ -322,7 +322,7 @@ public class FlowTests
     {
         using var rig = new FlowRig(new TestLevel { keyX = 4f, portalX = 8f });
         rig.EnterLevel();
-        Assert.Contains("StartLevel:" + FlowRig.LevelId, StatisticalSdkManager.calls);
+        Assert.Contains("OnSubStart(" + FlowRig.LevelId + ")", rig.analytics.calls.lines);
         rig.Hold("Right");
         rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
         rig.ReleaseAll();
@@ -335,7 +335,9 @@ public class FlowTests
         Assert.Equal(1, rig.levelItem.saveData.playCount);
         var saved = SaveManager.LoadObject<LevelSaveData>("Level", FlowRig.LevelId);
         Assert.True(saved!.isPass);
-        Assert.Contains("EndLevel:" + FlowRig.LevelId + ":True", StatisticalSdkManager.calls);
+        // A pass ends the level without a failure report.
+        Assert.Contains("OnSubEnd(" + FlowRig.LevelId + ")", rig.analytics.calls.lines);
+        Assert.Empty(rig.analytics.calls.Named("OnPassFail"));
         rig.Step();
         Assert.True(rig.gm.uiManager.IsShown("LevelPassPanel"));
 

@@ -5,24 +5,28 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.UI;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
 
 namespace Rerun.Game.Tests.Persistence;
 
 public class WalletTests : StoreFixture
 {
     private readonly List<int> hookBalances = new();
+    private readonly DesktopAnalytics analytics = new();
     private World world = null!;
     private UIManager ui = null!;
     private PayManager pay = null!;
 
     public WalletTests()
     {
+        KitRegistry.analytics = analytics;
         StatisticalSdkManager.Init();
         StartWallet();
     }
 
     // The balances analytics received.
-    private static IEnumerable<string> balances => StatisticalSdkManager.calls.Where(c => c.StartsWith("OnBalance:", StringComparison.Ordinal));
+    private IEnumerable<string> balances => analytics.calls.Named("OnBalance").Select(c => c.ToString());
 
     // The messages shown to the player so far: the panel appears a step after it is asked for, as a loaded panel does.
     private List<string> tips
@@ -45,7 +49,7 @@ public class WalletTests : StoreFixture
         Assert.Equal(100, pay.RemainAmount);
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
-        Assert.Equal(["OnBalance:+diamond:Gift:100"], balances);
+        Assert.Equal(["OnBalance(+diamond, Gift, 100, @last)"], balances);
         Assert.Equal(["恭喜获得100金币"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
