@@ -1,20 +1,17 @@
+using Rerun.Kits;
+using Rerun.Kits.Device;
+
 namespace Rerun.Game.Services;
 
 /// <summary>
-/// The device's vibrator service. On a phone it is the system's vibrator reached through the platform bridge; on a
-/// desktop the <see cref="DesktopVibrator"/> stand-in, which records the calls and passes pulses to a pad's rumble.
+/// The device's vibrator service, reached through the device kit (<see cref="KitRegistry.device"/>): on a phone
+/// the system's vibrator; on a desktop the recording stand-in, which passes pulses to a pad's rumble where one is
+/// given to it.
 /// </summary>
 public class Vibrate
 {
-    /// <summary>The vibrator a new <see cref="Vibrate"/> talks to; the desktop stand-in unless the program or a test puts in another.</summary>
-    public static IVibratorDevice device = new DesktopVibrator();
-
-    /// <summary>The vibrator service this wrapper calls.</summary>
-    public IVibratorDevice vibrator;
-
-    static Vibrate() => StaticState.Register(() => device = new DesktopVibrator());
-
-    public Vibrate() => vibrator = device;
+    /// <summary>The device whose vibrator this wrapper calls: the registered kit when it was made.</summary>
+    public IDeviceKit vibrator = KitRegistry.device;
 
     public void DoVibrate(long milliseconds) => vibrator.Vibrate(milliseconds);
 

@@ -6,6 +6,8 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Services;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
+using Rerun.Kits;
+using Rerun.Kits.Device;
 
 namespace Rerun.Game.Tests.Gameplay;
 
@@ -20,8 +22,8 @@ public class DeviceFeedbackTests
     {
         using var rig = new FlowRig();
         var pulses = new List<long>();
-        var vibrator = new DesktopVibrator { rumble = pulses.Add };
-        Vibrate.device = vibrator;
+        var device = new DesktopDevice { rumble = pulses.Add };
+        KitRegistry.device = device;
         rig.gm.settingData.shake = shake;
         DeviceShock.canShock = canShock;
         rig.EnterLevel();
@@ -36,7 +38,7 @@ public class DeviceFeedbackTests
         pointer.down = false;
         rig.Step();
 
-        Assert.Equal(calls, vibrator.calls);
+        Assert.Equal(calls, device.calls.lines);
         Assert.Equal(rumbled, pulses);
     }
 
