@@ -75,7 +75,7 @@ public static class LevelTemplateBuilder
         var level = new LevelParent
         {
             startPoint = parts.startPoint,
-            portalShow = new AudioObject("portalShow"),
+            portalShow = GameSounds.Cue("portalShow", GameSounds.PortalShow),
             enemySpeed = map.enemySpeed,
             enemyCreatRate = map.enemyCreatRate,
             levelTime = map.levelTime,
@@ -92,7 +92,7 @@ public static class LevelTemplateBuilder
                 levelParent = level,
                 anim = parts.keyAnimator,
                 trigger = parts.keyTrigger,
-                unlockAudio = new AudioObject("unlockAudio"),
+                unlockAudio = GameSounds.Cue("unlockAudio", GameSounds.KeyTake),
             });
             parts.key = key;
             level.key = parts.keyComponent;
@@ -123,7 +123,7 @@ public static class LevelTemplateBuilder
                 animator = anim,
                 outPoint = outPoint.transform,
                 active = true,
-                portalAudio = new AudioObject("portalAudio"),
+                portalAudio = GameSounds.Cue("portalAudio", GameSounds.PortalJump),
             });
             parts.portals.Add(new PairPortalParts(p, component, anim, trigger, outPoint.transform));
         }
