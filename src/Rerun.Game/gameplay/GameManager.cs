@@ -70,6 +70,7 @@ public partial class GameManager : Behaviour, IAudioHost
         uiManager.Init();
 
         settingData = SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey)!;
+        DeviceShock.Init(() => settingData?.shake == true);
 
         payManager = new PayManager();
         payManager.Init();

@@ -25,6 +25,8 @@ public static class GameScene
         TouchInput.getButton = TouchControls.GetButton;
         TouchInput.getButtonDown = TouchControls.GetButtonDown;
         TouchInput.getButtonUp = TouchControls.GetButtonUp;
+        // A pressed on-screen button gives the light buzz before the character hears of it.
+        TouchControls.onButtonDown += _ => DeviceShock.LitShock();
         TouchControls.onButtonDown += TouchButtonController.OnButtonDown;
         TouchControls.onButtonUp += TouchButtonController.OnButtonUp;
         var template = new Template("GameManager", root => Wire(root, options));
@@ -42,6 +44,7 @@ public static class GameScene
         var assets = manager.usefulAssets;
         assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");
         assets.taskMap = options.taskMap ?? Assets.Load<TextAsset>("tables/tasks");
+        assets.langAsset = options.langAsset ?? Assets.Load<TextAsset>("tables/lang");
         assets.enemyActor = options.enemyActor ?? ShadowBuilder.CreateEnemyTemplate();
         SoundBuilder.Fill(assets);
 
