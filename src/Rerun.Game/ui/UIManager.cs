@@ -5,7 +5,7 @@ namespace Rerun.Game.UI;
 
 /// <summary>
 /// Shows, caches, closes and destroys panels by name. This first version makes an empty panel object under itself
-/// one frame after the first show request (as an asynchronous load would) and keeps a log of the panels shown; the
+/// one frame after the first show request (as an asynchronous load would) and notes the panels preloaded; the
 /// panel templates and the canvas come with the panel framework.
 /// </summary>
 public class UIManager : Behaviour
@@ -21,10 +21,7 @@ public class UIManager : Behaviour
     public Dictionary<string, object[]> argsDic = new();
     public Dictionary<string, ShowUICallBack?> callbackDic = new();
 
-    /// <summary>Every panel name shown (first shows and shows again), oldest first.</summary>
-    public readonly List<string> shownPanels = new();
-
-    /// <summary>Every panel name preloaded, oldest first.</summary>
+    /// <summary>Every panel name preloaded, oldest first; the preload's early asset request comes with the templates.</summary>
     public readonly List<string> preloadedPanels = new();
 
     public void Init() => instance = this;
@@ -37,7 +34,6 @@ public class UIManager : Behaviour
             if (cached == null)
                 return;
             cached.Show(false, args);
-            shownPanels.Add(panelName);
             callback?.Invoke(cached);
             return;
         }
@@ -90,7 +86,6 @@ public class UIManager : Behaviour
         panelDic[panelName] = panel;
         argsDic.Remove(panelName, out var args);
         panel.Show(true, args ?? []);
-        shownPanels.Add(panelName);
         if (callbackDic.Remove(panelName, out var callback))
             callback?.Invoke(panel);
     }

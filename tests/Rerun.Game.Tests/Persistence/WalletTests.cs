@@ -1,27 +1,32 @@
+using Rerun.Engine.Content;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.UI;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
 
 namespace Rerun.Game.Tests.Persistence;
 
 public class WalletTests : StoreFixture
 {
     private readonly List<int> hookBalances = new();
+    private readonly DesktopAnalytics analytics = new();
     private World world = null!;
     private UIManager ui = null!;
     private PayManager pay = null!;
 
     public WalletTests()
     {
+        KitRegistry.analytics = analytics;
         StatisticalSdkManager.Init();
         StartWallet();
     }
 
     // The balances analytics received.
-    private static IEnumerable<string> balances => StatisticalSdkManager.calls.Where(c => c.StartsWith("OnBalance:", StringComparison.Ordinal));
+    private IEnumerable<string> balances => analytics.calls.Named("OnBalance").Select(c => c.ToString());
 
     // The messages shown to the player so far: the panel appears a step after it is asked for, as a loaded panel does.
     private List<string> tips
@@ -44,8 +49,8 @@ public class WalletTests : StoreFixture
         Assert.Equal(100, pay.RemainAmount);
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
-        Assert.Equal(["OnBalance:+diamond:Gift:100"], balances);
-        Assert.Equal(["恭喜获得100/*金币*/"], tips);
+        Assert.Equal(["OnBalance(+diamond, Gift, 100, @last)"], balances);
+        Assert.Equal(["恭喜获得100金币"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
 
@@ -120,6 +125,7 @@ public class WalletTests : StoreFixture
         // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
         ui = new GameObject("Canvas").AddComponent<UIManager>();
         var manager = new GameManager { uiManager = ui };
+        manager.usefulAssets.langAsset = new TextAsset("lang", Levels.TablePaths.Table("lang.json"));
         GameManager.instance = manager;
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;
