@@ -70,7 +70,9 @@ internal sealed class StandInPanels : Behaviour
         }
         else if (passed && (Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump")))
         {
+            // The pass screen held the game while it was open; closing it switches the game back on.
             game.uiManager.DestroyUI("LevelPassPanel");
+            game.ChangeGameState(GameState.Gaming);
             var next = NextLevel(game);
             game.ClearLevel();
             game.ResetLevel();

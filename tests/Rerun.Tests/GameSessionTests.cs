@@ -32,7 +32,7 @@ public sealed class GameSessionTests
         {
             world.rethrowExceptions = true;
             built.Add(world);
-            DemoScene.Build(world);
+            EngineDemo.Build(world);
             if (built.Count > 1)
                 return;
             requester = new GameObject("Requester").AddComponent(new Requester

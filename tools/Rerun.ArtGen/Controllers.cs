@@ -144,4 +144,38 @@ public static class Controllers
         }
 
         """;
+
+    // The engine demo's character: its own small machine, with the jump on any state.
+    public const string DemoHero = """
+        {
+          "sheet": "hero.json",
+          "parameters": [
+            { "name": "Grounded", "type": "bool", "default": true },
+            { "name": "RunSpeed", "type": "float" },
+            { "name": "Jump", "type": "trigger" }
+          ],
+          "layers": [
+            {
+              "name": "Base Layer",
+              "defaultState": "Idle",
+              "states": [
+                { "name": "Idle", "tag": "idle",
+                  "transitions": [
+                    { "to": "Run", "conditions": [ { "parameter": "RunSpeed", "mode": "greater", "threshold": 0.1 } ] },
+                    { "to": "Fall", "conditions": [ { "parameter": "Grounded", "mode": "ifNot" } ] } ] },
+                { "name": "Run", "tag": "run",
+                  "transitions": [
+                    { "to": "Idle", "conditions": [ { "parameter": "RunSpeed", "mode": "less", "threshold": 0.1 } ] },
+                    { "to": "Fall", "conditions": [ { "parameter": "Grounded", "mode": "ifNot" } ] } ] },
+                { "name": "Jump", "tag": "jump", "loop": false,
+                  "transitions": [ { "to": "Fall", "exitTime": 1 } ] },
+                { "name": "Fall", "tag": "fall",
+                  "transitions": [ { "to": "Idle", "conditions": [ { "parameter": "Grounded", "mode": "if" } ] } ] }
+              ],
+              "anyState": [ { "to": "Jump", "conditions": [ { "parameter": "Jump", "mode": "if" } ] } ]
+            }
+          ]
+        }
+
+        """;
 }

@@ -1,9 +1,9 @@
 namespace Rerun.ArtGen;
 
 /// <summary>
-/// Writes the game's pixel art: sprite sheets with their animator controllers under data/sprites/ and the
-/// ground tileset under data/levels/tilesets/. Every picture is painted by code from one palette, so a run
-/// always writes the same bytes. Usage: <c>Rerun.ArtGen [--draft-levels] [data folder]</c>; without a
+/// Writes the pixel art: the game's sprite sheets with their animator controllers under data/sprites/, the
+/// engine demo's character under data/sprites/demo/ and the ground tileset under data/levels/tilesets/.
+/// Every picture is painted by code, so a run always writes the same bytes. Usage: <c>Rerun.ArtGen [--draft-levels] [data folder]</c>; without a
 /// folder, the data/ folder of the repository the tool runs in. <c>--draft-levels</c> also drafts each
 /// map from its text layout in the tool's levels/ folder (<see cref="LevelDraft"/>), overwriting the map.
 /// </summary>
@@ -67,6 +67,15 @@ public static class Program
             .Frame("trees", BackgroundArt.Trees())
             .Frame("clouds", BackgroundArt.Clouds())
             .Write(Path.Combine(sprites, "background"));
+
+        var demo = Path.Combine(sprites, "demo");
+        new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f) { framesNumberedInSheet = true }
+            .Tag("idle", DemoHeroArt.Idle(2), 300)
+            .Tag("run", DemoHeroArt.Run(4), 100)
+            .Tag("jump", [DemoHeroArt.Jump], 100)
+            .Tag("fall", [DemoHeroArt.Fall], 100)
+            .Write(demo);
+        Write(Path.Combine(demo, "hero.controller.json"), Controllers.DemoHero);
 
         TilesetArt.Write(Path.Combine(data, "levels", "tilesets"));
         Console.WriteLine($"Wrote the art under {data}");

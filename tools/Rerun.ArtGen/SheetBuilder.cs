@@ -17,13 +17,19 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
     private readonly List<(string frameName, Canvas canvas, int durationMs)> frames = new();
     private readonly List<(string tag, int from, int to, string direction)> tags = new();
 
+    /// <summary>
+    /// Names every frame "name N" by its place in the whole sheet rather than "tag N" by its place in its tag
+    /// (the demo's hero sheet, whose frame names are looked up as they stand).
+    /// </summary>
+    public bool framesNumberedInSheet { get; init; }
+
     /// <summary>Adds frames under a tag (or, with an empty tag, as untagged frames).</summary>
     public SheetBuilder Tag(string tag, IEnumerable<Canvas> canvases, int durationMs, string direction = "forward")
     {
         var from = frames.Count;
         var i = 0;
         foreach (var c in canvases)
-            frames.Add(($"{(tag.Length > 0 ? tag : name)} {i++}", c, durationMs));
+            frames.Add((framesNumberedInSheet ? $"{name} {frames.Count}" : $"{(tag.Length > 0 ? tag : name)} {i++}", c, durationMs));
         if (tag.Length > 0 && frames.Count > from)
             tags.Add((tag, from, frames.Count - 1, direction));
         return this;

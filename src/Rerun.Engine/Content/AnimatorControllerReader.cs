@@ -47,7 +47,19 @@ public static class AnimatorControllerReader
     }
 
     /// <summary>Parses controller JSON; <paramref name="sheetFor"/> turns a "sheet" value into a sheet.</summary>
-    public static AnimatorController Parse(string json, string source, Func<string, SpriteSheet> sheetFor, string? name = null)
+    public static AnimatorController Parse(string json, string source, Func<string, SpriteSheet> sheetFor, string? name = null) =>
+        Read(json, source, sheetFor, name);
+
+    /// <summary>
+    /// Parses controller JSON without its sheets: the same parameters, layers, states and transitions, but
+    /// every clip is frameless and lasts its "length" (1 s by default). A state with a "tag" or "frames"
+    /// loops unless "loop" is false, as it does with its sheet. For code that must go on when the art is
+    /// missing, drawing something plain under the states the art would have played.
+    /// </summary>
+    public static AnimatorController ParseWithoutSheets(string json, string source, string? name = null) =>
+        Read(json, source, null, name);
+
+    private static AnimatorController Read(string json, string source, Func<string, SpriteSheet>? sheetFor, string? name)
     {
         var doc = ContentJson.Parse(json, source);
         using (doc)
@@ -57,8 +69,10 @@ public static class AnimatorControllerReader
                 throw new FormatException($"{source}: a controller is a JSON object.");
             var defaultSheet = OptString(root, "sheet");
             var sheets = new Dictionary<string, SpriteSheet>();
-            SpriteSheet Sheet(string s, string where)
+            SpriteSheet? Sheet(string s, string where)
             {
+                if (sheetFor == null)
+                    return null;
                 if (sheets.TryGetValue(s, out var cached))
                     return cached;
                 try
@@ -147,7 +161,7 @@ public static class AnimatorControllerReader
     }
 
     private static AnimatorState ReadState(JsonElement s, string source, string layerWhere, string? defaultSheet,
-        Func<string, string, SpriteSheet> sheetFor, Dictionary<string, AnimationClip> clips)
+        Func<string, string, SpriteSheet?> sheetFor, Dictionary<string, AnimationClip> clips)
     {
         var name = OptString(s, "name") ?? throw new FormatException($"{source}: {layerWhere}: a state has no \"name\".");
         var where = $"{layerWhere}, state \"{name}\"";
@@ -157,12 +171,19 @@ public static class AnimatorControllerReader
         var tag = OptString(s, "tag");
         var hasFrames = s.TryGetProperty("frames", out var framesEl);
 
-        AnimationClip clip;
-        if (tag != null || hasFrames)
+        var framed = tag != null || hasFrames;
+        string? sheetName = null;
+        SpriteSheet? sheet = null;
+        if (framed)
         {
-            var sheetName = OptString(s, "sheet") ?? defaultSheet
+            sheetName = OptString(s, "sheet") ?? defaultSheet
                 ?? throw new FormatException($"{source}: {where} names frames but no \"sheet\" (on the state or the controller).");
-            var sheet = sheetFor(sheetName, where);
+            sheet = sheetFor(sheetName, where);
+        }
+
+        AnimationClip clip;
+        if (sheet != null)
+        {
             SpriteSheetFrame[] frames;
             if (hasFrames)
             {
@@ -198,7 +219,8 @@ public static class AnimatorControllerReader
             var length = s.TryGetProperty("length", out var len) ? Number(len, source, where + " \"length\"") : AnimationClip.DefaultEmptyLength;
             if (length <= 0f)
                 throw new FormatException($"{source}: {where}: \"length\" must be positive.");
-            clip = new AnimationClip(clipName, length, loop && s.TryGetProperty("loop", out _));
+            // Read without its sheet, a framed state keeps its looping; a frameless one loops only when it says so.
+            clip = new AnimationClip(clipName, length, framed ? loop : loop && s.TryGetProperty("loop", out _));
         }
         // States that name the same clip share it, so the controller lists it once.
         if (clips.TryGetValue(clipName, out var shared) && shared.length == clip.length && shared.frames.Count == clip.frames.Count)

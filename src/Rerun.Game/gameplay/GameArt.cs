@@ -1,9 +1,12 @@
+using Rerun.Game.Content;
+
 namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// Art made in code: solid-colour box sprites and animator controllers with the state and parameter names the game
-/// flow plays. The characters are drawn from their sheets; these boxes and controllers stand in when a sheet cannot
-/// be loaded, and the devices' controllers serve the scenes built in code.
+/// flow plays. The characters are drawn from their sheets; these boxes stand in when a sheet cannot be loaded, with
+/// the characters' machines read from their shipped controllers, and the devices' controllers serve the scenes built
+/// in code.
 /// </summary>
 public static class GameArt
 {
@@ -48,33 +51,15 @@ public static class GameArt
         }
     }
 
-    /// <summary>The player's states: "PlayerShow" (the entrance, then idle), "Idle", "Run"; parameters Grounded, RunSpeed, Jump, SpeedY.</summary>
-    public static AnimatorController PlayerController() => new("Player", CharacterParameters(),
-    [
-        new AnimatorControllerLayer("Base Layer",
-        [
-            new AnimatorState("PlayerShow", new AnimationClip("PlayerShow", 0.5f), 1f, new AnimatorStateTransition("Idle") { hasExitTime = true }),
-            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true), 1f,
-                new AnimatorStateTransition("Run", new AnimatorCondition(AnimatorConditionMode.Greater, "RunSpeed", 0.1f))),
-            new AnimatorState("Run", new AnimationClip("Run", 1f, isLooping: true), 1f,
-                new AnimatorStateTransition("Idle", new AnimatorCondition(AnimatorConditionMode.Less, "RunSpeed", 0.1f))),
-        ], "Idle"),
-    ]);
+    /// <summary>
+    /// The player's controller for when its sheet cannot be loaded: the machine its shipped controller
+    /// (<see cref="CharacterSheets.Player"/>) describes, states, transitions and parameters alike, with
+    /// frameless clips, so the box plays exactly what the art would have.
+    /// </summary>
+    public static AnimatorController PlayerController() => CharacterStandIn(CharacterSheets.Player);
 
-    /// <summary>The shadow's states: the character's on layer 0, "EnemyCreat" and "EnemyDie" on layer 1.</summary>
-    public static AnimatorController EnemyController() => new("Enemy", CharacterParameters(),
-    [
-        new AnimatorControllerLayer("Base Layer",
-        [
-            new AnimatorState("Idle", new AnimationClip("Idle", 1f, isLooping: true)),
-        ]),
-        new AnimatorControllerLayer("Effect",
-        [
-            new AnimatorState("Empty", new AnimationClip("Empty", 1f, isLooping: true)),
-            new AnimatorState("EnemyCreat", new AnimationClip("EnemyCreat", 0.3f), 1f, new AnimatorStateTransition("Empty") { hasExitTime = true }),
-            new AnimatorState("EnemyDie", new AnimationClip("EnemyDie", 0.5f)),
-        ], "Empty"),
-    ]);
+    /// <summary>The shadow's controller for when its sheet cannot be loaded, read as <see cref="PlayerController"/> is.</summary>
+    public static AnimatorController EnemyController() => CharacterStandIn(CharacterSheets.Enemy);
 
     /// <summary>The death overlay: "DiePanelDie" plays once, then back to "Idle".</summary>
     public static AnimatorController DiePanelController() => new("DiePanel", [],
@@ -118,11 +103,16 @@ public static class GameArt
         ]),
     ]);
 
-    private static AnimatorControllerParameter[] CharacterParameters() =>
-    [
-        new("Grounded", AnimatorControllerParameterType.Bool) { defaultBool = true },
-        new("RunSpeed", AnimatorControllerParameterType.Float),
-        new("Jump", AnimatorControllerParameterType.Trigger),
-        new("SpeedY", AnimatorControllerParameterType.Float),
-    ];
+    /// <summary>
+    /// The controller at <paramref name="address"/> read from the copy of the shipped file that the game
+    /// carries inside itself, so the stand-in works even when the data folder has no art at all.
+    /// </summary>
+    private static AnimatorController CharacterStandIn(string address)
+    {
+        var file = address + ".json";
+        using var stream = typeof(GameArt).Assembly.GetManifestResourceStream(file)
+            ?? throw new InvalidOperationException($"The game carries no copy of \"{file}\"; Rerun.Game.csproj embeds it.");
+        using var reader = new StreamReader(stream);
+        return AnimatorControllerReader.ParseWithoutSheets(reader.ReadToEnd(), file, Path.GetFileName(address).Replace(".controller", ""));
+    }
 }

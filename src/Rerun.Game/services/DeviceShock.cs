@@ -1,16 +1,36 @@
 namespace Rerun.Game.Services;
 
-/// <summary>
-/// The device's vibration, reached by name. This first version only counts the light pulses asked for; the device
-/// feedback work connects it to the vibrator and the game pad's rumble.
-/// </summary>
+/// <summary>The short buzz of interface buttons and the on-screen controls, when vibration is on in the settings.</summary>
 public static class DeviceShock
 {
-    /// <summary>Light pulses asked for so far.</summary>
-    public static int litShockCount;
+    // Wait 0 ms, vibrate 6 ms: a tick rather than a buzz.
+    private static readonly long[] LitPattern = [0, 6];
 
-    static DeviceShock() => StaticState.Register(() => litShockCount = 0);
+    private static Vibrate? _vibrate;
 
-    /// <summary>The light vibration of a button click.</summary>
-    public static void LitShock() => litShockCount++;
+    /// <summary>A global switch over every buzz; true at start.</summary>
+    public static bool canShock = true;
+
+    // Reads the settings' vibration switch; set by the hub at start-up, since services do not reach the settings.
+    private static Func<bool>? shakeSetting;
+
+    static DeviceShock() => StaticState.Register(() =>
+    {
+        _vibrate = null;
+        canShock = true;
+        shakeSetting = null;
+    });
+
+    /// <summary>The shared vibrator, made on first use.</summary>
+    public static Vibrate vibrate => _vibrate ??= new Vibrate();
+
+    /// <summary>Gives the reader of the settings' vibration switch (<c>shake</c>).</summary>
+    public static void Init(Func<bool> shakeOn) => shakeSetting = shakeOn;
+
+    /// <summary>One 6 ms pulse, when <see cref="canShock"/> is set and the settings allow vibration.</summary>
+    public static void LitShock()
+    {
+        if (canShock && shakeSetting?.Invoke() == true)
+            vibrate.DoVibrate([.. LitPattern], -1);
+    }
 }

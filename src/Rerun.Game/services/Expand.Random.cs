@@ -18,6 +18,7 @@ public static partial class Expand
         staticRandomState = new uint[4];
         trueRandomState = new uint[4];
         setColorFormat = DefaultColorFormat;
+        goList = new();
     });
 
     /// <summary>Seeds the seeded stream.</summary>

@@ -69,6 +69,39 @@ public class AnimatorControllerReaderTests
         Assert.Equal("Base Layer", c.layers[0].name);
     }
 
+    [Fact]
+    public void Read_without_its_sheets_a_controller_keeps_its_machine_with_frameless_clips()
+    {
+        // No sheet exists, and none is asked for.
+        var c = AnimatorControllerReader.ParseWithoutSheets("""
+            { "sheet": "absent.json",
+              "parameters": [ { "name": "Go", "type": "trigger" } ],
+              "layers": [ { "defaultState": "Loop", "states": [
+                { "name": "Loop", "tag": "all", "transitions": [ { "to": "Once", "conditions": [ { "parameter": "Go" } ] } ] },
+                { "name": "Once", "frames": [ 2, 0 ], "loop": false, "transitions": [ { "to": "Wait", "exitTime": 1 } ] },
+                { "name": "Wait", "length": 0.25 } ],
+                "anyState": [ { "to": "Loop", "conditions": [ { "parameter": "Go" } ] } ] } ] }
+            """, "m.controller.json", "m");
+
+        var layer = c.layers[0];
+        Assert.Equal(["Loop", "Once", "Wait"], layer.states.Select(s => s.name));
+        Assert.Equal([true, false, false], layer.states.Select(s => s.motion.isLooping));
+        Assert.Equal([1f, 1f, 0.25f], layer.states.Select(s => s.motion.length));
+        Assert.All(layer.states, s => Assert.False(s.motion.hasFrames));
+        Assert.Equal(("Once", AnimatorConditionMode.If, "Go"), (layer.states[0].transitions[0].destinationState,
+            layer.states[0].transitions[0].conditions[0].mode, layer.states[0].transitions[0].conditions[0].parameter));
+        Assert.True(layer.states[1].transitions[0].hasExitTime);
+        Assert.Equal("Loop", layer.anyStateTransitions.Single().destinationState);
+
+        var world = new World { rethrowExceptions = true };
+        var animator = new GameObject("m").AddComponent(new Animator { runtimeAnimatorController = c });
+        animator.SetTrigger("Go");
+        world.Step();
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Once"));
+        world.Step(61);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Wait"));
+    }
+
     [Theory]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "Missing", "exitTime": 1 } ] } ] } ] }""", "\"Missing\"")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "Speed", "mode": "greater" } ] } ] } ] } ] }""", "\"Speed\"")]

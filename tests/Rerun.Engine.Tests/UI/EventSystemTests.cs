@@ -255,6 +255,33 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_target_graphic_given_later_shows_the_state_at_once_and_a_touch_button_presses_on_its_own()
+    {
+        var rig = new UIRig();
+        var button = PlacedButton(rig, "B", 0, 0);
+        var colors = ColorBlock.defaultColorBlock;
+        colors.highlightedColor = new Color(0.9f, 0.9f, 0.9f);
+        button.colors = colors;
+        rig.mouse = rig.CenterOf(button);
+        rig.world.Step();
+
+        var badge = UIFactory.CreateImage(button.transform, "Badge");
+        button.targetGraphic = badge;
+        Assert.Equal(colors.highlightedColor, badge.tintColor);
+
+        var pad = UIFactory.CreateTouchButton(rig.canvas.transform, "Jump");
+        ((RectTransform)pad.transform).anchoredPosition = new Vector2(600, 0);
+        var glow = UIFactory.CreateImage(pad.transform, "Glow");
+        pad.targetGraphic = glow;
+        var own = pad.GetComponent<Image>()!.color;
+        rig.mouse = rig.CenterOf(pad);
+        rig.left = true;
+        rig.world.Step();
+        Assert.Equal(pad.pressedColor, glow.color);
+        Assert.Equal(own, pad.GetComponent<Image>()!.color);
+    }
+
+    [Fact]
     public void Escape_and_pad_east_cancel_to_the_selection_s_panel_and_to_listeners()
     {
         var rig = new UIRig();

@@ -1,5 +1,6 @@
 using Rerun.Engine.Animation;
 using Rerun.Game.Content;
+using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Tests.Content;
 
@@ -16,6 +17,19 @@ public class ArtSheetTests
         Assert.Equal(states.Split(','), controller.layers[layer].states.Select(s => s.name));
     }
 
+    [Theory]
+    [InlineData("player")]
+    [InlineData("enemy")]
+    public void The_stand_in_for_missing_art_plays_the_machine_the_shipped_controller_describes(string who)
+    {
+        var shipped = who == "player" ? CharacterSheets.PlayerController() : CharacterSheets.EnemyController();
+        var standIn = who == "player" ? GameArt.PlayerController() : GameArt.EnemyController();
+
+        Assert.Equal(Machine(shipped), Machine(standIn));
+        Assert.Equal(shipped.name, standIn.name);
+        Assert.All(standIn.animationClips, c => Assert.False(c.hasFrames));
+    }
+
     [Fact]
     public void Level_devices_have_their_named_states_and_the_lock_frame()
     {
@@ -30,5 +44,26 @@ public class ArtSheetTests
         // The player stands two units tall on its feet.
         var sprite = CharacterSheets.PlayerController().layers[0].states[0].motion.SpriteAt(0f)!;
         Assert.Equal((1f, 2f, 0f), (sprite.size.X, sprite.size.Y, sprite.normalizedPivot.Y));
+    }
+
+    /// <summary>A controller's machine as lines of text: parameters, then each layer's states and transitions.</summary>
+    private static List<string> Machine(AnimatorController c)
+    {
+        static string Go(AnimatorStateTransition t) =>
+            $"-> {t.destinationState} [{string.Join(", ", t.conditions.Select(k => $"{k.parameter} {k.mode} {k.threshold}"))}]"
+            + $" exit {t.hasExitTime}@{t.exitTime} offset {t.offset} self {t.canTransitionToSelf}";
+
+        var lines = c.parameters.Select(p => $"{p.name}: {p.type} = {p.defaultBool}/{p.defaultFloat}/{p.defaultInt}").ToList();
+        foreach (var layer in c.layers)
+        {
+            lines.Add($"layer {layer.name} from {layer.states[layer.defaultStateIndex].name} weight {layer.defaultWeight}");
+            foreach (var state in layer.states)
+            {
+                lines.Add($"  {state.name} clip {state.motion.name} loop {state.motion.isLooping} speed {state.speed} tag {state.tag}");
+                lines.AddRange(state.transitions.Select(t => "    " + Go(t)));
+            }
+            lines.AddRange(layer.anyStateTransitions.Select(t => "  any " + Go(t)));
+        }
+        return lines;
     }
 }

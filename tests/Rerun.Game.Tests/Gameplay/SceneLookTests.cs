@@ -22,9 +22,9 @@ public class SceneLookTests
         using var rig = new FlowRig();
         rig.EnterLevel();
         var animator = rig.player.playerAnimator._anim!;
-        // Only the sheet's controller has a falling state; the boxes' stand-in has none.
         Assert.True(animator.HasState(0, FallState));
         var renderer = animator.GetComponent<SpriteRenderer>()!;
+        // The sheet's frames, 32 pixels a unit; the boxes that stand in for them have 16.
         Assert.NotNull(renderer.sprite);
         Assert.Equal(32f, renderer.sprite!.pixelsPerUnit);
 
@@ -54,8 +54,12 @@ public class SceneLookTests
             var shadow = ShadowBuilder.CreateEnemyTemplate().Instantiate();
             world.Step();
             var renderer = shadow.GetComponentInChildren<SpriteRenderer>()!;
-            Assert.NotNull(renderer.sprite);
-            Assert.False(shadow.GetComponentInChildren<Animator>()!.HasState(0, FallState));
+            Assert.Equal("Enemy", renderer.sprite?.name);
+            // The box plays the machine the sheet would have, on clips without frames.
+            var animator = shadow.GetComponentInChildren<Animator>()!;
+            Assert.True(animator.HasState(0, FallState));
+            Assert.True(animator.HasState(1, Animator.StringToHash("EnemyCreat")));
+            Assert.All(((AnimatorController)animator.runtimeAnimatorController!).animationClips, c => Assert.False(c.hasFrames));
             Assert.Contains(logs, m => m.Contains("shadow sheet cannot be loaded"));
         }
         finally

@@ -2,6 +2,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
 using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -26,6 +27,9 @@ public class StartUpTests
         Assert.True(gm.antiManager.isStart);
         Assert.Equal("desktop", gm.interfaceToOnlineConfigMng.platformId);
         Assert.Equal("初始化完成", rig.logs.Last(l => l == "初始化完成"));
+        // Analytics is set up before the ad network, both with the channel.
+        Assert.Equal(["Init(, desktop)", "EnableOnlineConfig()", "EnableCrashReport()"], rig.analytics.calls.lines);
+        Assert.Equal(["SetChannel(desktop)", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines);
         rig.Step();
         // The title was loaded ahead and kept; both panels are up, the language choice over the title.
         Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));
@@ -78,10 +82,11 @@ public class StartUpTests
         Assert.Equal(2, rig.gm.usefulAssets.titleBgm.playCount);
         Assert.Equal(Progress.WaitPlayerMove, rig.progress);
 
+        var gate = new QuitCountingGate();
+        rig.gm.antiManager = gate;
         rig.world.SendApplicationQuit();
-        Assert.Equal(1, rig.gm.antiManager.quitCount);
+        Assert.Equal(1, gate.quits);
     }
-
 
     // The panels on the panel layer, bottom to top.
     private static string[] PanelsInOrder(GameManager gm)
@@ -90,5 +95,12 @@ public class StartUpTests
         return Enumerable.Range(0, root.childCount).Select(root.GetChild)
             .Where(t => t.gameObject.GetComponent<Rerun.Game.UI.UIPanelBase>() != null)
             .Select(t => t.gameObject.name).ToArray();
+    }
+
+    private sealed class QuitCountingGate : AntiManager
+    {
+        public int quits;
+
+        public override void QuitGame() => quits++;
     }
 }

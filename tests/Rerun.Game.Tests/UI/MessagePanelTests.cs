@@ -153,7 +153,7 @@ public sealed class MessagePanelTests : IDisposable
 
         Assert.Equal(["red:False"], done);
         // The button's own feedback stays bound through the panel's clearing of its listeners.
-        Assert.Equal(1, Rerun.Game.Services.DeviceShock.litShockCount);
+        Assert.Equal(1, rig.buzzes);
         Assert.Null(rig.ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel));
         Assert.False(question.gameObject.IsAlive());
     }

@@ -3,9 +3,12 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
+using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
+using Rerun.Kits;
+using Rerun.Kits.Device;
 
 namespace Rerun.Game.Tests.UI;
 
@@ -27,6 +30,8 @@ public sealed class PanelRig : IDisposable, IInputSource
     {
         StaticState.ResetAll();
         PanelLibrary.RegisterAll();
+        KitRegistry.device = device;
+        DeviceShock.Init(() => true);
         world = new World { rethrowExceptions = true, inputSource = this };
         canvas = UIFactory.CreateCanvas("MainCanvas");
         ui = PanelLayerBuilder.Build(canvas);
@@ -35,6 +40,12 @@ public sealed class PanelRig : IDisposable, IInputSource
     }
 
     public World world { get; }
+
+    /// <summary>The device whose vibrator the buttons buzz.</summary>
+    public DesktopDevice device { get; } = new();
+
+    /// <summary>Vibrations asked for so far.</summary>
+    public int buzzes => device.calls.lines.Count(l => l.StartsWith("Vibrate(", StringComparison.Ordinal));
 
     public Canvas canvas { get; }
 

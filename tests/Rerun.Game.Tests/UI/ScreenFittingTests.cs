@@ -87,7 +87,7 @@ public sealed class ScreenFittingTests : IDisposable
 
         setting.OnClick();
 
-        Assert.Equal(shocks, DeviceShock.litShockCount);
+        Assert.Equal(shocks, rig!.buzzes);
         Assert.Equal(common, game.usefulAssets.buttonClickCommon.playCount);
         Assert.Equal(close, game.usefulAssets.buttonClickClose.playCount);
         Assert.Equal(sound == ButtonSetting.ButtonAudioType.custom ? 1 : 0, custom.playCount);
