@@ -1,11 +1,13 @@
 using Rerun.Engine.Content;
+using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
-
 using Rerun.Game.Setup;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
 
 namespace Rerun;
 
@@ -16,21 +18,36 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options, Action<string>? stageReached = null)
     {
         World.Current = world;
-        // Broken tables stop start-up with one message naming the file and the entry, rather than a game
-        // that starts half set up. Level maps are read when a level is first entered.
+        // A broken channel or tables stop start-up with one message naming the file and the entry, rather
+        // than a game that starts half set up. Level maps are read when a level is first entered.
+        var channel = LoadChannel(options.channel);
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         stageReached?.Invoke("catalogue check");
         LevelLibrary.LoadOnDemand();
+        // A desktop keeps its analytics reports as JSON lines in the data folder.
+        KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
         var game = GameScene.Build(new GameSceneOptions
         {
-            channel = ChannelConfig.Load(options.channel),
+            channel = channel,
             testLevelPath = options.level ?? string.Empty,
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         new GameObject("StandInPanels").AddComponent<StandInPanels>();
         stageReached?.Invoke("game scene");
         return game;
+    }
+
+    private static ChannelConfig LoadChannel(string id)
+    {
+        try
+        {
+            return ChannelConfig.Load(id);
+        }
+        catch (Exception e) when (e is ChannelConfigException or ArgumentException)
+        {
+            throw new LaunchOptionException($"--channel {id}", e.Message, e);
+        }
     }
 
     private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)

@@ -12,7 +12,7 @@ internal static class Launcher
     /// <summary>Exit code when there is no display to open the window on.</summary>
     public const int NoDisplayExitCode = 2;
 
-    /// <summary>Exit code when the shipped tables or level maps are broken.</summary>
+    /// <summary>Exit code when the shipped tables, level maps or channel are broken, or an option cannot be followed.</summary>
     public const int StartUpFailedExitCode = 3;
 
     public static int Run(LaunchOptions options, TextWriter error)
@@ -46,7 +46,6 @@ internal static class Launcher
             using var devices = new DesktopDevices(host, session);
             if (report != null)
                 session.worldStarted += _ => report.Mark("sound device");
-            session.ConnectPlatform();
 
             ConsoleCancelEventHandler cancel = (_, e) =>
             {
@@ -57,11 +56,12 @@ internal static class Launcher
             Console.CancelKeyPress += cancel;
             try
             {
+                session.ConnectPlatform();
                 session.Run(options.frames);
             }
-            catch (Exception e) when (e is CatalogueException or MapFormatException)
+            catch (Exception e) when (e is CatalogueException or MapFormatException or LaunchOptionException)
             {
-                error.WriteLine($"Rerun cannot start: {e.Message}");
+                error.WriteLine($"Rerun cannot start: {ErrorText.OneLine(e.Message)}");
                 return StartUpFailedExitCode;
             }
             finally
@@ -96,7 +96,7 @@ internal static class Launcher
     {
         if (options.headless)
             return new HeadlessHost();
-        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, uncapped: options.uncapped)
+        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, lines: options.lines ?? RenderTargetSize.DefaultLines, uncapped: options.uncapped)
         {
             stageReached = report != null ? report.Mark : null,
         });

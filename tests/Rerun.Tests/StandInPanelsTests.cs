@@ -34,7 +34,9 @@ public sealed class StandInPanelsTests : IDisposable
 
         game.PassLevel();
         world.Step(3);
+        Assert.Equal(GameState.Pause, game.currentGameState);
         Tap(world, Key.Enter);
+        Assert.Equal(GameState.Gaming, game.currentGameState);
         StepUntil(world, () => game.currentGameProgress == Progress.WaitPlayerMove && game.currentLevelItem!.config.levelId == "1-2", 60 * 30);
         Assert.True(game.levelSystem.GetItemByName("1-1")!.IsPass());
     }

@@ -20,6 +20,9 @@ internal sealed class RoutePolicy
 
     /// <summary>Legs of the recorded run before it heads right: move in a direction until x passes a mark.</summary>
     public (int dir, float untilX)[] recordLegs = [];
+
+    /// <summary>Places of the recorded run, after its legs, where it steers neither way (to climb straight up): x from … to, below untilY.</summary>
+    public (float from, float to, float untilY)[] recordStill = [];
     public int playWait;
     public float dodgeNear = 1.5f;
     public float dodgeFar = 5f;
@@ -58,6 +61,14 @@ internal sealed class RoutePolicy
                 leg++;
             else
                 dir = d;
+        }
+        if (!play && leg >= recordLegs.Length)
+        {
+            foreach (var (from, to, untilY) in recordStill)
+            {
+                if (p.X >= from && p.X <= to && p.Y < untilY)
+                    dir = 0;
+            }
         }
         var windows = play ? playJumps : recordJumps;
         for (var i = 0; i < windows.Length; i++)

@@ -18,7 +18,7 @@ public class CameraController : Behaviour
 
     public void Init() => volumes = [battleVolume, recodingVolume];
 
-    /// <summary>Switches to <paramref name="volume"/> at once.</summary>
+    /// <summary>Switches to <paramref name="volume"/> at once, cancelling a cross-fade still running.</summary>
     public void ChangeVolume(PostProcessVolume volume)
     {
         DisableAllVolume();
@@ -45,8 +45,21 @@ public class CameraController : Behaviour
             .OnComplete(() => ChangeVolume(volume));
     }
 
+    /// <summary>
+    /// Puts the game camera straight on its target inside its bounds, without the follow's lag, and the rendering
+    /// camera where the game camera looks: the view a level starts with.
+    /// </summary>
+    public void CutToGameCamera()
+    {
+        gameVc.SnapToTarget();
+        gameVc.UpdateCameraState(0f, camera.aspect);
+        camera.transform.position = gameVc.transform.position;
+    }
+
+    /// <summary>Hides every look; a cross-fade still running is cancelled, so it cannot switch a look on later.</summary>
     public void DisableAllVolume()
     {
+        Tweens.Kill(this);
         foreach (var volume in volumes)
             volume.gameObject.SetActive(false);
         currentVolume = null;

@@ -6,7 +6,7 @@ namespace Rerun.Game.Gameplay;
 /// The countdown's "SS:hh" texts, each made once: the display changes every frame while recording, and a level
 /// counts down through the same values on every run, so after the first run no frame makes a new string.
 /// Whole seconds 0–99 are kept, a row of 100 texts per second, made when that second is first shown; anything
-/// outside (a negative remainder in the frame the time runs out) is formatted as it comes.
+/// outside is formatted as it comes. A time below zero (the step that runs the time out) shows as zero.
 /// </summary>
 public sealed class CountdownTexts
 {
@@ -18,9 +18,10 @@ public sealed class CountdownTexts
 
     private readonly string?[]?[] rows = new string?[KeptSeconds][];
 
-    /// <summary>Whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34").</summary>
+    /// <summary>Whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34"); never below zero.</summary>
     public static string Format(float remaining)
     {
+        remaining = MathF.Max(remaining, 0f);
         var whole = (int)remaining;
         var hundredths = (int)((remaining - whole) * 100f);
         return Format(whole, hundredths);

@@ -60,7 +60,7 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The countdown text: whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34").</summary>
+    /// <summary>The countdown text: whole seconds and hundredths, each truncated and shown with two digits (12.345 s → "12:34"); never below zero.</summary>
     public static string FormatCountdown(float remaining) => CountdownTexts.Format(remaining);
 
     public void TriggerLevelPortal()
@@ -93,6 +93,9 @@ public partial class GameManager
         currentLevelItem?.LevelEnd(true, 0);
         currentGameProgress = GameProgress.PassLevel;
         uiManager.ShowUIPanel(PanelNames.LevelPassPanel, null, []);
+        // The pass screen holds the game while it is open, so the player no longer runs behind it; closing it
+        // (next level or retry) switches the game back on.
+        ChangeGameState(GameState.Pause);
         usefulAssets.playBgm.Stop();
     }
 
@@ -221,6 +224,8 @@ public partial class GameManager
 
     private void ShowCountdown(float remaining)
     {
+        // The step that runs the time out leaves a little below zero; the display stops at zero.
+        remaining = MathF.Max(remaining, 0f);
         var whole = (int)remaining;
         var hundredths = (int)((remaining - whole) * 100f);
         if (whole == shownCountdownWhole && hundredths == shownCountdownHundredths)

@@ -84,7 +84,6 @@ public partial class GameManager
         playerActor.recoderLine.positionCount = 0;
         playerActor.ShowRecoderLine(false);
 
-        level.backGround?.Init();
         level.ClearLevel();
 
         var confiner = cameraController.gameVc.GetComponent<CameraConfiner>();
@@ -94,6 +93,14 @@ public partial class GameManager
         var focusConfiner = cameraController.focusCamera.GetComponent<CameraConfiner>();
         if (focusConfiner != null)
             focusConfiner.boundingShape2D = level.cameraRange;
+
+        // The background takes its reference positions from the camera at the level's start (once per level
+        // instance), not from wherever the last level or the title left it, so every entry looks the same.
+        if (level.backGround is { isInit: false } background)
+        {
+            cameraController.CutToGameCamera();
+            background.Init();
+        }
 
         playerActor.SeActortActive(false);
         SetCountdownText(string.Empty);

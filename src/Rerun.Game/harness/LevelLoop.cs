@@ -73,6 +73,8 @@ public sealed class LevelLoop : IDisposable
             // The phase stays at the pass until the level is set up.
             reentering = true;
             passes++;
+            // As the pass panel's retry: closing the panel switches the game back on, then the level is entered again.
+            gm.ChangeGameState(GameState.Gaming);
             gm.ClearLevel();
             gm.ResetLevel();
             gm.EnterLevel(level);

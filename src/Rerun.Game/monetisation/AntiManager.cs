@@ -13,9 +13,6 @@ public class AntiManager
     public bool isInit;
     public bool isStart;
 
-    /// <summary>Times <see cref="QuitGame"/> ran (tests).</summary>
-    public int quitCount;
-
     public static AntiManager GetAntiManager(string channelId)
     {
         var manager = new AntiManager();
@@ -31,5 +28,7 @@ public class AntiManager
         successEvent?.Invoke();
     }
 
-    public virtual void QuitGame() => quitCount++;
+    public virtual void QuitGame()
+    {
+    }
 }

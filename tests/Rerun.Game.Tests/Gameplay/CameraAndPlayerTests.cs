@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Scene;
+using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 
 namespace Rerun.Game.Tests.Gameplay;
@@ -55,6 +56,62 @@ public class CameraAndPlayerTests
         Assert.Equal(new Vector3(-3f, 5f, 0f), item.transform.localPosition);
     }
 
+    // A run shorter than the 0.5 s fade to the recording look switches back to the playing look first.
+    [Fact]
+    public void An_immediate_switch_cancels_a_cross_fade_still_running()
+    {
+        using var rig = new FlowRig();
+        rig.EnterLevel();
+        var cameras = rig.gm.cameraController;
+        rig.Hold("Right");
+        rig.Step(3);
+        rig.ReleaseAll();
+        rig.gm.TriggerLevelPortal();
+        rig.StepUntil(() => rig.progress == GameManager.GameProgress.Playing, what: "playing");
+        Assert.True(Time.time - rig.gm.startPlayTime < 0.5f);
+
+        rig.StepSeconds(1f);
+        Assert.Same(cameras.battleVolume, cameras.currentVolume);
+        Assert.Equal(1f, cameras.battleVolume.weight);
+        Assert.False(cameras.recodingVolume.gameObject.activeSelf);
+    }
+
+    // The reference is the camera at the level's start, not wherever the last level left it.
+    [Fact]
+    public void Every_entry_of_a_level_starts_its_background_where_the_level_put_it()
+    {
+        var authored = new Vector2(3f, 2f);
+        using var rig = new FlowRig(new TestLevel { portalX = 60f, backgroundItem = (authored, 0.5f, 0.5f) });
+        var brain = rig.gm.cameraController.cameraBrain;
+
+        Vector3 ItemAtRest()
+        {
+            rig.StepUntil(() => !brain.isBlending, what: "the camera back on the player");
+            rig.StepSeconds(1f);
+            var item = rig.gm.currentLevelParent!.backGround!.items[0];
+            return item.transform.localPosition;
+        }
+
+        rig.EnterLevel();
+        var first = ItemAtRest();
+
+        // Far along the level, pass it and enter it again, as the pass screen's retry does.
+        rig.RunTo(40f);
+        rig.StepSeconds(1f);
+        rig.gm.PassLevel();
+        rig.Step();
+        rig.gm.ChangeGameState(GameState.Gaming);
+        rig.gm.ClearLevel();
+        rig.gm.ResetLevel();
+        rig.EnterLevel();
+        var again = ItemAtRest();
+
+        Assert.Equal(authored.X, first.X, 3);
+        Assert.Equal(authored.Y, first.Y, 3);
+        Assert.Equal(first.X, again.X, 3);
+        Assert.Equal(first.Y, again.Y, 3);
+    }
+
     [Fact]
     public void A_frozen_player_stays_visible_without_trail_particles_speed_or_input()
     {
@@ -91,22 +148,25 @@ public class CameraAndPlayerTests
     }
 
     [Theory]
-    [InlineData(0.0, 0.0, 0.5f, 0f)]
-    [InlineData(1.0, 1.0, 1.5f, 300f)]
-    [InlineData(0.5, 0.5, 1f, 150f)]
-    public void Control_settings_scale_and_move_the_two_groups(double size, double position, float scale, float inset)
+    [InlineData(0.0, 0.0, 0.25, 0.5f, 0f, 0.25f)]
+    [InlineData(1.0, 1.0, 0.25, 1.5f, 300f, 0.25f)]
+    [InlineData(0.5, 0.5, 0.25, 1f, 150f, 0.25f)]
+    // A hand-edited or imported save holds values outside 0..1: each is clamped before it is applied.
+    [InlineData(-1.0, -1.0, -0.5, 0.5f, 0f, 0f)]
+    [InlineData(2.0, 2.0, 3.0, 1.5f, 300f, 1f)]
+    public void Control_settings_scale_and_move_the_two_groups(double size, double position, double transparent, float scale, float inset, float alpha)
     {
         using var rig = new FlowRig();
         var settings = rig.gm.settingData;
         settings.inputSize = size;
         settings.inputPosition = position;
-        settings.inputTransparent = 0.25;
+        settings.inputTransparent = transparent;
         var panel = rig.gm.inputPanel;
         panel.ApplySetting();
         Assert.Equal(new Vector3(scale, scale, scale), panel.left.localScale);
         Assert.Equal(new Vector3(scale, scale, scale), panel.right.localScale);
         Assert.Equal(new Vector2(inset, 0f), panel.left.anchoredPosition);
         Assert.Equal(new Vector2(-inset, 0f), panel.right.anchoredPosition);
-        Assert.Equal(0.25f, panel.cg.alpha);
+        Assert.Equal(alpha, panel.cg.alpha);
     }
 }

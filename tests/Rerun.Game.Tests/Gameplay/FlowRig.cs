@@ -10,6 +10,9 @@ using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
+using Rerun.Kits;
+using Rerun.Kits.Ads;
+using Rerun.Kits.Analytics;
 
 namespace Rerun.Game.Tests.Gameplay;
 
@@ -28,6 +31,8 @@ public sealed class FlowRig : StoreFixture
 
     public FlowRig(TestLevel? level = null, string testLevelPath = "")
     {
+        KitRegistry.analytics = analytics;
+        KitRegistry.adNetwork = ads;
         world = new World { rethrowExceptions = true };
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         var table = $"[{{\"levelId\":\"{LevelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":false}}]";
@@ -43,6 +48,12 @@ public sealed class FlowRig : StoreFixture
     }
 
     public World world { get; }
+
+    /// <summary>The analytics client the game reports to.</summary>
+    public DesktopAnalytics analytics { get; } = new();
+
+    /// <summary>The ad network the game sets up.</summary>
+    public DesktopAdNetwork ads { get; } = new();
 
     public GameManager gm { get; }
 

@@ -18,6 +18,7 @@ public class FlowTests
     [InlineData(7.5f, "07:50")]
     [InlineData(15f, "15:00")]
     [InlineData(0.009f, "00:00")]
+    [InlineData(-0.017f, "00:00")]
     public void Countdown_shows_truncated_seconds_and_hundredths(float remaining, string shown) =>
         Assert.Equal(shown, GameManager.FormatCountdown(remaining));
 
@@ -233,19 +234,87 @@ public class FlowTests
         }
     }
 
-    [Fact]
-    public void The_countdown_running_out_kills()
+    // The last step of a 15 s countdown leaves about −0.017 s, which must not show as "00:-01".
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(15f)]
+    public void The_countdown_running_out_kills_shows_no_time_below_zero_and_restarts_after_a_real_second(float levelTime)
     {
-        using var rig = new FlowRig(new TestLevel { levelTime = 1.5f });
+        using var rig = new FlowRig(new TestLevel { levelTime = levelTime });
         rig.EnterLevel();
         rig.Hold("Right");
         rig.Step();
         rig.ReleaseAll();
-        rig.StepUntil(() => rig.progress != Progress.Recodering, what: "time out");
+        rig.StepUntil(() => rig.progress != Progress.Recodering, maxSteps: (int)(levelTime * 60f) + 10, what: "time out");
         Assert.Equal(Progress.Die, rig.progress);
         Assert.True(rig.gm.countDownTimer < 0f);
         Assert.True(rig.gm.countDownTimer > -Time.deltaTime);
-        rig.StepUntil(() => rig.progress == Progress.WaitPlayerMove && rig.player.active, what: "restart");
+
+        var died = Time.unscaledTime;
+        var shown = new List<string>();
+        rig.StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != rig.gm.usefulAssets.CutdownText.text)
+                shown.Add(rig.gm.usefulAssets.CutdownText.text);
+            return rig.progress == Progress.WaitPlayerMove && rig.player.active;
+        }, what: "restart");
+        Assert.Equal(["00:00", string.Empty], shown);
+        // One real second of the death, the frame the level is set up in, and the player's 0.3 s entrance.
+        Assert.InRange(Time.unscaledTime - died, 1.3f, 1.3f + 3f / 60f);
+    }
+
+    // A pause asked for while the death runs is refused: the restart would otherwise undo it under the open panel.
+    [Fact]
+    public void A_pause_during_the_death_second_is_refused_so_the_state_and_the_pause_panel_always_agree()
+    {
+        using var rig = new FlowRig(new TestLevel { levelTime = 1f });
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.Step();
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "death");
+        rig.Step(10);
+
+        rig.gm.inputPanel.OnClickPause();
+        rig.Step();
+        for (var i = 0; i < 180; i++)
+        {
+            var paused = rig.gm.currentGameState == GameState.Pause;
+            Assert.Equal(paused, rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
+            Assert.Equal(paused ? 0f : 1f, Time.timeScale);
+            Assert.Equal(!paused, rig.gm.inputPanel.gameObject.activeSelf);
+            rig.Step();
+        }
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        Assert.Equal(GameState.Gaming, rig.gm.currentGameState);
+
+        // Once the level has restarted, the pause works again.
+        rig.gm.inputPanel.OnClickPause();
+        rig.Step();
+        Assert.Equal(GameState.Pause, rig.gm.currentGameState);
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
+    }
+
+    // The path player sets the run speed and ground flag of the player's animator during the rewind; the
+    // animator front must leave them be while the controller is off, or the player glides in the idle pose.
+    [Fact]
+    public void The_rewind_shows_the_player_running_as_it_ran()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 8f });
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        var anim = rig.player.backMover.animator;
+        Assert.Same(rig.player.playerAnimator._anim, anim);
+        var runSpeeds = new List<float>();
+        rig.StepUntil(() =>
+        {
+            runSpeeds.Add(anim.GetFloat(BackMover.MoveSpeedKey));
+            Assert.True(anim.GetBool(BackMover.OnGroundKey));
+            return rig.progress == Progress.Playing;
+        }, what: "playing");
+        Assert.Equal(13f, runSpeeds.Max(), 1);
     }
 
     [Fact]
@@ -253,7 +322,7 @@ public class FlowTests
     {
         using var rig = new FlowRig(new TestLevel { keyX = 4f, portalX = 8f });
         rig.EnterLevel();
-        Assert.Contains("StartLevel:" + FlowRig.LevelId, StatisticalSdkManager.calls);
+        Assert.Contains("OnSubStart(" + FlowRig.LevelId + ")", rig.analytics.calls.lines);
         rig.Hold("Right");
         rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
         rig.ReleaseAll();
@@ -266,9 +335,19 @@ public class FlowTests
         Assert.Equal(1, rig.levelItem.saveData.playCount);
         var saved = SaveManager.LoadObject<LevelSaveData>("Level", FlowRig.LevelId);
         Assert.True(saved!.isPass);
-        Assert.Contains("EndLevel:" + FlowRig.LevelId + ":True", StatisticalSdkManager.calls);
+        // A pass ends the level without a failure report.
+        Assert.Contains("OnSubEnd(" + FlowRig.LevelId + ")", rig.analytics.calls.lines);
+        Assert.Empty(rig.analytics.calls.Named("OnPassFail"));
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("LevelPassPanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LevelPassPanel") != null);
+
+        // The pass screen pauses the game: the player no longer runs behind it.
+        Assert.Equal(GameState.Pause, rig.gm.currentGameState);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(rig.gm.inputPanel.gameObject.activeSelf);
+        var at = rig.playerPosition;
+        rig.StepSeconds(1f);
+        Assert.Equal(at, rig.playerPosition);
     }
 
     [Fact]
@@ -295,7 +374,7 @@ public class FlowTests
         Assert.Equal(0, updates);
         Assert.Equal(Progress.WaitPlayerMove, rig.progress);
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("PausePanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
 
         rig.gm.ChangeGameState(GameState.Gaming);
         Assert.Equal(2, changes);

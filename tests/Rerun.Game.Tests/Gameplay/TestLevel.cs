@@ -26,6 +26,9 @@ public sealed class TestLevel
     /// <summary>A portal pair: the player entering at <c>pairA</c> comes out near <c>pairB</c>.</summary>
     public (float a, float b)? pair;
 
+    /// <summary>One parallax item of the background: its local position and its factors.</summary>
+    public (Vector2 position, float moveSpeedX, float moveSpeedY)? backgroundItem;
+
     // ---- Layout ----
     private const float FloorLeft = -30f;
     private const float FloorRight = 120f;
@@ -68,8 +71,20 @@ public sealed class TestLevel
             b.linkPortal = a;
         }
 
+        BackGroundParent? background = null;
+        if (backgroundItem is { } bgItem)
+        {
+            var bgObject = new GameObject("BackGround", root.transform);
+            var item = new GameObject("Hills", bgObject.transform);
+            item.transform.localPosition = new Vector3(bgItem.position, 0f);
+            background = new BackGroundParent();
+            background.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = bgItem.moveSpeedX, moveSpeedY = bgItem.moveSpeedY }));
+            bgObject.AddComponent(background);
+        }
+
         root.AddComponent(new LevelParent
         {
+            backGround = background,
             startPoint = start.transform,
             cameraRange = rangeBox,
             levelPortal = levelPortal,

@@ -3,6 +3,8 @@ using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI.Localisation;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
 
 namespace Rerun.Game.Tests.Levels;
 
@@ -17,6 +19,7 @@ public class LevelSystemTests : StoreFixture
         ]
         """;
 
+    private readonly DesktopAnalytics analytics = new();
     private LevelSystem levels = null!;
 
     public LevelSystemTests()
@@ -29,12 +32,14 @@ public class LevelSystemTests : StoreFixture
             ["1-1"] = "[1-1]",
             ["1-3"] = "[1-3]",
         };
+        KitRegistry.analytics = analytics;
         StatisticalSdkManager.Init();
+        analytics.calls.Clear();
         Start();
     }
 
     // The level starts and ends analytics received.
-    private static List<string> events => StatisticalSdkManager.calls;
+    private string[] events => analytics.calls.lines;
 
     [Fact]
     public void UnlockRulesAndReasonsOnAFreshInstall()
@@ -72,7 +77,7 @@ public class LevelSystemTests : StoreFixture
         Assert.Equal((true, 3, 7), (item.IsPass(), item.saveData.playCount, item.saveData.score));
         Assert.Equal(7, levels.totleLevelScore);
         Assert.Equal(3, passes);
-        Assert.Equal(["EndLevel:1-1:True", "EndLevel:1-1:True", "EndLevel:1-1:True"], events);
+        Assert.Equal(["OnSubEnd(1-1)", "OnSubEnd(1-1)", "OnSubEnd(1-1)"], events);
 
         Restart();
         Start();
@@ -90,7 +95,7 @@ public class LevelSystemTests : StoreFixture
         Assert.Null(SaveManager.Load("Level", "Globle"));
 
         levels.EnterLevel(levels.GetItemByName("1-2")!);
-        Assert.Equal(["StartLevel:1-2"], events);
+        Assert.Equal(["OnSubStart(1-2)"], events);
 
         Restart();
         Start();

@@ -59,6 +59,10 @@ public sealed class PlayerAnimator : Behaviour
         var manager = GameManager.instance;
         if (manager == null || manager.currentGameState != GameState.Gaming)
             return;
+        // While the controller is off (rewind, death, level set-up) the path player or the flow drives the
+        // animator; the controller's stale state must not overwrite what they set.
+        if (_player is PlayerController { active: false })
+            return;
 
         var input = _player.Input;
         if (input.X != 0f)

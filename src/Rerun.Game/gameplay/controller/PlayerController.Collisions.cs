@@ -8,7 +8,11 @@ public sealed partial class PlayerController
         CalculateRayRanged();
 
         LandingThisFrame = false;
-        var grounded = RunDetection(_raysDown, _groundLayerWithOneWay, _detectionRayLength);
+        // A one-way platform is ground only once the character has stopped rising: while it rises through
+        // one, its box is inside the platform and the down rays would report it, so a rising character
+        // would count as standing and its jump would fire again inside the platform.
+        var groundMask = _currentVerticalSpeed > 0f ? _groundLayer : _groundLayerWithOneWay;
+        var grounded = RunDetection(_raysDown, groundMask, _detectionRayLength);
         if (_colDown && !grounded)
             _timeLeftGrounded = Time.time;
         else if (!_colDown && grounded)

@@ -5,7 +5,7 @@ public sealed partial class PlayerController
 {
     private bool CanUseCoyote => _coyoteUsable && !_colDown && _timeLeftGrounded + _coyoteTimeThreshold > Time.time;
 
-    private bool HasBufferedJump => _colDown && _lastJumpPressed + _jumpBuffer > Time.unscaledTime;
+    private bool HasBufferedJump => _colDown && !jumpPressSpent && _lastJumpPressed + _jumpBuffer > Time.unscaledTime;
 
     private void CalculateWalk()
     {
@@ -58,6 +58,8 @@ public sealed partial class PlayerController
             _endedJumpEarly = false;
             _coyoteUsable = false;
             _timeLeftGrounded = float.MinValue;
+            // The press is spent: a buffered jump fires once, not again in each frame of the buffer.
+            jumpPressSpent = true;
             JumpingThisFrame = true;
         }
         else

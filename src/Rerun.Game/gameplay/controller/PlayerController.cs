@@ -88,6 +88,9 @@ public sealed partial class PlayerController : Behaviour, IPlayerController
 
     public int _freeColliderIterations = 10;
 
+    // Set when a jump fires, cleared by the next press: the press stamped in _lastJumpPressed has been used.
+    private bool jumpPressSpent;
+
     /// <summary>Standing on the down rays' ground or on solid ground found from the body's centre.</summary>
     public bool Grounded => _colDown || _bodyCenterDown;
 
@@ -135,6 +138,9 @@ public sealed partial class PlayerController : Behaviour, IPlayerController
         Input = input;
 
         if (input.JumpDown)
+        {
             _lastJumpPressed = Time.unscaledTime;
+            jumpPressSpent = false;
+        }
     }
 }

@@ -42,27 +42,69 @@ public sealed class PlayerControllerJumpTests
             Assert.True(pressed.vertical < 0f);
     }
 
+    // ---- The controller's tuning, as the design gives it ----
+    private const float MoveClamp = 13f;
+    private const float ApexBonus = 2f;
+    private const float MinFallSpeed = 80f;
+    private const float MaxFallSpeed = 120f;
+    private const float JumpApexThreshold = 10f;
+    private const float JumpEndEarlyGravityModifier = 3f;
+
+    /// <summary>How near the apex a vertical speed is: 0 at the threshold and beyond, 1 at rest.</summary>
+    private static float ApexPoint(float verticalVelocity) => Math.Clamp((JumpApexThreshold - MathF.Abs(verticalVelocity)) / JumpApexThreshold, 0f, 1f);
+
+    /// <summary>Gravity in the air: softer far from the apex, stronger at it.</summary>
+    private static float Gravity(float verticalVelocity) => MinFallSpeed + (MaxFallSpeed - MinFallSpeed) * ApexPoint(verticalVelocity);
+
     [Fact]
     public void Releasing_jump_while_rising_triples_gravity_until_the_rise_ends()
     {
         var held = Jump(releaseAfter: int.MaxValue);
         var released = Jump(releaseAfter: 3);
 
-        foreach (var s in held.Where(s => !s.grounded && s.before > 0f))
-            Assert.Equal(-s.fallSpeed * ControllerRig.dt, s.after - s.before, 3);
+        var heldRising = held.Where(s => !s.grounded && s.before > 0f).ToList();
+        Assert.Contains(heldRising, s => ApexPoint(s.velocityY) > 0.5f);
+        foreach (var s in heldRising)
+            Assert.Equal(-Gravity(s.velocityY) * ControllerRig.dt, s.after - s.before, 3);
 
         var afterRelease = released.Skip(5).Where(s => !s.grounded).ToList();
         var rising = afterRelease.TakeWhile(s => s.before > 0f).ToList();
         Assert.NotEmpty(rising);
         foreach (var s in rising)
-            Assert.Equal(-3f * s.fallSpeed * ControllerRig.dt, s.after - s.before, 3);
+            Assert.Equal(-JumpEndEarlyGravityModifier * Gravity(s.velocityY) * ControllerRig.dt, s.after - s.before, 3);
         foreach (var s in afterRelease.Skip(rising.Count).Take(5))
-            Assert.Equal(-s.fallSpeed * ControllerRig.dt, s.after - s.before, 3);
+            Assert.Equal(-Gravity(s.velocityY) * ControllerRig.dt, s.after - s.before, 3);
 
         Assert.True(released.Max(s => s.height) < held.Max(s => s.height) - 1f);
     }
 
-    private readonly record struct Sample(bool JumpingThisFrame, bool grounded, float before, float after, float fallSpeed, float height, float vertical);
+    // Near the top of a jump, steering gets a push on top of the speed limit, in proportion to how near the apex.
+    [Fact]
+    public void Steering_near_the_apex_pushes_past_the_speed_limit()
+    {
+        using var rig = new ControllerRig(Vector3.Zero);
+        rig.AddTiles(-10, 200, 0);
+        rig.right = true;
+        rig.Step(30);
+        Assert.Equal(MoveClamp, rig.controller._currentHorizontalSpeed);
+
+        // The walk comes before the apex is measured, so a step steers with the apex of the step before.
+        rig.jump = true;
+        var apex = 0f;
+        var nearApex = 0;
+        for (var step = 0; step < 40; step++)
+        {
+            rig.Step();
+            var c = rig.controller;
+            Assert.Equal(MoveClamp + ApexBonus * apex * ControllerRig.dt, c._currentHorizontalSpeed, 4);
+            apex = c._colDown ? 0f : ApexPoint(c.Velocity.Y);
+            if (apex > 0.5f)
+                nearApex++;
+        }
+        Assert.True(nearApex > 0);
+    }
+
+    private readonly record struct Sample(bool JumpingThisFrame, bool grounded, float before, float after, float velocityY, float height, float vertical);
 
     /// <summary>Drops the character from 3 units onto the ground; the step it lands on, and whether it jumped there.</summary>
     private static int LandingStep(float timeScale, int pressAt, out bool jumpedOnLanding)
@@ -122,7 +164,7 @@ public sealed class PlayerControllerJumpTests
             var c = rig.controller;
             if (step == 0)
                 Assert.True(c.JumpingThisFrame);
-            samples.Add(new Sample(c.JumpingThisFrame, c._colDown, before, c._currentVerticalSpeed, c._fallSpeed, rig.position.Y, c._currentVerticalSpeed));
+            samples.Add(new Sample(c.JumpingThisFrame, c._colDown, before, c._currentVerticalSpeed, c.Velocity.Y, rig.position.Y, c._currentVerticalSpeed));
         }
         return samples;
     }

@@ -66,6 +66,48 @@ public sealed class PlayerControllerOneWayTests
         Assert.Equal(0f, rig.controller._currentVerticalSpeed);
     }
 
+    // A jump gives 30 units/s up; one step at that speed rises half a unit.
+    private const float StepRise = 30f / 60f;
+
+    // A tap (jump held three steps) and a held jump, under a one-way platform whose underside is 2 units above
+    // the feet and on open ground: a one-way platform overhead must neither fire extra jumps nor lift the jump.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(int.MaxValue)]
+    public void A_jump_under_a_one_way_platform_fires_once_and_rises_as_high_as_on_open_ground(int heldSteps)
+    {
+        var (openPeak, openJumps) = JumpPeak(heldSteps, underPlatform: false);
+        var (underPeak, underJumps) = JumpPeak(heldSteps, underPlatform: true);
+
+        Assert.Equal(1, openJumps);
+        Assert.Equal(1, underJumps);
+        Assert.True(MathF.Abs(underPeak - openPeak) <= StepRise, $"peak {underPeak} under the platform, {openPeak} on open ground");
+    }
+
+    /// <summary>Jumps from the ground holding the button for <paramref name="heldSteps"/> steps; the highest the feet got and the jumps fired.</summary>
+    private static (float peak, int jumps) JumpPeak(int heldSteps, bool underPlatform)
+    {
+        using var rig = new ControllerRig(Vector3.Zero);
+        rig.AddTiles(-10, 20, 0);
+        if (underPlatform)
+            rig.AddTiles(-3, 6, 3, PlayerSetup.OneWayLayer);
+        rig.Step();
+        var peak = 0f;
+        var jumps = 0;
+        rig.afterStep = c =>
+        {
+            peak = MathF.Max(peak, c.transform.position.Y);
+            if (c.JumpingThisFrame)
+                jumps++;
+        };
+        for (var step = 0; step < 120; step++)
+        {
+            rig.jump = step < heldSteps;
+            rig.Step();
+        }
+        return (peak, jumps);
+    }
+
     [Fact]
     public void Solid_ground_overhead_stops_the_rise()
     {
