@@ -18,12 +18,14 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options, Action<string>? stageReached = null)
     {
         World.Current = world;
-        // A broken channel or tables stop start-up with one message naming the file and the entry, rather
-        // than a game that starts half set up. Level maps are read when a level is first entered.
+        // A broken channel, tables or maps stop start-up with one message naming the file and the entry,
+        // rather than a game that starts half set up. The maps are read on a worker while the scene is
+        // built; each level's template is made when the level is first entered.
         var channel = LoadChannel(options.channel);
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         stageReached?.Invoke("catalogue check");
+        var mapCheck = Task.Run(LevelLibrary.CheckAll);
         LevelLibrary.LoadOnDemand();
         // A desktop keeps its analytics reports as JSON lines in the data folder.
         KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
@@ -35,6 +37,8 @@ internal static class GameStart
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         new GameObject("StandInPanels").AddComponent<StandInPanels>();
         stageReached?.Invoke("game scene");
+        mapCheck.GetAwaiter().GetResult();
+        stageReached?.Invoke("level maps checked");
         return game;
     }
 

@@ -3,7 +3,8 @@ namespace Rerun.Game.Content;
 /// <summary>
 /// The shipped levels: every map in data/levels/*.tmj, read, built into its template and registered with
 /// <see cref="Assets"/> under "levels/&lt;id&gt;" (the level catalogue's scene paths point there). The game reads
-/// a map only when it is first loaded (<see cref="LoadOnDemand"/>); the tools and the verifier read them all.
+/// a map's template only when it is first loaded (<see cref="LoadOnDemand"/>), after checking every map on a
+/// worker thread at start-up (<see cref="CheckAll"/>); the tools and the verifier register them all.
 /// </summary>
 public static class LevelLibrary
 {
@@ -72,6 +73,19 @@ public static class LevelLibrary
             return [];
         }
         return Directory.GetFiles(folder, "*.tmj").Order(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Reads every level map of the shipped folder without registering any, and throws the first broken one's
+    /// <see cref="MapFormatException"/>. Safe to run on a worker thread: it only reads files.
+    /// </summary>
+    public static void CheckAll()
+    {
+        var folder = Path.Combine(Assets.dataRoot, Folder);
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var file in Directory.GetFiles(folder, "*.tmj").Order(StringComparer.Ordinal))
+            LevelMapReader.Read(file);
     }
 
     /// <summary>Reads one map file and registers its template; returns the map.</summary>
