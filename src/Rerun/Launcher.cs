@@ -24,6 +24,8 @@ internal static class Launcher
         Debug.consoleLevel = LogType.Warning;
         var report = options.startupReport ? new StartupReport(Console.Out) : null;
         report?.Mark("runtime and command line");
+        if (!options.demo)
+            StartupPrefetch.Start();
 
         IHost host;
         try

@@ -25,6 +25,7 @@ public static class Assets
     private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private static readonly List<Loader> loaders = new();
     private static readonly Dictionary<(Type, string), object> cache = new();
+    private static readonly Dictionary<(Type, string), Task<object?>> loading = new();
     private static string? root;
 
     static Assets()
@@ -112,35 +113,77 @@ public static class Assets
             Debug.LogError($"Asset \"{pathOrAddress}\" ({typeof(T).Name}) was not found under {dataRoot}.");
             return null;
         }
+        return LoadFile(loader, path, pathOrAddress, typeof(T), quiet: false) as T;
+    }
+
+    /// <summary>
+    /// Loads an asset ahead of its first use, on any thread (start-up reads files on workers while the
+    /// window opens). A failure is neither logged nor remembered: the first real load reports it as usual.
+    /// </summary>
+    public static void Preload<T>(string pathOrAddress) where T : class
+    {
+        lock (gate)
+        {
+            if (templates.ContainsKey(Normalise(pathOrAddress)))
+                return;
+        }
+        var (loader, path) = Find(typeof(T), pathOrAddress);
+        if (loader != null && path != null)
+            LoadFile(loader, path, pathOrAddress, typeof(T), quiet: true);
+    }
+
+    // Reads a file once per loader type: a load of a file another thread is reading waits for that read
+    // rather than reading it again, and the first stored object wins, so identity holds.
+    private static object? LoadFile(Loader loader, string path, string pathOrAddress, Type asked, bool quiet)
+    {
         var key = (loader.type, path);
+        TaskCompletionSource<object?>? mine = null;
+        Task<object?>? theirs;
         lock (gate)
         {
             if (cache.TryGetValue(key, out var cached))
-                return cached as T;
+                return cached;
+            if (!loading.TryGetValue(key, out theirs))
+            {
+                mine = new TaskCompletionSource<object?>(TaskCreationOptions.RunContinuationsAsynchronously);
+                loading[key] = mine.Task;
+            }
         }
-        object? made;
+        if (theirs != null)
+        {
+            // The other read failed: read again here, so this load reports the failure itself.
+            return theirs.GetAwaiter().GetResult() ?? (quiet ? null : LoadFile(loader, path, pathOrAddress, asked, quiet));
+        }
+
+        object? made = null;
+        Exception? error = null;
         try
         {
             made = loader.load(path);
         }
         catch (Exception e)
         {
-            Debug.LogError($"Asset \"{pathOrAddress}\" ({typeof(T).Name}) could not be loaded from {path}: {e.Message}");
-            return null;
-        }
-        if (made == null)
-        {
-            Debug.LogError($"Asset \"{pathOrAddress}\" ({typeof(T).Name}): the loader gave nothing for {path}.");
-            return null;
+            error = e;
         }
         lock (gate)
         {
-            // Two threads may race to the same file; the first stored object wins so identity holds.
-            if (cache.TryGetValue(key, out var first))
-                return first as T;
-            cache[key] = made;
+            loading.Remove(key);
+            if (made != null)
+            {
+                if (cache.TryGetValue(key, out var first))
+                    made = first;
+                else
+                    cache[key] = made;
+            }
         }
-        return made as T;
+        mine!.SetResult(made);
+        if (quiet || made != null)
+            return made;
+        if (error != null)
+            Debug.LogError($"Asset \"{pathOrAddress}\" ({asked.Name}) could not be loaded from {path}: {error.Message}");
+        else
+            Debug.LogError($"Asset \"{pathOrAddress}\" ({asked.Name}): the loader gave nothing for {path}.");
+        return null;
     }
 
     /// <summary>

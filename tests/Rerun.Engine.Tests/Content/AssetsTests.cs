@@ -125,5 +125,54 @@ public class AssetsTests
         Assert.NotEmpty(log.Lines);
     }
 
+    [Fact]
+    public async Task A_file_another_thread_is_reading_is_read_once_and_shared()
+    {
+        using var temp = new TempFolder();
+        temp.Write("slow.slowtone", "220");
+        var reads = 0;
+        using var release = new ManualResetEventSlim();
+        Assets.RegisterLoader(path =>
+        {
+            Interlocked.Increment(ref reads);
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new SlowTone(int.Parse(File.ReadAllText(path)));
+        }, ".slowtone");
+        var address = Path.Combine(temp.path, "slow");
+
+        var preload = Task.Run(() => Assets.Preload<SlowTone>(address));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref reads) == 1, TimeSpan.FromSeconds(10)));
+        var load = Task.Run(() => Assets.Load<SlowTone>(address));
+        // A load that did not wait for the read under way would start a second read in this time.
+        await Task.Delay(100);
+        release.Set();
+
+        await preload.WaitAsync(TimeSpan.FromSeconds(10));
+        var loaded = await load.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(1, reads);
+        Assert.Equal(220, loaded?.hertz);
+        Assert.Same(loaded, Assets.Load<SlowTone>(address));
+    }
+
+    [Fact]
+    public void A_failed_preload_is_quiet_and_the_first_load_reports_the_failure()
+    {
+        using var temp = new TempFolder();
+        temp.Write("broken.badtone", "not a number");
+        Assets.RegisterLoader(path => new BadTone(int.Parse(File.ReadAllText(path))), ".badtone");
+        var address = Path.Combine(temp.path, "broken");
+        using var log = new LogCapture(temp.path);
+
+        Assets.Preload<BadTone>(address);
+        Assert.Empty(log.Lines);
+
+        Assert.Null(Assets.Load<BadTone>(address));
+        Assert.Equal(LogType.Error, Assert.Single(log.Lines).type);
+    }
+
     private sealed record Tone(int hertz);
+
+    private sealed record SlowTone(int hertz);
+
+    private sealed record BadTone(int hertz);
 }

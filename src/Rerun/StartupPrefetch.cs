@@ -1,0 +1,40 @@
+using Rerun.Engine.Animation;
+using Rerun.Engine.Audio;
+using Rerun.Engine.Content;
+using Rerun.Engine.Rendering;
+using Rerun.Game.Content;
+using Rerun.Game.Services;
+
+namespace Rerun;
+
+/// <summary>
+/// Reads what the game's start-up scene loads — its tables, the characters' and devices' sheets, and its
+/// sounds, which are synthesised from their recipes — on worker threads while the window and GL context are
+/// set up, so the scene finds them loaded (<see cref="Assets.Preload{T}"/>). Nothing depends on it: a file not
+/// read yet when the scene asks for it is read then, and a broken one is reported by that load.
+/// </summary>
+internal static class StartupPrefetch
+{
+    private static readonly string[] tables = ["tables/levels", "tables/tasks", "tables/lang"];
+    private static readonly string[] controllers =
+    [
+        CharacterSheets.Player, CharacterSheets.Enemy,
+        LevelArt.KeySheet + ".controller", LevelArt.PortalSheet + ".controller", LevelArt.PairPortalSheet + ".controller",
+    ];
+
+    /// <summary>Starts the reads and returns at once.</summary>
+    public static void Start()
+    {
+        // The sounds take longest, so each gets a worker of its own.
+        foreach (var sound in GameSounds.all)
+            ThreadPool.QueueUserWorkItem(_ => Assets.Preload<AudioClip>(sound));
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            foreach (var table in tables)
+                Assets.Preload<TextAsset>(table);
+            foreach (var controller in controllers)
+                Assets.Preload<AnimatorController>(controller);
+            Assets.Preload<SpriteSheet>(LevelArt.BackgroundSheet);
+        });
+    }
+}
