@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rerun.Engine.Inputs;
 using EngineMouseButton = Rerun.Engine.Inputs.MouseButton;
@@ -11,9 +12,11 @@ namespace Rerun.Engine.Raylib;
 /// Keyboard, mouse and the first connected game pad, read from raylib for each step. raylib gathers device
 /// events once per presented frame, while several steps may run per frame: held state is read every
 /// step, but typed characters and wheel movement are handed to the first step after a frame only, so they
-/// are not counted twice.
+/// are not counted twice. The state queries are some hundred calls into raylib a step, so they go
+/// straight to raylib's exports without the runtime's transition for each (each is a read of raylib's
+/// own arrays); where the exports cannot be found, through the ordinary bindings.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed unsafe class RaylibInput : IInputSource
 {
     // ---- Tuning ----
     /// <summary>Game pads raylib is asked about when looking for the first connected one.</summary>
@@ -40,6 +43,8 @@ public sealed class RaylibInput : IInputSource
         (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
+    private static readonly NativeQueries? native = NativeQueries.Find();
+
     private readonly Func<Letterbox> letterbox;
     private bool freshFrame = true;
 
@@ -51,12 +56,12 @@ public sealed class RaylibInput : IInputSource
     public void Poll(InputState state, int frame)
     {
         foreach (var key in keys)
-            state.SetKey(key, Rl.IsKeyDown((KeyboardKey)(int)key));
+            state.SetKey(key, KeyDown((int)key));
 
         state.mousePosition = letterbox().ToTarget(Rl.GetMousePosition());
-        state.SetMouseButton(EngineMouseButton.Left, Rl.IsMouseButtonDown(RlMouseButton.Left));
-        state.SetMouseButton(EngineMouseButton.Right, Rl.IsMouseButtonDown(RlMouseButton.Right));
-        state.SetMouseButton(EngineMouseButton.Middle, Rl.IsMouseButtonDown(RlMouseButton.Middle));
+        state.SetMouseButton(EngineMouseButton.Left, MouseDown(RlMouseButton.Left));
+        state.SetMouseButton(EngineMouseButton.Right, MouseDown(RlMouseButton.Right));
+        state.SetMouseButton(EngineMouseButton.Middle, MouseDown(RlMouseButton.Middle));
 
         PollPad(state);
 
@@ -86,12 +91,12 @@ public sealed class RaylibInput : IInputSource
     private void PollPad(InputState state)
     {
         // Hot-plug: keep the pad in use while it stays, otherwise take the first one connected.
-        if (padIndex < 0 || !Rl.IsGamepadAvailable(padIndex))
+        if (padIndex < 0 || !PadAvailable(padIndex))
         {
             padIndex = -1;
             for (var i = 0; i < PadSlots; i++)
             {
-                if (Rl.IsGamepadAvailable(i))
+                if (PadAvailable(i))
                 {
                     padIndex = i;
                     break;
@@ -108,10 +113,48 @@ public sealed class RaylibInput : IInputSource
             return;
         }
         foreach (var (pad, raylib) in padButtons)
-            state.SetPadButton(pad, Rl.IsGamepadButtonDown(padIndex, raylib));
+            state.SetPadButton(pad, PadButtonDown(padIndex, raylib));
         var x = Rl.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX);
         var y = Rl.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY);
         // raylib's stick y grows downwards; the game's grows upwards.
         state.leftStick = new Vector2(x, -y);
+    }
+
+    private static bool KeyDown(int key) => native is { } n ? n.isKeyDown(key) != 0 : Rl.IsKeyDown((KeyboardKey)key);
+
+    private static bool MouseDown(RlMouseButton button) => native is { } n ? n.isMouseButtonDown((int)button) != 0 : Rl.IsMouseButtonDown(button);
+
+    private static bool PadAvailable(int pad) => native is { } n ? n.isGamepadAvailable(pad) != 0 : Rl.IsGamepadAvailable(pad);
+
+    private static bool PadButtonDown(int pad, GamepadButton button) =>
+        native is { } n ? n.isGamepadButtonDown(pad, (int)button) != 0 : Rl.IsGamepadButtonDown(pad, button);
+
+    // raylib's state queries, called without a GC transition: each only reads raylib's input arrays, never
+    // blocks and never calls back. C's bool comes back as one byte.
+    private sealed class NativeQueries
+    {
+        public delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte> isKeyDown;
+        public delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte> isMouseButtonDown;
+        public delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte> isGamepadAvailable;
+        public delegate* unmanaged[Cdecl, SuppressGCTransition]<int, int, byte> isGamepadButtonDown;
+
+        public static NativeQueries? Find()
+        {
+            // The same library the bindings load, found the way they find it.
+            if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var raylib))
+                return null;
+            if (!NativeLibrary.TryGetExport(raylib, "IsKeyDown", out var key)
+                || !NativeLibrary.TryGetExport(raylib, "IsMouseButtonDown", out var mouse)
+                || !NativeLibrary.TryGetExport(raylib, "IsGamepadAvailable", out var available)
+                || !NativeLibrary.TryGetExport(raylib, "IsGamepadButtonDown", out var button))
+                return null;
+            return new NativeQueries
+            {
+                isKeyDown = (delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte>)key,
+                isMouseButtonDown = (delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte>)mouse,
+                isGamepadAvailable = (delegate* unmanaged[Cdecl, SuppressGCTransition]<int, byte>)available,
+                isGamepadButtonDown = (delegate* unmanaged[Cdecl, SuppressGCTransition]<int, int, byte>)button,
+            };
+        }
     }
 }

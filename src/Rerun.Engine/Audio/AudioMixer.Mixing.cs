@@ -18,8 +18,12 @@ public sealed partial class AudioMixer
         buffer.Clear();
         for (var i = 0; i < b.count; i++)
             MixSlot(b, i, buffer, frames);
-        for (var i = 0; i < buffer.Length; i++)
-            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+        // Silence needs no clamping; a world without sources pays only the clear.
+        if (b.count > 0)
+        {
+            for (var i = 0; i < buffer.Length; i++)
+                buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+        }
 
         lock (gate)
         {
