@@ -8,6 +8,7 @@ using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
+using Rerun.Kits.AntiAddiction;
 
 namespace Rerun;
 
@@ -22,8 +23,15 @@ internal static class GameStart
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
-        // A desktop keeps its analytics reports as JSON lines in the data folder.
-        KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        // A desktop keeps its analytics reports as JSON lines in the data folder, answers online parameters from a
+        // settings file, and its anti-addiction kits answer as their settings file says.
+        var analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        if (Assets.Load<TextAsset>(DesktopAnalytics.OnlineParamsAddress) is { } onlineParams)
+            analytics.LoadOnlineConfig(onlineParams.text);
+        KitRegistry.analytics = analytics;
+        var answers = AntiAddictionAnswers.Parse(Assets.Load<TextAsset>(AntiAddictionAnswers.Address)?.text);
+        KitRegistry.tapAnti = answers.MakeTap();
+        KitRegistry.hykbAnti = answers.MakeHykb();
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = ChannelConfig.Load(options.channel),
