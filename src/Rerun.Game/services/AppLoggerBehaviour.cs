@@ -33,7 +33,7 @@ public class AppLoggerBehaviour : Behaviour
     /// </summary>
     internal static void CarryOver()
     {
-        if (current.IsAlive() && current!.gameObject.world == World.Current)
+        if (current.IsAlive())
             return;
         var go = new GameObject(AppLogger.BehaviourName);
         go.SetActive(false);

@@ -14,8 +14,8 @@ public class AntiManagerTests
 {
     private static readonly ServiceSettings services = new() { antiDefaultPassword = "1234", antiContact = "help@example.org" };
 
-    private static FlowRig Game(string channelId, bool enableAnti = true) =>
-        new(channel: new ChannelConfig { channelId = channelId, enableAnti = enableAnti, channelAntiId = "anti-" + channelId }, services: services);
+    private static FlowRig Game(string channelId, bool enableAnti = true, ServiceSettings? settings = null) =>
+        new(channel: new ChannelConfig { channelId = channelId, enableAnti = enableAnti, channelAntiId = "anti-" + channelId }, services: settings ?? services);
 
     private static DesktopTapAntiAddiction tap => (DesktopTapAntiAddiction)KitRegistry.tapAnti;
 
@@ -45,6 +45,21 @@ public class AntiManagerTests
         Assert.Empty(hykb.calls.lines);
         Assert.True(rig.gm.antiManager.isStart);
         Assert.Contains(AntiManagerForNoAnti.StartLog, rig.logs);
+
+        var successes = 0;
+        rig.gm.antiManager.successEvent += () => successes++;
+        rig.gm.antiManager.StartGame();
+        Assert.Equal(1, successes);
+    }
+
+    [Theory]
+    [InlineData("Tap", "Init(tap-client, true, false, false)")]
+    [InlineData("HYKB", "InitSDK(hykb-game, 1234, help@example.org, 0)")]
+    public void The_service_settings_id_at_the_anti_addiction_service_wins_over_the_channels(string channelId, string firstCall)
+    {
+        var settings = new ServiceSettings { tapClientId = "tap-client", hykbGameId = "hykb-game", antiDefaultPassword = "1234", antiContact = "help@example.org" };
+        using var rig = Game(channelId, settings: settings);
+        Assert.Equal(firstCall, (channelId == "Tap" ? tap.calls : hykb.calls).lines[0]);
     }
 
     [Fact]

@@ -79,4 +79,32 @@ public sealed class HykbBridgeTests : StoreFixture
         Assert.Equal(log, logs[^1]);
         Assert.Equal(expectedQuits, quits);
     }
+
+    [Fact]
+    public void A_failure_of_the_bridge_is_logged_and_the_game_goes_on()
+    {
+        KitRegistry.hykbAnti = new RefusingKit();
+        HYKBSDKBridge.InitSDK("game-7");
+        Assert.Contains(logs, l => l.Contains("NoClassDefFoundError", StringComparison.Ordinal));
+    }
+
+    // A kit whose Android side is missing.
+    private sealed class RefusingKit : IHykbAntiAddictionKit
+    {
+        public void InitSDK(HykbFcmParam param, IHykbFcmListener listener) => throw new Rerun.Kits.Android.AndroidJavaException("java.lang.NoClassDefFoundError: com.m3839.union.fcm.UnionFcmSDK");
+
+        public void SetDebug(bool debug) => throw new NotSupportedException();
+
+        public HykbUser? GetUser() => null;
+
+        public bool HasLaunchActivity() => false;
+
+        public void FinishActivity()
+        {
+        }
+
+        public void ExitLaunchActivity()
+        {
+        }
+    }
 }

@@ -75,6 +75,22 @@ public sealed class CrashHandlerTests : StoreFixture
     }
 
     [Fact]
+    public void An_exception_of_a_task_nobody_observed_reaches_crash_capture_through_the_run_time()
+    {
+        LoseFaultedTask();
+        for (var i = 0; i < 20 && !CrashHandler.crash.Any(c => c.reason == "unobserved"); i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.Contains(CrashHandler.crash, c => (c.type, c.reason) == ("UnHandled", "unobserved"));
+    }
+
+    // Starts a task that fails and lets go of it without looking at its exception.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LoseFaultedTask() => Task.Run(() => throw new InvalidOperationException("unobserved")).ContinueWith(_ => { }).Wait();
+
+    [Fact]
     public void Crashes_from_many_threads_are_each_counted_and_each_distinct_one_reported_once()
     {
         Parallel.For(0, 2000, i => CrashHandler.AddCrash("UnHandled", "crash " + (i % 10), "at worker"));
