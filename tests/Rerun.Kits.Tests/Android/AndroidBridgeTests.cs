@@ -85,10 +85,31 @@ public sealed class AndroidBridgeTests : IDisposable
             () => sdk.CallStatic("initSDK", AndroidClasses.currentActivity, "not parameters", new Listener()),
             () => new AndroidJavaClass(AndroidClasses.AppLogger).CallStatic<int>("getOnlineConfig", "a", ""),
             () => new Listener().Invoke("onClose", []),
+            () => sdk.CallStatic("initSDK", "not an activity", param, new Listener()),
+            () => new AndroidJavaClass(AndroidClasses.AppLogger).CallStatic("init", "not an activity", "key", "Tap"),
+            () => new AndroidJavaObject(AndroidClasses.UnionFcmParamBuilder).Call("setGameId"),
+            () => new AndroidJavaObject(AndroidClasses.UnionFcmParamBuilder).Call("build", "extra"),
+            () => new AndroidJavaClass(AndroidClasses.LaunchActivity).CallStatic("exit", 1),
+            () => new AndroidJavaClass(AndroidClasses.LaunchActivity).CallStatic("finish"),
+            () => new AndroidJavaClass(AndroidClasses.LaunchActivity).GetStatic<AndroidJavaObject>("instance"),
         ];
         foreach (var call in refused)
             Assert.Throws<AndroidJavaException>(call);
         Assert.Empty(hykb.calls.Named("InitSDK"));
+        Assert.Empty(hykb.calls.Named("ExitLaunchActivity"));
+        Assert.Empty(analytics.calls.Named("Init"));
+    }
+
+    [Fact]
+    public void An_exception_inside_a_proxy_reaches_the_caller_as_it_was_thrown()
+    {
+        var thrown = Assert.Throws<InvalidOperationException>(() => new ThrowingListener().Invoke("onFcm", [100, "ok"]));
+        Assert.Equal("listener failed", thrown.Message);
+    }
+
+    private sealed class ThrowingListener() : AndroidJavaProxy(AndroidClasses.UnionFcmListener)
+    {
+        public void onFcm(int code, string msg) => throw new InvalidOperationException("listener failed");
     }
 
     private sealed class WrongListener() : AndroidJavaProxy("com.example.OtherListener");

@@ -11,7 +11,7 @@ public class AntiAddictionAnswersTests
         var answers = AntiAddictionAnswers.Parse("""
             {
               "tap": { "startupCode": 1001, "startupError": "网络异常", "ageRange": 8, "answerDelay": 1.5 },
-              "hykb": { "answers": [ { "code": 1001, "msg": "未实名" }, { "code": 2005, "msg": "bye" } ], "userId": "u1", "nick": "n1", "launchActivityPresent": false }
+              "hykb": { "answers": [ { "code": 1001, "msg": "未实名" }, { "code": 2005, "msg": "bye" } ], "userId": "u1", "nick": "n1", "launchActivityPresent": false, "answerDelay": -2 }
             }
             """);
         var tap = answers.MakeTap();
@@ -47,7 +47,9 @@ public class AntiAddictionAnswersTests
         }
         var tap = answers.MakeTap();
         Assert.Equal((TapAntiCode.CanPlay, null), (tap.startupCode, tap.startupError));
-        Assert.Equal([(HykbFcmCode.Success, "ok")], answers.MakeHykb().initAnswers);
+        var hykb = answers.MakeHykb();
+        Assert.Equal([(HykbFcmCode.Success, "ok")], hykb.initAnswers);
+        Assert.Equal((new HykbUser("desktop", "Desktop player"), true), (hykb.user, hykb.launchActivityPresent));
         Assert.Equal(text is null or "{}" ? 0 : 1, warnings.Count);
     }
 
