@@ -7,6 +7,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Kits;
+using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
 
 namespace Rerun;
@@ -25,6 +26,8 @@ internal static class GameStart
         LevelLibrary.RegisterAll();
         // A desktop keeps its analytics reports as JSON lines in the data folder.
         KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
+        KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = channel,

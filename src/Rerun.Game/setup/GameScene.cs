@@ -10,8 +10,8 @@ namespace Rerun.Game.Setup;
 /// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
 /// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
 /// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
-/// the death overlay (<see cref="DeathOverlayBuilder"/>) and the logo; the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door; and the
-/// shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
+/// the death overlay (<see cref="DeathOverlayBuilder"/>) and the logo; the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door; the
+/// main-thread dispatcher (<see cref="ThreadManager"/>); and the shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
 /// </summary>
 public static class GameScene
 {
@@ -61,6 +61,9 @@ public static class GameScene
         assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
 
         manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
+
+        // The ad network's outcomes come to the main thread through this dispatcher.
+        new GameObject("ThreadManager", root.transform).AddComponent<ThreadManager>();
 
         // Last, so every other part of the scene is awake when start-up runs.
         root.AddComponent(manager);
