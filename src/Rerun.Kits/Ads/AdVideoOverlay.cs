@@ -25,7 +25,7 @@ public sealed class AdVideoOverlay : Behaviour
 
     public const string TitleText = "示意广告";
     public const string TitleEnglish = "Stand-in advertisement";
-    public const string BodyText = "桌面版在这里播放一段示意画面，并非真实广告。\n<size=30>The desktop build shows this placeholder where a phone would play a video ad.</size>";
+    public const string BodyText = "桌面版在这里播放一段示意画面，并非真实广告。\n<size=34>The desktop build shows this placeholder where a phone would play a video ad.</size>";
     public const string CloseText = "关闭  Close";
     public const string BadgeText = "广告 · AD";
     public const string EarlyCloseHint = "提前关闭将不会获得奖励 · Closing early gives no reward";
@@ -38,7 +38,7 @@ public sealed class AdVideoOverlay : Behaviour
     private static readonly Color warm = Color.FromBytes(255, 196, 110);
     private static readonly Color ink = Color.FromBytes(236, 242, 247);
     private static readonly Color muted = Color.FromBytes(160, 178, 194);
-    private static readonly Color buttonFill = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color buttonFill = Color.FromBytes(20, 32, 48);
     private static readonly (Color tint, float size, Vector2 centre, Vector2 reach, float period)[] glows =
     [
         (Color.FromBytes(64, 160, 170, 110), 1100f, new(-520f, 160f), new(160f, 90f), 19f),
@@ -59,7 +59,6 @@ public sealed class AdVideoOverlay : Behaviour
     private Text countdown = null!;
     private Text rewardLine = null!;
     private Image progress = null!;
-    private Image focusFrame = null!;
     private RectTransform playSign = null!;
 
     /// <summary>The close button; pressing it ends the video early.</summary>
@@ -169,7 +168,9 @@ public sealed class AdVideoOverlay : Behaviour
             ? $"{left} 秒后获得奖励 · Reward in {left} s"
             : "奖励已获得 · Reward earned";
         progress.fillAmount = Math.Clamp(elapsed / length, 0f, 1f);
-        focusFrame.enabled = events?.currentSelectedGameObject == closeButton.gameObject;
+        // The close button stays selected (a click on the picture would clear it), so Enter always means it.
+        if (events != null && events.currentSelectedGameObject != closeButton.gameObject)
+            events.SetSelectedGameObject(closeButton.gameObject);
     }
 
     private void Build(Transform root)
@@ -205,15 +206,15 @@ public sealed class AdVideoOverlay : Behaviour
         var title = UIFactory.CreateText(panel.transform, $"{TitleText}\n<size=44>{TitleEnglish}</size>", 76, "Title");
         title.color = ink;
         Place(title.rectTransform, new Vector2(0f, -20f), new Vector2(1100f, 200f));
-        var body = UIFactory.CreateText(panel.transform, BodyText, 36, "Body");
+        var body = UIFactory.CreateText(panel.transform, BodyText, 40, "Body");
         body.color = muted;
-        Place(body.rectTransform, new Vector2(0f, -190f), new Vector2(1100f, 140f));
+        Place(body.rectTransform, new Vector2(0f, -195f), new Vector2(1120f, 150f));
 
         // Top left: the badge every ad wears.
         var badge = UIFactory.CreateImage(root, "Badge", warm, rounded);
         badge.raycastTarget = false;
         Corner(badge.rectTransform, new Vector2(0f, 1f), new Vector2(64f, -56f), new Vector2(220f, 72f));
-        var badgeText = UIFactory.CreateText(badge.transform, BadgeText, 34, "Label");
+        var badgeText = UIFactory.CreateText(badge.transform, BadgeText, 38, "Label");
         badgeText.color = backdrop;
 
         // Top right: the countdown ring and the close button beside it.
@@ -223,7 +224,8 @@ public sealed class AdVideoOverlay : Behaviour
         countdown = UIFactory.CreateText(ring.transform, "", 50, "Seconds");
         countdown.color = ink;
 
-        focusFrame = UIFactory.CreateImage(root, "Focus", accent, rounded);
+        // The selection's frame: the close button is the one thing to select while the video plays.
+        var focusFrame = UIFactory.CreateImage(root, "Focus", accent, rounded);
         focusFrame.raycastTarget = false;
         Corner(focusFrame.rectTransform, new Vector2(1f, 1f), new Vector2(-194f, -46f), new Vector2(268f, 92f));
         var closeImage = UIFactory.CreateImage(root, "Close", buttonFill, rounded);
@@ -231,11 +233,11 @@ public sealed class AdVideoOverlay : Behaviour
         closeButton = closeImage.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = closeImage;
         closeButton.onClick.AddListener(Close);
-        var closeLabel = UIFactory.CreateText(closeImage.transform, CloseText, 36, "Label");
+        var closeLabel = UIFactory.CreateText(closeImage.transform, CloseText, 40, "Label");
         closeLabel.color = ink;
-        var hint = UIFactory.CreateText(root, EarlyCloseHint, 28, "Hint", TextAnchor.MiddleRight);
+        var hint = UIFactory.CreateText(root, EarlyCloseHint, 34, "Hint", TextAnchor.MiddleRight);
         hint.color = muted;
-        Corner(hint.rectTransform, new Vector2(1f, 1f), new Vector2(-64f, -160f), new Vector2(900f, 44f));
+        Corner(hint.rectTransform, new Vector2(1f, 1f), new Vector2(-64f, -160f), new Vector2(1100f, 48f));
 
         // Bottom: how far the video is, when the reward comes, and the keys.
         var track = UIFactory.CreateImage(root, "Track", new Color(1f, 1f, 1f, 0.16f));
@@ -250,12 +252,12 @@ public sealed class AdVideoOverlay : Behaviour
         progress.rectTransform.Stretch();
         progress.type = Image.Type.Filled;
         progress.fillMethod = Image.FillMethod.Horizontal;
-        rewardLine = UIFactory.CreateText(root, "", 34, "Reward", TextAnchor.MiddleLeft);
+        rewardLine = UIFactory.CreateText(root, "", 40, "Reward", TextAnchor.MiddleLeft);
         rewardLine.color = ink;
-        Corner(rewardLine.rectTransform, new Vector2(0f, 0f), new Vector2(64f, 56f), new Vector2(900f, 48f));
-        var keys = UIFactory.CreateText(root, KeysHint, 30, "Keys", TextAnchor.MiddleRight);
+        Corner(rewardLine.rectTransform, new Vector2(0f, 0f), new Vector2(64f, 52f), new Vector2(900f, 56f));
+        var keys = UIFactory.CreateText(root, KeysHint, 36, "Keys", TextAnchor.MiddleRight);
         keys.color = muted;
-        Corner(keys.rectTransform, new Vector2(1f, 0f), new Vector2(-64f, 56f), new Vector2(700f, 48f));
+        Corner(keys.rectTransform, new Vector2(1f, 0f), new Vector2(-64f, 52f), new Vector2(700f, 56f));
     }
 
     private static void Place(RectTransform rect, Vector2 position, Vector2 size)
