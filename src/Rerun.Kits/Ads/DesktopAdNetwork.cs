@@ -9,7 +9,8 @@ namespace Rerun.Kits.Ads;
 /// loaded rewarded video is ready until it is shown, and a shown video fails (by <see cref="playOutcome"/> or the
 /// <see cref="playFailRate"/>) or plays. With <see cref="showInWindow"/> a video plays in the game's window as an
 /// <see cref="AdVideoOverlay"/> for <see cref="playDelay"/> and the player decides how it ends; otherwise it is timed
-/// on the network's thread and ends as <see cref="playOutcome"/> says. Settings are read when a call is made, so a
+/// on the network's thread and ends as <see cref="playOutcome"/> says. A video closed before the reward is followed
+/// by a load of the network's own, so the next show finds one ready. Settings are read when a call is made, so a
 /// test can change them between calls; the program applies <see cref="DesktopAdSettings"/> from its data folder.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
@@ -134,18 +135,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     public void LoadRewardedVideo(string placementId, IReadOnlyDictionary<string, object> extras)
     {
         calls.Add(nameof(LoadRewardedVideo), placementId, extras);
-        var failure = loadFailure ?? (Chance(fillRate) ? null : NoFill);
-        thread.Post(loadDelay, () =>
-        {
-            if (failure != null)
-            {
-                Video()?.OnRewardedVideoAdFailed(placementId, failure);
-                return;
-            }
-            lock (gate)
-                readyVideos.Add(placementId);
-            Video()?.OnRewardedVideoAdLoaded(placementId);
-        });
+        Fill(placementId);
     }
 
     public bool HasRewardedVideoReady(string placementId)
@@ -272,7 +262,25 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
 
     public void Dispose() => thread.Dispose();
 
-    // The end of a shown video: watched to the reward, or closed before it.
+    // A load's answer after the load delay: ready, or failed by the forced failure or the fill rate.
+    private void Fill(string placementId)
+    {
+        var failure = loadFailure ?? (Chance(fillRate) ? null : NoFill);
+        thread.Post(loadDelay, () =>
+        {
+            if (failure != null)
+            {
+                Video()?.OnRewardedVideoAdFailed(placementId, failure);
+                return;
+            }
+            lock (gate)
+                readyVideos.Add(placementId);
+            Video()?.OnRewardedVideoAdLoaded(placementId);
+        });
+    }
+
+    // The end of a shown video: watched to the reward, or closed before it. A video closed early loads the next one
+    // on the network's own account, as networks keep a video cached; after the reward the game asks for the next.
     private void Ended(string placementId, bool watched)
     {
         var listener = Video();
@@ -282,6 +290,8 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
             listener?.OnReward(placementId);
         }
         listener?.OnRewardedVideoAdClosed(placementId, watched);
+        if (!watched)
+            Fill(placementId);
     }
 
     // True with the chance given (0 never, 1 always).

@@ -29,8 +29,10 @@ public sealed class FlowRig : StoreFixture
     private readonly HashSet<string> down = new();
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "")
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null)
     {
+        if (services != null)
+            ServiceSettings.Current = services;
         KitRegistry.analytics = analytics;
         KitRegistry.adNetwork = ads;
         world = new World { rethrowExceptions = true };

@@ -102,7 +102,7 @@ public sealed class AdVideoOverlayTests : IDisposable
 
         Assert.Null(network.videoOverlay);
         Assert.True(network.WaitIdle(Patience));
-        Assert.Equal(["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)"], listener.events);
+        Assert.Equal(["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)", "Loaded(v1)"], listener.events);
         Assert.True(EventSystem.current.sendNavigationEvents);
     }
 
@@ -123,7 +123,7 @@ public sealed class AdVideoOverlayTests : IDisposable
         world.Step(10);
         world.DestroyAll();
         Assert.True(network.WaitIdle(Patience));
-        Assert.Equal("Closed(v1, False)", listener.events[^1]);
+        Assert.Equal("Closed(v1, False)", listener.events[^2]);
         Assert.DoesNotContain("Reward(v1)", listener.events);
     }
 

@@ -25,7 +25,8 @@ public sealed class DesktopAdNetworkTests : IDisposable
     {
         { RewardedOutcome.Reward, ["Loaded(v1)", "PlayStart(v1)", "PlayEnd(v1)", "Reward(v1)", "Closed(v1, True)"] },
         { RewardedOutcome.PlayFailed, ["Loaded(v1)", "PlayFailed(v1, 5001)"] },
-        { RewardedOutcome.ClosedEarly, ["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)"] },
+        // A video closed early is followed by the network's own load of the next one.
+        { RewardedOutcome.ClosedEarly, ["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)", "Loaded(v1)"] },
     };
 
     [Theory]
@@ -43,6 +44,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
         Assert.True(network.WaitIdle(Patience));
 
         Assert.Equal(expected, listener.events);
+        Assert.Equal(outcome == RewardedOutcome.ClosedEarly, network.HasRewardedVideoReady(Video));
         var caller = Environment.CurrentManagedThreadId;
         Assert.All(listener.threads, id => Assert.NotEqual(caller, id));
         Assert.All(listener.threads, id => Assert.Equal(network.thread.managedThreadId, id));
