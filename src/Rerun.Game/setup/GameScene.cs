@@ -42,6 +42,7 @@ public static class GameScene
         var assets = manager.usefulAssets;
         assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");
         assets.taskMap = options.taskMap ?? Assets.Load<TextAsset>("tables/tasks");
+        assets.holidyMap = Assets.Load<TextAsset>("tables/holidays");
         assets.enemyActor = options.enemyActor ?? ShadowBuilder.CreateEnemyTemplate();
 
         manager.cameraController = CameraRigBuilder.Build(root);
