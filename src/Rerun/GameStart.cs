@@ -17,8 +17,9 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options)
     {
         World.Current = world;
-        // Broken tables or maps stop start-up with one message naming the file and the entry, rather
-        // than a game that starts half set up.
+        // A broken channel, tables or maps stop start-up with one message naming the file and the entry,
+        // rather than a game that starts half set up.
+        var channel = LoadChannel(options.channel);
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
@@ -26,12 +27,24 @@ internal static class GameStart
         KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
         var game = GameScene.Build(new GameSceneOptions
         {
-            channel = ChannelConfig.Load(options.channel),
+            channel = channel,
             testLevelPath = options.level ?? string.Empty,
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         new GameObject("StandInPanels").AddComponent<StandInPanels>();
         return game;
+    }
+
+    private static ChannelConfig LoadChannel(string id)
+    {
+        try
+        {
+            return ChannelConfig.Load(id);
+        }
+        catch (Exception e) when (e is ChannelConfigException or ArgumentException)
+        {
+            throw new LaunchOptionException($"--channel {id}", e.Message, e);
+        }
     }
 
     private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)

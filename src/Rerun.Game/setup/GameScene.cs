@@ -10,7 +10,7 @@ namespace Rerun.Game.Setup;
 /// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
 /// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
 /// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
-/// the death overlay (<see cref="DeathOverlayBuilder"/>) and the logo; the online-configuration door; and the
+/// the death overlay (<see cref="DeathOverlayBuilder"/>) and the logo; the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door; and the
 /// shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
 /// </summary>
 public static class GameScene
@@ -25,6 +25,8 @@ public static class GameScene
         TouchInput.getButton = TouchControls.GetButton;
         TouchInput.getButtonDown = TouchControls.GetButtonDown;
         TouchInput.getButtonUp = TouchControls.GetButtonUp;
+        // A pressed on-screen button gives the light buzz before the character hears of it.
+        TouchControls.onButtonDown += _ => DeviceShock.LitShock();
         TouchControls.onButtonDown += TouchButtonController.OnButtonDown;
         TouchControls.onButtonUp += TouchButtonController.OnButtonUp;
         var template = new Template("GameManager", root => Wire(root, options));
@@ -42,8 +44,10 @@ public static class GameScene
         var assets = manager.usefulAssets;
         assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");
         assets.taskMap = options.taskMap ?? Assets.Load<TextAsset>("tables/tasks");
+        assets.langAsset = options.langAsset ?? Assets.Load<TextAsset>("tables/lang");
         assets.holidyMap = Assets.Load<TextAsset>("tables/holidays");
         assets.enemyActor = options.enemyActor ?? ShadowBuilder.CreateEnemyTemplate();
+        SoundBuilder.Fill(assets);
 
         manager.cameraController = CameraRigBuilder.Build(root);
         manager.playerActor = PlayerBuilder.Build(root);

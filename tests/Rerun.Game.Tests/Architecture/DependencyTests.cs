@@ -29,9 +29,9 @@ public class DependencyTests
     };
 
     // Folders that reach the shared managers through the game's hub, GameManager.instance, as the game's design
-    // has every part do: they may name the hub, its state enumerations and the types of its fields, and no other
-    // gameplay type.
-    private static readonly string[] ThroughTheHub = ["Persistence", "Levels", "Monetisation", "UI", "UI.Panels"];
+    // has every part do: they may name the hub, its state enumerations and the types of its fields (localisation
+    // reads the settings record and the shared assets that way), and no other gameplay type.
+    private static readonly string[] ThroughTheHub = ["UI.Localisation", "Persistence", "Levels", "Monetisation", "UI", "UI.Panels"];
 
     private static readonly Assembly Game = typeof(GameManager).Assembly;
 
@@ -57,7 +57,7 @@ public class DependencyTests
                 var to = Folder(used);
                 if (to == null || to == from || allowed.Contains(to))
                     continue;
-                if (to == "Gameplay" && ThroughTheHub.Contains(from) && hub.Contains(TypeReferences.Outermost(used)))
+                if (ThroughTheHub.Contains(from) && hub.Contains(TypeReferences.Outermost(used)))
                     continue;
                 wrong.Add($"{from} → {to}: {Name(type)} uses {Name(used)}");
             }

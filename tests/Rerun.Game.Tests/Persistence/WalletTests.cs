@@ -1,3 +1,4 @@
+using Rerun.Engine.Content;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
@@ -49,7 +50,7 @@ public class WalletTests : StoreFixture
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
         Assert.Equal(["OnBalance(+diamond, Gift, 100, @last)"], balances);
-        Assert.Equal(["恭喜获得100/*金币*/"], tips);
+        Assert.Equal(["恭喜获得100金币"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
 
@@ -104,12 +105,27 @@ public class WalletTests : StoreFixture
         Assert.Equal(0, pay.RemainAmount);
     }
 
+    [Fact]
+    public void OneBadEntryOfALedgerCostsOnlyThatEntry()
+    {
+        SaveManager.Save("payData", "PayRecord", JsonNode.Parse("""[30,"x",20]"""));
+        SaveManager.Save("payData", "ChargeRecord", JsonNode.Parse("""[{"count":100,"price":0,"getType":7},7,{"count":5,"price":"free","getType":7}]"""));
+        StartWallet();
+
+        Assert.Equal([30, 20], pay.moneyData.payRecords);
+        Assert.Equal([(100, 0), (5, 0)], pay.moneyData.chargeRecords.Select(c => (c.count, c.price)));
+        Assert.Equal(55, pay.RemainAmount);
+        Assert.Contains(logs, l => l.Contains("payData", StringComparison.Ordinal) && l.Contains("PayRecord[1]", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("ChargeRecord[2].price", StringComparison.Ordinal));
+    }
+
     private void StartWallet()
     {
         world = new World { rethrowExceptions = true };
         // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
         ui = new GameObject("Canvas").AddComponent<UIManager>();
         var manager = new GameManager { uiManager = ui };
+        manager.usefulAssets.langAsset = new TextAsset("lang", Levels.TablePaths.Table("lang.json"));
         GameManager.instance = manager;
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;
