@@ -12,4 +12,5 @@ public static class PanelNames
     public const string PausePanel = "PausePanel";
     public const string LevelPassPanel = "LevelPassPanel";
     public const string TextTipPanel = "TextTipPanel";
+    public const string GiftPanel = "GiftPanel";
 }
