@@ -4,6 +4,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
+using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
@@ -34,16 +35,20 @@ public sealed class GiftPanelTests : StoreFixture
     {
         KitRegistry.analytics = new DesktopAnalytics();
         StatisticalSdkManager.Init();
-        ui = new GameObject("Canvas").AddComponent<UIManager>();
-        ui.Init();
+        PanelLibrary.RegisterAll();
+        ui = new GameObject("Canvas", new RectTransform(), null).AddComponent<UIManager>();
         var manager = new GameManager { uiManager = ui, payManager = pay };
         manager.usefulAssets.langAsset = Assets.Load<TextAsset>("tables/lang");
+        manager.poolManager = new PoolManager();
+        manager.poolManager.Init(ui.transform, ui.StartCoroutine);
         GameManager.instance = manager;
+        ui.Init();
         pay.Init();
         ServiceSettings.Current.giftAddressTemplate = $"http://{{host}}:{server.port}/api/querypromotecodebycode/?code={{0}}&gamename=xq";
-        panel = GiftPanelBuilder.Template().Instantiate(ui.transform).GetComponent<GiftPanel>()!;
-        ui.panelDic[PanelNames.GiftPanel] = panel;
-        panel.Show(true, []);
+        // Opened by name, as the title's gift button does; the template arrives a step later.
+        ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+        world.Step();
+        panel = ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel)!;
     }
 
     public override void Dispose()
@@ -171,17 +176,19 @@ public sealed class GiftPanelTests : StoreFixture
         try
         {
             panel.inputField.text = "left over";
-            panel.Show(false, []);
+            ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
             Assert.Equal((0.5f, 0f, ""), (panel.content.localScale.X, panel.canvasGroup.alpha, panel.inputField.text));
             world.Step(12);
             Assert.Equal((1f, 1f), (panel.content.localScale.X, panel.canvasGroup.alpha));
+            // The keyboard and pad start in the code field.
+            Assert.Same(panel.inputField.gameObject, world.Service<EventSystem>().currentSelectedGameObject);
 
             panel.Close();
             world.Step(6);
             Assert.True(panel.gameObject.IsAlive());
             world.Step(7);
             Assert.False(panel.gameObject.IsAlive());
-            Assert.False(ui.IsShown(PanelNames.GiftPanel));
+            Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
         }
         finally
         {
@@ -205,14 +212,15 @@ public sealed class GiftPanelTests : StoreFixture
         return Tip();
     }
 
-    // The latest message shown; the message panel appears a step after it is asked for, as a loaded panel does.
+    // The latest message shown, if any; the message panel appears a step after it is asked for, as a loaded panel
+    // does. The panel goes afterwards, so the next message is the only one.
     private string? Tip()
     {
         world.Step();
-        var tip = ui.GetUIPanel<UIPanelBase>(PanelNames.TextTipPanel);
-        if (tip == null)
+        var tips = ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+        if (tips == null)
             return null;
-        var text = (string)tip.lastArgs[0];
+        var text = tips.gameObject.GetComponentsInChildren<CommonUIItem>().Last().texts[0].text;
         ui.DestroyUI(PanelNames.TextTipPanel);
         world.Step();
         return text;

@@ -56,6 +56,7 @@ public class GiftPanel : UIPanelBase
 
     public override void Close()
     {
+        base.Close();
         content.DOKill();
         canvasGroup.DOKill();
         content.DOScale(HalfScale, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true);

@@ -1,36 +1,35 @@
+using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
-/// The "GiftPanel" template: a dimmed backdrop and, in the middle, a dialog with its title, the code field, the
-/// redeem and close buttons, and the activity indicator that covers the dialog while a request runs.
+/// The "GiftPanel" template: the dimmed backdrop and, in the middle, a framed dialog with its title, the code field,
+/// the redeem (blue) and close (slate) buttons, a round close button at its corner, and the activity indicator that
+/// covers the dialog while a request runs. The field is selected first; every control draws the selection frame
+/// when the keyboard or pad selects it.
 /// </summary>
 public static class GiftPanelBuilder
 {
     // ---- Dialog, canvas units ----
-    private static readonly Vector2 dialogSize = new(1000f, 560f);
-    private static readonly Vector2 fieldSize = new(720f, 96f);
-    private static readonly Vector2 buttonSize = new(300f, 96f);
-    private const float TitleTop = 64f;
-    private const float FieldY = 20f;
-    private const float ButtonsY = -150f;
-    private const float ButtonsGap = 200f;
-    private const int TitleSize = 52;
-    private const int FieldTextSize = 40;
-    private const float EdgeWidth = 3f;
+    private static readonly Vector2 dialogSize = new(1040f, 580f);
+    private static readonly Vector2 fieldSize = new(760f, 104f);
     private const float AccentWidth = 140f;
     private const float AccentHeight = 8f;
     private const float AccentTop = 26f;
+    private const float TitleTop = 64f;
+    private const float FieldY = 24f;
+    private const float RowBottom = 56f;
+    private const float FieldPadding = 28f;
+    private const float CloseSide = 72f;
+    private const float CloseInset = 20f;
+
+    // ---- Activity indicator ----
     private const int DotCount = 3;
     private const float DotSide = 28f;
     private const float DotGap = 24f;
-
-    private static readonly Color backdrop = new(0.02f, 0.03f, 0.06f, 0.62f);
-    private static readonly Color cover = new(0.05f, 0.06f, 0.10f, 0.75f);
-    private static readonly Color frame = new(0.09f, 0.10f, 0.16f, 0.97f);
-    private static readonly Color frameEdge = new(0.55f, 0.80f, 1f, 0.38f);
-    private static readonly Color confirmColor = new(0.22f, 0.55f, 0.92f);
+    private static readonly Color cover = new(0.05f, 0.06f, 0.10f, 0.78f);
+    private static readonly Color fieldFill = new(0.05f, 0.06f, 0.10f, 1f);
 
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.GiftPanel, Build, () => new RectTransform());
@@ -39,55 +38,80 @@ public static class GiftPanelBuilder
     {
         ((RectTransform)root.transform).Stretch();
         var group = root.AddComponent<CanvasGroup>();
-        UIFactory.CreateImage(root.transform, "BackGround", backdrop).rectTransform.Stretch();
+        SkinWidgets.Backdrop(root.transform);
 
-        // The content scales as one: the edge and the body behind everything else.
-        var dialog = UIFactory.CreateRect(root.transform, "Content", dialogSize);
-        var edge = UIFactory.CreateImage(dialog, "Edge", frameEdge);
-        edge.rectTransform.Stretch(-EdgeWidth);
-        UIFactory.CreateImage(dialog, "Body", frame).rectTransform.Stretch();
-        var accent = UIFactory.CreateImage(dialog, "Accent", UIFactory.accentColor);
+        var dialog = SkinWidgets.Frame(root.transform, "Content", dialogSize);
+        var accent = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Accent"), PanelSkin.accent, 2.5f);
         accent.raycastTarget = false;
-        accent.rectTransform.anchorMin = accent.rectTransform.anchorMax = new Vector2(0.5f, 1f);
-        accent.rectTransform.pivot = new Vector2(0.5f, 1f);
-        accent.rectTransform.sizeDelta = new Vector2(AccentWidth, AccentHeight);
-        accent.rectTransform.anchoredPosition = new Vector2(0f, -AccentTop);
+        Pin(accent.rectTransform, new Vector2(0.5f, 1f), new Vector2(AccentWidth, AccentHeight), new Vector2(0f, -AccentTop));
 
-        var title = UIFactory.CreateText(dialog, "礼包码", TitleSize, "Title");
-        title.rectTransform.anchorMin = title.rectTransform.anchorMax = new Vector2(0.5f, 1f);
-        title.rectTransform.pivot = new Vector2(0.5f, 1f);
-        title.rectTransform.sizeDelta = new Vector2(dialogSize.X, TitleSize * 1.5f);
-        title.rectTransform.anchoredPosition = new Vector2(0f, -TitleTop);
+        var title = SkinWidgets.Label(dialog, "礼包码", PanelSkin.TitleSize, PanelSkin.text, TextAnchor.MiddleCenter, "Title");
+        title.fontStyle = FontStyle.Bold;
+        Pin(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(dialogSize.X, PanelSkin.TitleSize * 1.5f), new Vector2(0f, -TitleTop));
         Localise(title, "礼包码");
 
         var field = UIFactory.CreateInputField(dialog, "请输入礼包码", name: "InputField");
-        ((RectTransform)field.transform).sizeDelta = fieldSize;
-        ((RectTransform)field.transform).anchoredPosition = new Vector2(0f, FieldY);
-        field.textComponent!.fontSize = FieldTextSize;
+        var fieldRect = (RectTransform)field.transform;
+        fieldRect.sizeDelta = fieldSize;
+        fieldRect.anchoredPosition = new Vector2(0f, FieldY);
+        SkinWidgets.Round((Image)field.targetGraphic!, Color.white);
+        field.colors = PanelSkin.ButtonColors(fieldFill);
+        field.caretColor = PanelSkin.text;
+        var typed = field.textComponent!;
+        typed.fontSize = PanelSkin.MessageSize;
+        typed.color = PanelSkin.text;
+        Inset(typed.rectTransform);
         if (field.placeholder is Text hint)
         {
-            hint.fontSize = FieldTextSize;
+            hint.fontSize = PanelSkin.MessageSize;
+            hint.color = PanelSkin.textDim;
+            Inset(hint.rectTransform);
             Localise(hint, "请输入礼包码");
         }
 
-        var panel = new GiftPanel { canvasGroup = group, content = dialog, inputField = field };
+        var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, PanelSkin.ButtonHeight));
+        row.anchorMin = Vector2.Zero;
+        row.anchorMax = new Vector2(1f, 0f);
+        row.pivot = new Vector2(0.5f, 0f);
+        row.anchoredPosition = new Vector2(0f, RowBottom);
+        UIFactory.AddHorizontalLayout(row, PanelSkin.ButtonSpacing).childAlignment = TextAnchor.MiddleCenter;
 
-        var confirm = UIFactory.CreateButton(dialog, "兑换", panel.OnConfirmClick, "ConfirmButton");
-        Place(confirm, -ButtonsGap);
-        confirm.GetComponent<Image>()!.color = confirmColor;
-        Localise(confirm.GetComponentInChildren<Text>()!, "兑换");
-        var close = UIFactory.CreateButton(dialog, "关闭", panel.Close, "CloseButton");
-        Place(close, ButtonsGap);
-        Localise(close.GetComponentInChildren<Text>()!, "关闭");
+        var size = new Vector2(PanelSkin.ButtonWidth, PanelSkin.ButtonHeight);
+        var confirm = SkinWidgets.Button(row, "ConfirmButton", PanelSkin.blue, size);
+        var cancel = SkinWidgets.Button(row, "CancelButton", PanelSkin.gray, size, ButtonSetting.ButtonAudioType.close);
+        var close = SkinWidgets.Button(dialog, "CloseButton", PanelSkin.gray, new Vector2(CloseSide, CloseSide), ButtonSetting.ButtonAudioType.close);
+        Pin((RectTransform)close.transform, Vector2.One, new Vector2(CloseSide, CloseSide), new Vector2(-CloseInset, -CloseInset));
+        close.text!.text = "×";
+        Localise(confirm.text!, "兑换");
+        Localise(cancel.text!, "关闭");
 
-        // Covers the dialog, so nothing under it can be pressed while the request runs.
-        var loading = UIFactory.CreateImage(dialog, "Loading", cover);
+        var panel = new GiftPanel
+        {
+            haveSelected = true,
+            defaultSelected = field,
+            canvasGroup = group,
+            content = dialog,
+            inputField = field,
+            loading = Indicator(dialog),
+        };
+        confirm.button.onClick.AddListener(panel.OnConfirmClick);
+        cancel.button.onClick.AddListener(panel.Close);
+        close.button.onClick.AddListener(panel.Close);
+        foreach (var selectable in new Selectable[] { field, confirm.button, cancel.button, close.button })
+            selectable.onSelected.AddListener(selected => panel.SetSelectFrame(selected.gameObject));
+        root.AddComponent(panel);
+    }
+
+    // Covers the dialog, so nothing under it can be pressed while the request runs; a row of dots lit in turn.
+    private static GameObject Indicator(RectTransform dialog)
+    {
+        var loading = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Loading"), cover, PanelSkin.FrameCorners);
         loading.rectTransform.Stretch();
         var dots = UIFactory.CreateRect(loading.transform, "Dots", new Vector2(DotCount * DotSide + (DotCount - 1) * DotGap, DotSide));
         var spinner = new GiftLoadingSpinner();
         for (var i = 0; i < DotCount; i++)
         {
-            var dot = UIFactory.CreateImage(dots, "Dot" + i, UIFactory.accentColor);
+            var dot = SkinWidgets.Round(UIFactory.CreateImage(dots, "Dot" + i), PanelSkin.accent, 4f);
             dot.raycastTarget = false;
             dot.rectTransform.sizeDelta = new Vector2(DotSide, DotSide);
             dot.rectTransform.anchoredPosition = new Vector2((i - (DotCount - 1) / 2f) * (DotSide + DotGap), 0f);
@@ -95,16 +119,23 @@ public static class GiftPanelBuilder
         }
         dots.gameObject.AddComponent(spinner);
         loading.gameObject.SetActive(false);
-        panel.loading = loading.gameObject;
-
-        root.AddComponent(panel);
+        return loading.gameObject;
     }
 
-    private static void Place(Button button, float x)
+    // The field's texts keep its full height, so a line of the message size fits, and leave room at both sides.
+    private static void Inset(RectTransform rect)
     {
-        var rect = (RectTransform)button.transform;
-        rect.sizeDelta = buttonSize;
-        rect.anchoredPosition = new Vector2(x, ButtonsY);
+        rect.Stretch();
+        rect.offsetMin = new Vector2(FieldPadding, 0f);
+        rect.offsetMax = new Vector2(-FieldPadding, 0f);
+    }
+
+    private static void Pin(RectTransform rect, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = anchor;
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
     }
 
     private static void Localise(Text text, string key) => text.gameObject.AddComponent(new MutilangText { Text = text, Key = key });
