@@ -268,9 +268,14 @@ public class NetworkTime
                 throw new TimeoutException($"No address for the time server {host} within {timeoutMs} ms.");
             return lookup.Result.FirstOrDefault() ?? throw new SocketException((int)SocketError.HostNotFound);
         }
-        catch (AggregateException e) when (e.InnerException is SocketException or OperationCanceledException)
+        catch (AggregateException e)
         {
-            throw e.InnerException is SocketException socket ? socket : new TimeoutException($"No address for the time server {host} within {timeoutMs} ms.");
+            throw e.InnerException switch
+            {
+                SocketException socket => socket,
+                OperationCanceledException => new TimeoutException($"No address for the time server {host} within {timeoutMs} ms."),
+                var other => new IOException($"No address for the time server {host}: {other?.Message}", other),
+            };
         }
     }
 

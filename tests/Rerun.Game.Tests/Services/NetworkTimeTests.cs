@@ -97,8 +97,12 @@ public class NetworkTimeTests
     [InlineData("", "No time server is set.")]
     [InlineData("127.0.0.1:0", "names no valid port")]
     [InlineData("::1", "not an IPv4 address")]
+    [InlineData("300 letters", "hostName")]
     public void A_server_that_cannot_be_asked_falls_back_at_once(string server, string logged)
     {
+        // A name longer than DNS allows is refused before any lookup is sent.
+        if (server == "300 letters")
+            server = new string('a', 300);
         var device = new DeviceClock(new DateTime(2024, 5, 6), TimeSpan.Zero);
         var clock = new NetworkTime(server, server, device);
         var logs = new List<string>();
