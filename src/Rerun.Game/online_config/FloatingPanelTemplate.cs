@@ -23,22 +23,19 @@ internal static class FloatingPanelTemplate
 
     public static void Build(GameObject root)
     {
+        // The panel covers its parent (it is placed at the parent's origin) and holds the card in the corner.
+        ((RectTransform)root.transform).Stretch();
         var texts = OnlineConfigTemplates.texts;
-        var card = OnlineConfigSkin.Round(root.AddComponent<Image>(), OnlineConfigSkin.card);
+        var card = OnlineConfigSkin.Card(root.transform, "Card", cardSize);
         OnlineConfigSkin.Place(card.rectTransform, Vector2.Zero, margin, cardSize);
-        var edge = UIFactory.CreateImage(root.transform, "Edge", OnlineConfigSkin.cardEdge, OnlineConfigSkin.roundedRing);
-        edge.type = Image.Type.Sliced;
-        edge.rectTransform.Stretch();
-        edge.raycastTarget = false;
-        edge.gameObject.AddComponent(new LayoutElement { ignoreLayout = true });
         var column = UIFactory.AddVerticalLayout(card.rectTransform, Spacing, padding: new RectOffset(Padding, Padding, Padding - 6, Padding));
         column.childControlWidth = true;
         column.childForceExpandWidth = true;
 
-        var header = UIFactory.CreateRect(root.transform, "Header", new Vector2(0f, HeaderHeight));
+        var header = UIFactory.CreateRect(card.transform, "Header", new Vector2(0f, HeaderHeight));
         OnlineConfigSkin.Label(header, texts.moreGames, OnlineConfigSkin.SmallSize, OnlineConfigSkin.textDim, TextAnchor.MiddleLeft, "Text");
 
-        var scroll = UIFactory.CreateScrollView(root.transform, rowSize, vertical: false, name: "Apps");
+        var scroll = UIFactory.CreateScrollView(card.transform, rowSize, vertical: false, name: "Apps");
         scroll.GetComponent<Image>()!.color = Color.clear;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         scroll.inertia = false;

@@ -19,7 +19,7 @@ internal static class ListPanelTemplate
     private const float RowInset = 16f;
     private const float NameHeight = 46f;
     private static readonly Vector2 tagSize = new(150f, 64f);
-    private static readonly Vector2 closeSize = new(160f, 64f);
+    private static readonly Vector2 closeSize = new(180f, 64f);
 
     /// <summary>One app of the list: child 0 the icon, 1 the name, 2 the introduction, 3 the tag; the row is a button.</summary>
     public static readonly Template row = new("MultiAppRecommend_ListRow", BuildRow, () => new RectTransform());

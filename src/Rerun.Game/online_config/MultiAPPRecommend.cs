@@ -79,10 +79,11 @@ public class MultiAPPRecommend
 
     /// <summary>
     /// Fills <paramref name="appShowList"/> with the apps to show, in document order. An app whose icon is cached
-    /// joins at once; the others join when their icon arrives (an app already in the list is not added twice). A
-    /// cached icon that is no usable image is deleted and the app is left out of this run.
+    /// joins at once; the others join when their icon arrives (an app already in the list is not added twice), and
+    /// <paramref name="onLateEntry"/> then runs. A cached icon that is no usable image is deleted and the app is left
+    /// out of this run.
     /// </summary>
-    public void CollectAppShowMessages(List<AppShowMessage> appShowList)
+    public void CollectAppShowMessages(List<AppShowMessage> appShowList, Action? onLateEntry = null)
     {
         var manager = OnlineConfigManager.instance!;
         foreach (var (key, app) in MultiAppInfos.appInfoDict)
@@ -104,8 +105,10 @@ public class MultiAPPRecommend
             {
                 if (appShowList.Exists(m => m.appName == name))
                     return;
-                if (ReadIcon(iconPath, name) is { } icon)
-                    appShowList.Add(new AppShowMessage(icon, name, intro, downloadURL));
+                if (ReadIcon(iconPath, name) is not { } icon)
+                    return;
+                appShowList.Add(new AppShowMessage(icon, name, intro, downloadURL));
+                onLateEntry?.Invoke();
             });
         }
     }

@@ -3,7 +3,7 @@ namespace Rerun.Game.OnlineConfig;
 /// <summary>
 /// The small recommendation card of the title: one app at a time (icon, name, introduction) sliding on to the next
 /// by itself; tapping an app opens the list panel with that app first. It hides itself when the recommendation
-/// failed.
+/// failed. The panel covers its parent and holds the card in the lower left corner.
 /// </summary>
 public class MultiAppRecommend_FloatingPanel : OnlineConfigPanelBase
 {
@@ -15,6 +15,9 @@ public class MultiAppRecommend_FloatingPanel : OnlineConfigPanelBase
     public override void Show()
     {
         base.Show();
+        // On the framework's own canvas the card lies under the prompts, whatever was shown first.
+        if (transform.parent == OnlineConfigManager.instance?.onlineConfigCanvas.transform)
+            transform.SetAsFirstSibling();
         if (appShowList.Count == 0)
         {
             var recommend = OnlineConfigManager.instance?.appRecommend
@@ -24,7 +27,7 @@ public class MultiAppRecommend_FloatingPanel : OnlineConfigPanelBase
                 gameObject.SetActive(false);
                 return;
             }
-            recommend.CollectAppShowMessages(appShowList);
+            recommend.CollectAppShowMessages(appShowList, OnLateEntry);
         }
         SetShow();
     }
@@ -39,6 +42,14 @@ public class MultiAppRecommend_FloatingPanel : OnlineConfigPanelBase
             AppRows.Fill(contentRectTrans.GetChild(i), appMsg, () => OnClickApp(appMsg));
         }
         autoScrollView.totalItemNum = appShowList.Count;
+    }
+
+    // An app whose icon arrives while the card is up joins it at once, so a first start does not show an empty card
+    // until the title comes back.
+    private void OnLateEntry()
+    {
+        if (isActiveAndEnabled)
+            SetShow();
     }
 
     /// <summary>Opens the list panel with <paramref name="appMsg"/> in its first row.</summary>

@@ -106,20 +106,20 @@ public class RecommendTests
     }
 
     [Fact]
-    public void An_app_whose_icon_is_still_coming_joins_at_the_next_show_once()
+    public void An_app_whose_icon_is_still_coming_joins_the_card_when_it_arrives_and_only_once()
     {
         using var rig = new OnlineRig();
         var icon = rig.server.Serve("/slow.png", 200, "image/png", OnlineRig.Icon());
         rig.Start(recommend: rig.server.Json("/recommend.json", Documents.Recommend(new App("slow", "慢慢来", icon))));
-        // Shown twice before the icon is in: each show asks for it, and it joins the list once.
+        // Shown twice before the icon is in: each show asks for it (besides the prefetch), and it joins once.
         rig.door.OnTitleShown();
         rig.door.OnTitleShown();
-        Assert.Empty(OnlineRig.RowNames(Floating(rig)!.contentRectTrans));
-        rig.StepUntil(() => rig.server.requests.Count(p => p == "/slow.png") == 3 && Floating(rig)!.appShowList.Count == 1, "the icons");
+        var floating = Floating(rig)!;
+        Assert.Empty(OnlineRig.RowNames(floating.contentRectTrans));
+        rig.StepUntil(() => rig.server.requests.Count(p => p == "/slow.png") == 3 && floating.appShowList.Count == 1, "the icons");
         rig.StepSeconds(0.1f);
-        Assert.Single(Floating(rig)!.appShowList);
-        rig.door.OnTitleShown();
-        Assert.Equal(["慢慢来"], OnlineRig.RowNames(Floating(rig)!.contentRectTrans));
+        Assert.Single(floating.appShowList);
+        Assert.Equal(["慢慢来"], OnlineRig.RowNames(floating.contentRectTrans));
     }
 
     [Fact]
