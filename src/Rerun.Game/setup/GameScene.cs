@@ -10,7 +10,7 @@ namespace Rerun.Game.Setup;
 /// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
 /// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
 /// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
-/// the death overlay (<see cref="DeathOverlayBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door; and the
+/// the death overlay (<see cref="DeathOverlayBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door (<see cref="OnlineConfigBuilder"/>); and the
 /// shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
 /// </summary>
 public static class GameScene
@@ -62,7 +62,7 @@ public static class GameScene
         assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
         manager.uiManager = PanelLayerBuilder.Build(canvas);
 
-        manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
+        manager.interfaceToOnlineConfigMng = OnlineConfigBuilder.Build(root, manager);
 
         // Last, so every other part of the scene is awake when start-up runs.
         root.AddComponent(manager);
