@@ -12,7 +12,7 @@ namespace Rerun;
 /// <param name="buildScene">Builds the start-up scene into a new world; the demo scene by default.</param>
 internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildScene = null)
 {
-    private readonly Action<World> buildScene = buildScene ?? (options.demo ? w => EngineDemo.Build(w) : w => GameStart.Build(w, options));
+    private readonly Action<World> buildScene = buildScene ?? (options.demo ? w => PanelShowcase.Build(w, options.question) : w => GameStart.Build(w, options));
 
     public LaunchOptions options { get; } = options;
 
@@ -20,13 +20,21 @@ internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildS
     public string? userDirectory { get; private set; }
 
     /// <summary>Applies the options that outlive a world: the data folder and the channel.</summary>
+    /// <exception cref="LaunchOptionException">The data folder cannot be used.</exception>
     public void ApplyPlatformOptions()
     {
         if (options.userDirectory != null)
         {
-            userDirectory = Path.GetFullPath(options.userDirectory);
-            Directory.CreateDirectory(userDirectory);
-            Application.SetUserDirectory(userDirectory);
+            try
+            {
+                var full = Path.GetFullPath(options.userDirectory);
+                Application.SetUserDirectory(full);
+                userDirectory = full;
+            }
+            catch (Exception e) when (e is IOException or ArgumentException)
+            {
+                throw new LaunchOptionException("--userdir", e.Message, e);
+            }
         }
     }
 

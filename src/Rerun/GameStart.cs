@@ -7,6 +7,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Kits;
+using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
 using Rerun.Kits.AntiAddiction;
 
@@ -18,11 +19,14 @@ internal static class GameStart
     public static GameManager Build(World world, LaunchOptions options)
     {
         World.Current = world;
-        // Broken tables or maps stop start-up with one message naming the file and the entry, rather
-        // than a game that starts half set up.
+        // A broken channel, tables or maps stop start-up with one message naming the file and the entry,
+        // rather than a game that starts half set up.
+        var channel = LoadChannel(options.channel);
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
+        if (options.headless)
+            KeepTimeServersFromEnvironmentOnly(ServiceSettings.Current, Environment.GetEnvironmentVariable);
         // A desktop keeps its analytics reports as JSON lines in the data folder, answers online parameters from a
         // settings file, and its anti-addiction kits answer as their settings file says.
         var analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
@@ -32,14 +36,40 @@ internal static class GameStart
         var answers = AntiAddictionAnswers.Parse(Assets.Load<TextAsset>(AntiAddictionAnswers.Address)?.text);
         KitRegistry.tapAnti = answers.MakeTap();
         KitRegistry.hykbAnti = answers.MakeHykb();
+        // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
+        KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
         var game = GameScene.Build(new GameSceneOptions
         {
-            channel = ChannelConfig.Load(options.channel),
+            channel = channel,
             testLevelPath = options.level ?? string.Empty,
         });
         new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
         new GameObject("StandInPanels").AddComponent<StandInPanels>();
         return game;
+    }
+
+    private static ChannelConfig LoadChannel(string id)
+    {
+        try
+        {
+            return ChannelConfig.Load(id);
+        }
+        catch (Exception e) when (e is ChannelConfigException or ArgumentException)
+        {
+            throw new LaunchOptionException($"--channel {id}", e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// A headless run (a script, a test, a measurement) asks only the time servers the environment names: the public
+    /// servers of the settings file are left out, so such a run never waits on the network unless told to.
+    /// </summary>
+    internal static void KeepTimeServersFromEnvironmentOnly(ServiceSettings settings, Func<string, string?> environment)
+    {
+        if (environment(ServiceSettings.EnvironmentPrefix + "TIMESERVER") == null)
+            settings.timeServer = string.Empty;
+        if (environment(ServiceSettings.EnvironmentPrefix + "TIMESERVER2") == null)
+            settings.timeServer2 = string.Empty;
     }
 
     private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)

@@ -12,7 +12,7 @@ internal static class Launcher
     /// <summary>Exit code when there is no display to open the window on.</summary>
     public const int NoDisplayExitCode = 2;
 
-    /// <summary>Exit code when the shipped tables or level maps are broken.</summary>
+    /// <summary>Exit code when the shipped tables, level maps or channel are broken, or an option cannot be followed.</summary>
     public const int StartUpFailedExitCode = 3;
 
     public static int Run(LaunchOptions options, TextWriter error)
@@ -40,7 +40,6 @@ internal static class Launcher
             var loop = new GameLoop(host);
             var session = new GameSession(loop, bootstrap);
             using var devices = new DesktopDevices(host, session);
-            session.ConnectPlatform();
 
             ConsoleCancelEventHandler cancel = (_, e) =>
             {
@@ -51,11 +50,12 @@ internal static class Launcher
             Console.CancelKeyPress += cancel;
             try
             {
+                session.ConnectPlatform();
                 session.Run(options.frames);
             }
-            catch (Exception e) when (e is CatalogueException or MapFormatException)
+            catch (Exception e) when (e is CatalogueException or MapFormatException or LaunchOptionException)
             {
-                error.WriteLine($"Rerun cannot start: {e.Message}");
+                error.WriteLine($"Rerun cannot start: {ErrorText.OneLine(e.Message)}");
                 return StartUpFailedExitCode;
             }
             finally
@@ -84,6 +84,6 @@ internal static class Launcher
     {
         if (options.headless)
             return new HeadlessHost();
-        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen));
+        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, lines: options.lines ?? RenderTargetSize.DefaultLines));
     }
 }

@@ -31,10 +31,32 @@ internal static class LevelCommands
             return 1;
         }
 
-        LevelLibrary.RegisterAll();
-        var ids = only != null ? [only] : catalogue.Select(c => c.levelId).Where(HasScript).ToList();
+        // A map that cannot be read fails on its own line; the others are still verified.
         var passed = 0;
         var failed = 0;
+        var broken = new HashSet<string>(StringComparer.Ordinal);
+        void Broken(string id, MapFormatException e)
+        {
+            output.WriteLine($"FAIL {id}: {ErrorText.OneLine(e.Message)}");
+            broken.Add(id);
+            failed++;
+        }
+        if (only != null)
+        {
+            try
+            {
+                LevelLibrary.Require(only);
+            }
+            catch (MapFormatException e)
+            {
+                Broken(only, e);
+            }
+        }
+        else
+            LevelLibrary.RegisterEach(Broken);
+
+        var ids = only != null ? [only] : catalogue.Select(c => c.levelId).Where(HasScript).ToList();
+        ids.RemoveAll(broken.Contains);
         foreach (var id in ids)
         {
             var (ok, detail) = LevelVerifier.Verify(id);
@@ -44,7 +66,7 @@ internal static class LevelCommands
             else
                 failed++;
         }
-        if (ids.Count == 0)
+        if (ids.Count == 0 && broken.Count == 0)
         {
             output.WriteLine(only == null ? "FAIL catalogue: no catalogued level has an input script" : $"FAIL {only}: no such level");
             failed++;
@@ -58,7 +80,15 @@ internal static class LevelCommands
     {
         Debug.echoToConsole = false;
         var id = levelId ?? LevelSimulator.StressLevel;
-        LevelLibrary.RegisterAll();
+        try
+        {
+            LevelLibrary.Require(id);
+        }
+        catch (MapFormatException e)
+        {
+            error.WriteLine($"simulate: {ErrorText.OneLine(e.Message)}");
+            return 1;
+        }
         if (LevelLibrary.GetMap(id) == null)
         {
             error.WriteLine($"simulate: there is no level \"{id}\" in {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");

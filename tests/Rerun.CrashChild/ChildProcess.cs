@@ -5,7 +5,8 @@ namespace Rerun.CrashChild;
 
 /// <summary>
 /// One run of this program as a child of a crash test, with what it printed: "ready N" once it loaded
-/// (N, the counter it found), then the number of every save it finished.
+/// (N, the counter it found), then the number of every save it finished, and in some modes "saving N" as
+/// each save begins.
 /// </summary>
 public sealed class ChildProcess
 {
@@ -24,6 +25,9 @@ public sealed class ChildProcess
 
     /// <summary>The last save the child reported finished.</summary>
     public int? lastSaved { get; private set; }
+
+    /// <summary>The last save the child reported beginning (modes that report it).</summary>
+    public int? lastStarted { get; private set; }
 
     /// <summary>Everything the child wrote to standard error.</summary>
     public string errors { get; private set; } = string.Empty;
@@ -61,6 +65,10 @@ public sealed class ChildProcess
         {
             loadedCounter = int.Parse(line["ready ".Length..], CultureInfo.InvariantCulture);
             ready.Set();
+        }
+        else if (line.StartsWith("saving ", StringComparison.Ordinal))
+        {
+            lastStarted = int.Parse(line["saving ".Length..], CultureInfo.InvariantCulture);
         }
         else if (int.TryParse(line, CultureInfo.InvariantCulture, out var saved))
         {

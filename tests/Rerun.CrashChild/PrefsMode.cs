@@ -4,7 +4,8 @@ namespace Rerun.CrashChild;
 
 /// <summary>
 /// "prefs FILE": continues the counter stored in FILE, and for each next value stores it with a large
-/// value derived from it and saves, printing "ready N" once loaded and then every saved value.
+/// value derived from it and saves, printing "ready N" once loaded, then "saving N" before each save and N
+/// once it returned.
 /// </summary>
 public static class PrefsMode
 {
@@ -31,6 +32,7 @@ public static class PrefsMode
         while (DateTime.UtcNow < stop)
         {
             counter++;
+            Console.Out.WriteLine($"saving {counter}");
             Preferences.SetInt("counter", counter);
             Preferences.SetString("large", LargeValue(counter));
             Preferences.Save();

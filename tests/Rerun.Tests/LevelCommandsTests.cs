@@ -33,16 +33,67 @@ public sealed class LevelCommandsTests
     }
 
     [Fact]
-    public void Simulate_ends_with_the_cost_line()
+    public void Simulate_plays_rounds_with_shadows_and_ends_with_the_cost_line()
     {
         var output = new StringWriter();
 
-        var code = LevelCommands.Simulate("1-1", 900, output, new StringWriter());
+        var code = LevelCommands.Simulate("1-1", 1500, output, new StringWriter());
 
-        Assert.Equal(0, code);
-        var last = output.ToString().TrimEnd().Split('\n')[^1].Trim();
-        Assert.Matches(new Regex(@"^step mean_us=[\d.]+ p99_us=[\d.]+ alloc_bytes_per_step=\d+ max_shadows=\d+$"), last);
+        Assert.True(code == 0, output.ToString());
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.Trim()).ToArray();
+        // 1-1 is recorded, rewound and passed in under 20 s of play: 1500 steps hold a whole round and measured play after it.
+        var counts = Regex.Match(lines[0], @"^1-1: 1500 steps, (\d+) measured, (\d+) passes, (\d+) deaths$");
+        Assert.True(counts.Success, lines[0]);
+        Assert.True(int.Parse(counts.Groups[1].Value) > 0, lines[0]);
+        Assert.True(int.Parse(counts.Groups[2].Value) + int.Parse(counts.Groups[3].Value) >= 1, lines[0]);
+        var cost = Regex.Match(lines[^1], @"^step mean_us=([\d.]+) p99_us=[\d.]+ alloc_bytes_per_step=\d+ max_shadows=(\d+)$");
+        Assert.True(cost.Success, lines[^1]);
+        Assert.True(double.Parse(cost.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[^1]);
+        Assert.True(int.Parse(cost.Groups[2].Value) >= 1, lines[^1]);
     }
+}
+
+/// <summary>The level commands on a copy of the data folder with one map spoiled.</summary>
+[Collection(LevelCommandsCollection.Name)]
+public sealed class BrokenLevelCommandsTests : IDisposable
+{
+    private readonly DataCopy data = new();
+
+    public BrokenLevelCommandsTests()
+    {
+        // A map 65536 tiles a side: its tile count overflows a 32-bit product.
+        var map = Path.Combine(data.root, "levels", "1-2.tmj");
+        File.WriteAllText(map, File.ReadAllText(map).Replace("\"width\": 57", "\"width\": 65536").Replace("\"height\": 14", "\"height\": 65536"));
+    }
+
+    [Fact]
+    public void Verify_levels_fails_a_broken_map_on_its_line_and_verifies_the_rest()
+    {
+        var output = new StringWriter();
+
+        var code = LevelCommands.Verify(null, output);
+
+        Assert.Equal(1, code);
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.Trim()).ToArray();
+        var fail = Assert.Single(lines, l => l.StartsWith("FAIL", StringComparison.Ordinal));
+        Assert.StartsWith($"FAIL 1-2: {Path.Combine(data.root, "levels", "1-2.tmj")}: map: \"width\" is 65536", fail);
+        Assert.Contains(lines, l => l.StartsWith("PASS 1-1:", StringComparison.Ordinal));
+        Assert.Equal("1 passed, 1 failed", lines[^1]);
+    }
+
+    [Fact]
+    public void Simulate_refuses_a_broken_map_in_one_line()
+    {
+        var error = new StringWriter();
+
+        var code = LevelCommands.Simulate("1-2", 10, new StringWriter(), error);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        Assert.StartsWith($"simulate: {Path.Combine(data.root, "levels", "1-2.tmj")}: map:", line);
+    }
+
+    public void Dispose() => data.Dispose();
 }
 
 /// <summary>The level commands share the game's class-wide state, so they run one at a time.</summary>
@@ -52,43 +103,68 @@ public sealed class LevelCommandsCollection
     public const string Name = "Level commands";
 }
 
-/// <summary>Start-up refuses broken shipped tables with one message, instead of starting half set up.</summary>
+/// <summary>Start-up refuses broken shipped tables, maps and channels with one message, instead of starting half set up.</summary>
 [Collection(LevelCommandsCollection.Name)]
-public sealed class StartUpCatalogueTests : IDisposable
+public sealed class StartUpRefusalTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("rerun-data-").FullName;
-    private readonly string previousRoot = Rerun.Engine.Content.Assets.dataRoot;
+    private readonly DataCopy data = new();
 
-    [Fact]
-    public void A_duplicate_level_id_stops_start_up_naming_the_table_and_the_entry()
+    // What is spoiled in the copied data folder (file, text replaced, its replacement) and what the one line must say.
+    public static TheoryData<string, string, string?, string, string[]> Cases => new()
     {
-        CopyFolder(previousRoot, root);
-        var table = Path.Combine(root, "tables", "levels.json");
-        File.WriteAllText(table, File.ReadAllText(table).Replace("\"levelId\": \"1-2\"", "\"levelId\": \"1-1\""));
-        Rerun.Engine.Content.Assets.dataRoot = root;
+        { "tables/levels.json", "\"levelId\": \"1-2\"", "\"levelId\": \"1-1\"", "desktop", ["levels.json", "1-1"] },
+        { "levels/1-1.tmj", "\"width\": 53", "\"width\": 65536", "desktop", ["1-1.tmj: map: \"width\" is 65536"] },
+        { "channels/desktop.json", "", "null", "desktop", ["--channel desktop: ", "desktop.json: a channel file holds one JSON object, not null"] },
+        { "channels/desktop.json", "", "{", "desktop", ["--channel desktop: ", "desktop.json: line 1, column 2"] },
+        { "channels/desktop.json", "", "", "desktop", ["--channel desktop: ", "desktop.json: the file is empty"] },
+        { "channels/desktop.json", "", "{\"enableAnti\": 1}", "desktop", ["--channel desktop: ", "desktop.json: enableAnti: expected true or false, found 1"] },
+        { "channels/desktop.json", "", null, "nosuch", ["--channel nosuch: ", "nosuch.json: there is no such channel file"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_broken_file_stops_start_up_in_one_line_naming_the_file_and_the_cause(string file, string from, string? to, string channel, string[] expected)
+    {
+        var path = Path.Combine(data.root, file);
+        if (to != null)
+            File.WriteAllText(path, from.Length == 0 ? to : File.ReadAllText(path).Replace(from, to));
         var error = new StringWriter();
 
-        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 5, userDirectory = Path.Combine(root, "user") }, error);
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 5, channel = channel, userDirectory = Path.Combine(data.root, "user") }, error);
 
         Assert.Equal(Launcher.StartUpFailedExitCode, code);
-        var message = error.ToString();
-        Assert.Contains("Rerun cannot start: levels.json", message);
-        Assert.Contains("1-1", message);
-        Assert.Single(message.TrimEnd().Split('\n'));
+        var line = Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        Assert.StartsWith("Rerun cannot start: ", line);
+        foreach (var part in expected)
+            Assert.Contains(part, line);
     }
+
+    public void Dispose() => data.Dispose();
+}
+
+/// <summary>A copy of the shipped data folder that the engine reads instead of the real one while it lives.</summary>
+internal sealed class DataCopy : IDisposable
+{
+    private readonly string previousRoot = Rerun.Engine.Content.Assets.dataRoot;
+
+    public DataCopy()
+    {
+        root = Directory.CreateTempSubdirectory("rerun-data-").FullName;
+        foreach (var dir in Directory.GetDirectories(previousRoot, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(previousRoot, root));
+        foreach (var file in Directory.GetFiles(previousRoot, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(previousRoot, root), overwrite: true);
+        Rerun.Engine.Content.Assets.dataRoot = root;
+    }
+
+    public string root { get; }
 
     public void Dispose()
     {
         Rerun.Engine.Content.Assets.dataRoot = previousRoot;
         Rerun.Engine.Content.Assets.ClearCache();
+        Rerun.Engine.Platform.StaticState.ResetAll();
+        Rerun.Engine.Platform.Application.SetUserDirectory(null);
         Directory.Delete(root, recursive: true);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), overwrite: true);
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Rerun.Tests;
 
 /// <summary>How the program ends when it cannot, or need not, open a window.</summary>
@@ -17,12 +19,36 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_ten_steps_needs_no_display_and_exits_zero()
+    public void Headless_run_of_ten_steps_needs_no_display_enters_the_first_level_and_exits_zero()
     {
         var run = ProgramRunner.Run(display: null, "--headless", "--frames", "10", "--userdir", folder);
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Equal("", run.stderr);
+        // The start-up went all the way: settings applied, and the level quick start entered the catalogue's
+        // first level, which the level catalogue saved into the store in the given folder.
+        Assert.Equal("1-1", LastEnteredLevel(Path.Combine(folder, "preferences.json")));
+    }
+
+    public static TheoryData<string, string[], string> BadOptions => new()
+    {
+        { "a file", ["--userdir", "{folder}/a-file"], "--userdir: {folder}/a-file is a file, not a folder." },
+        { "a place under a file", ["--userdir", "{folder}/a-file/saves"], "--userdir: {folder}/a-file/saves cannot be made or written: " },
+        { "a place that takes no folder", ["--userdir", "/proc/rerun-saves"], "--userdir: /proc/rerun-saves cannot be made or written: " },
+        { "a channel with no file", ["--channel", "nosuch", "--userdir", "{folder}/saves"], "--channel nosuch: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void An_option_start_up_cannot_follow_ends_in_one_line_naming_it(string what, string[] options, string expected)
+    {
+        File.WriteAllText(Path.Combine(folder, "a-file"), "");
+        var run = ProgramRunner.Run(display: null, ["--headless", "--frames", "5", .. options.Select(o => o.Replace("{folder}", folder))]);
+
+        Assert.True(run.exitCode == 3, $"{what}: {run}");
+        var line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Rerun cannot start: " + expected.Replace("{folder}", folder), line);
+        Assert.Equal("", run.stdout);
     }
 
     [Fact]
@@ -36,4 +62,23 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The store keeps each file under rotating slot keys; the newest copy of "Level" names the level last entered.
+    private static string? LastEnteredLevel(string preferences)
+    {
+        using var store = JsonDocument.Parse(File.ReadAllText(preferences));
+        string? level = null;
+        var newest = -1L;
+        foreach (var entry in store.RootElement.EnumerateObject().Where(e => e.Name.StartsWith("Level_", StringComparison.Ordinal)))
+        {
+            using var copy = JsonDocument.Parse(entry.Value.GetString()!);
+            var count = copy.RootElement.GetProperty("saveCount").GetInt64();
+            if (count > newest)
+            {
+                newest = count;
+                level = copy.RootElement.GetProperty("Globle").GetProperty("lastEnterLevel").GetString();
+            }
+        }
+        return level;
+    }
 }

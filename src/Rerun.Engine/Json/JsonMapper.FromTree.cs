@@ -11,7 +11,7 @@ public static partial class JsonMapper
 
     private static readonly JsonContract FloatContract = JsonContract.For(typeof(float));
 
-    private static object? FromNode(JsonNode node, JsonContract contract, int depth)
+    private static object? FromNode(JsonNode node, JsonContract contract, int depth, Tolerance? tolerance)
     {
         if (depth > JsonTreeReader.MaxDepth)
             throw TooDeep();
@@ -35,7 +35,7 @@ public static partial class JsonMapper
             case JsonContractKind.Enum:
                 return ReadEnum(node, contract);
             case JsonContractKind.Nullable:
-                return FromNode(node, contract.element!, depth);
+                return FromNode(node, contract.element!, depth, tolerance);
             case JsonContractKind.Node:
                 if (contract.type.IsInstanceOfType(node))
                     return node;
@@ -47,84 +47,94 @@ public static partial class JsonMapper
                 JsonObject v3 = node as JsonObject ?? throw Mismatch(contract, node);
                 return new Vector3(VectorMember(v3, "x"), VectorMember(v3, "y"), VectorMember(v3, "z"));
             case JsonContractKind.List:
-                return ReadList(node as JsonArray ?? throw Mismatch(contract, node), contract, depth);
+                return ReadList(node as JsonArray ?? throw Mismatch(contract, node), contract, depth, tolerance);
             case JsonContractKind.Array:
-                return ReadArray(node as JsonArray ?? throw Mismatch(contract, node), contract, depth);
+                return ReadArray(node as JsonArray ?? throw Mismatch(contract, node), contract, depth, tolerance);
             case JsonContractKind.Dictionary:
-                return ReadDictionary(node as JsonObject ?? throw Mismatch(contract, node), contract, depth);
+                return ReadDictionary(node as JsonObject ?? throw Mismatch(contract, node), contract, depth, tolerance);
             default:
                 JsonObject obj = node as JsonObject ?? throw Mismatch(contract, node);
                 object record = contract.NewRecord();
-                PopulateRecord(record, obj, contract, depth);
+                PopulateRecord(record, obj, contract, depth, tolerance);
                 return record;
         }
     }
 
-    private static void PopulateRecord(object record, JsonObject obj, JsonContract contract, int depth)
+    private static void PopulateRecord(object record, JsonObject obj, JsonContract contract, int depth, Tolerance? tolerance)
     {
         foreach (KeyValuePair<string, JsonNode> member in obj)
         {
             JsonField? field = contract.FindField(member.Key);
             if (field == null)
                 continue;
-            try
-            {
-                // On a boxed struct this sets the field inside the box, which is what gets returned.
-                field.info.SetValue(record, FromNode(member.Value, field.Contract, depth + 1));
-            }
-            catch (JsonMapperException e)
-            {
-                e.PrependMember(field.name);
-                throw;
-            }
+            // On a boxed struct this sets the field inside the box, which is what gets returned. A value skipped
+            // by a tolerant read leaves the field as the constructor set it.
+            if (TryRead(member.Value, field.Contract, depth, tolerance, Segment.Member(field.name), out object? value))
+                field.info.SetValue(record, value);
         }
     }
 
-    private static IList ReadList(JsonArray array, JsonContract contract, int depth)
+    private static IList ReadList(JsonArray array, JsonContract contract, int depth, Tolerance? tolerance)
     {
         var list = (IList)Activator.CreateInstance(contract.type, array.Count)!;
         for (int i = 0; i < array.Count; i++)
-            list.Add(Element(array[i], contract.element!, depth, i));
+        {
+            if (TryRead(array[i], contract.element!, depth, tolerance, Segment.Index(i), out object? element))
+                list.Add(element);
+        }
         return list;
     }
 
-    private static Array ReadArray(JsonArray array, JsonContract contract, int depth)
+    private static Array ReadArray(JsonArray array, JsonContract contract, int depth, Tolerance? tolerance)
     {
-        var result = Array.CreateInstance(contract.element!.type, array.Count);
+        var elements = new List<object?>(array.Count);
         for (int i = 0; i < array.Count; i++)
-            result.SetValue(Element(array[i], contract.element, depth, i), i);
+        {
+            if (TryRead(array[i], contract.element!, depth, tolerance, Segment.Index(i), out object? element))
+                elements.Add(element);
+        }
+        var result = Array.CreateInstance(contract.element!.type, elements.Count);
+        for (int i = 0; i < elements.Count; i++)
+            result.SetValue(elements[i], i);
         return result;
     }
 
-    private static object? Element(JsonNode node, JsonContract element, int depth, int index)
-    {
-        try
-        {
-            return FromNode(node, element, depth + 1);
-        }
-        catch (JsonMapperException e)
-        {
-            e.PrependIndex(index);
-            throw;
-        }
-    }
-
-    private static IDictionary ReadDictionary(JsonObject obj, JsonContract contract, int depth)
+    private static IDictionary ReadDictionary(JsonObject obj, JsonContract contract, int depth, Tolerance? tolerance)
     {
         var dictionary = (IDictionary)Activator.CreateInstance(contract.type, obj.Count)!;
         foreach (KeyValuePair<string, JsonNode> member in obj)
         {
-            try
-            {
-                dictionary[member.Key] = FromNode(member.Value, contract.element!, depth + 1);
-            }
-            catch (JsonMapperException e)
-            {
-                e.PrependKey(member.Key);
-                throw;
-            }
+            if (TryRead(member.Value, contract.element!, depth, tolerance, Segment.Key(member.Key), out object? value))
+                dictionary[member.Key] = value;
         }
         return dictionary;
+    }
+
+    // Reads one member, element or entry one level down. A strict read adds the place to the failure's path and
+    // passes it on; a tolerant one reports it with the whole path from the root and answers false.
+    private static bool TryRead(JsonNode node, JsonContract contract, int depth, Tolerance? tolerance, Segment at, out object? value)
+    {
+        tolerance?.Enter(at);
+        try
+        {
+            value = FromNode(node, contract, depth + 1, tolerance);
+            return true;
+        }
+        catch (JsonMapperException e) when (tolerance != null)
+        {
+            tolerance.Skip(e);
+            value = null;
+            return false;
+        }
+        catch (JsonMapperException e)
+        {
+            at.PrependTo(e);
+            throw;
+        }
+        finally
+        {
+            tolerance?.Leave();
+        }
     }
 
     private static long WholeNumber(JsonNode node, JsonContract contract)
@@ -197,4 +207,52 @@ public static partial class JsonMapper
         JsonKind.String when node.AsString().Length > 40 => node.ToJson()[..40] + "...\"",
         _ => node.ToJson(),
     };
+
+    // One step of the path from the root to a value: a record's field, an element's index or an entry's key.
+    private readonly struct Segment
+    {
+        private readonly string? member;
+        private readonly string? key;
+        private readonly int index;
+
+        private Segment(string? member, string? key, int index)
+        {
+            this.member = member;
+            this.key = key;
+            this.index = index;
+        }
+
+        public static Segment Member(string name) => new(name, null, 0);
+
+        public static Segment Key(string key) => new(null, key, 0);
+
+        public static Segment Index(int index) => new(null, null, index);
+
+        public void PrependTo(JsonMapperException e)
+        {
+            if (member != null)
+                e.PrependMember(member);
+            else if (key != null)
+                e.PrependKey(key);
+            else
+                e.PrependIndex(index);
+        }
+    }
+
+    // A tolerant read: the path to where it is, and where values that do not fit are reported.
+    private sealed class Tolerance(Action<JsonMapperException> skipped)
+    {
+        private readonly List<Segment> path = [];
+
+        public void Enter(Segment at) => path.Add(at);
+
+        public void Leave() => path.RemoveAt(path.Count - 1);
+
+        public void Skip(JsonMapperException e)
+        {
+            for (int i = path.Count - 1; i >= 0; i--)
+                path[i].PrependTo(e);
+            skipped(e);
+        }
+    }
 }

@@ -20,6 +20,7 @@ public static partial class JsonMapper
 {
     /// <summary>The JSON text of <paramref name="value"/>.</summary>
     /// <exception cref="JsonMapperException">A field cannot be written (unsupported type, NaN or infinity, nesting too deep).</exception>
+    /// <exception cref="JsonWriteException">A string holds a lone surrogate.</exception>
     public static string ToJson(object? value, bool indented = false) => ToTree(value).ToJson(indented);
 
     /// <summary>The JSON tree of <paramref name="value"/>.</summary>
@@ -47,7 +48,26 @@ public static partial class JsonMapper
     {
         ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(type);
-        return FromNode(node, JsonContract.For(type), 0);
+        return FromNode(node, JsonContract.For(type), 0, null);
+    }
+
+    /// <summary>
+    /// Maps a tree to a <typeparamref name="T"/>, leaving out what does not fit instead of failing as a whole: a
+    /// field whose value does not fit keeps the value its constructor set, and a list, array or dictionary loses
+    /// only the element that does not fit. Each value left out is passed to <paramref name="skipped"/>, its
+    /// <see cref="JsonMapperException.path"/> counted from the root.
+    /// </summary>
+    /// <exception cref="JsonMapperException">The root itself does not fit (an array for a record, a string for a number ...).</exception>
+    public static T FromTree<T>(JsonNode node, Action<JsonMapperException> skipped) => (T)FromTree(node, typeof(T), skipped)!;
+
+    /// <summary>The tolerant <see cref="FromTree{T}(JsonNode, Action{JsonMapperException})"/> for a <paramref name="type"/>.</summary>
+    /// <exception cref="JsonMapperException">The root itself does not fit.</exception>
+    public static object? FromTree(JsonNode node, Type type, Action<JsonMapperException> skipped)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(skipped);
+        return FromNode(node, JsonContract.For(type), 0, new Tolerance(skipped));
     }
 
     /// <summary>
@@ -65,7 +85,7 @@ public static partial class JsonMapper
             throw new JsonMapperException($"{target.GetType()} is not a record of public fields");
         if (node is not JsonObject obj)
             throw Mismatch(contract, node);
-        PopulateRecord(target, obj, contract, 0);
+        PopulateRecord(target, obj, contract, 0, null);
     }
 
     private static JsonMapperException TooDeep() =>

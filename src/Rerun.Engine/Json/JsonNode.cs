@@ -85,6 +85,7 @@ public abstract class JsonNode
     public static JsonNode Parse(ReadOnlySpan<byte> utf8) => JsonTreeReader.Parse(utf8);
 
     /// <summary>The JSON text of this node; indented output uses two spaces and "\n" line ends.</summary>
+    /// <exception cref="JsonWriteException">A string holds a lone surrogate, or the nesting is deeper than the reader accepts.</exception>
     public string ToJson(bool indented = false) => JsonTreeWriter.Write(this, indented);
 
     /// <summary>The compact JSON text of this node.</summary>

@@ -10,6 +10,11 @@ internal static class JsonTreeReader
     // Deepest nesting accepted; the mapper refuses to write deeper, so every save can be read back.
     internal const int MaxDepth = 128;
 
+    // Small whole numbers are read as shared nodes: they fill arrays such as a level's tile ids, where a
+    // node each would cost four times the reference. Nodes are immutable and have no parent, so sharing is safe.
+    private const int SharedIntLimit = 1024;
+    private static readonly JsonInt[] sharedInts = Enumerable.Range(0, SharedIntLimit).Select(i => new JsonInt(i)).ToArray();
+
     private static readonly JsonReaderOptions Options = new()
     {
         MaxDepth = MaxDepth,
@@ -92,7 +97,7 @@ internal static class JsonTreeReader
         if (literal.IndexOfAny(".eE"u8) < 0)
         {
             if (reader.TryGetInt32(out int i))
-                return new JsonInt(i);
+                return (uint)i < SharedIntLimit ? sharedInts[i] : new JsonInt(i);
             if (reader.TryGetInt64(out long l))
                 return new JsonLong(l);
         }

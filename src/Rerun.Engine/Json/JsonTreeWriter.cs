@@ -9,6 +9,11 @@ namespace Rerun.Engine.Json;
 /// because that writer cannot put "1.0" for a Double (it writes 1.0 as "1") and loses indentation when
 /// given raw number text inside arrays.
 /// </summary>
+/// <remarks>
+/// Only text that reads back as the same tree is written: a string holding half of a surrogate pair (which
+/// UTF-8 cannot carry) and nesting deeper than the reader accepts are refused with a
+/// <see cref="JsonWriteException"/> rather than changed or written unreadable.
+/// </remarks>
 internal static class JsonTreeWriter
 {
     // Two spaces per level and "\n" line ends on every platform, so saved files compare cleanly.
@@ -28,6 +33,8 @@ internal static class JsonTreeWriter
 
     private static void WriteValue(StringBuilder text, JsonNode node, bool indented, int depth)
     {
+        if (depth >= JsonTreeReader.MaxDepth && node.kind is JsonKind.Object or JsonKind.Array)
+            throw new JsonWriteException($"nesting is deeper than the {JsonTreeReader.MaxDepth} levels the reader accepts");
         switch (node)
         {
             case JsonObject obj:
@@ -73,9 +80,18 @@ internal static class JsonTreeWriter
             first = false;
             if (indented)
                 BreakLine(text, depth + 1);
+            // A fault in the key itself is reported at this object.
             WriteString(text, member.Key);
             text.Append(indented ? ": " : ":");
-            WriteValue(text, member.Value, indented, depth + 1);
+            try
+            {
+                WriteValue(text, member.Value, indented, depth + 1);
+            }
+            catch (JsonWriteException e)
+            {
+                e.PrependMember(member.Key);
+                throw;
+            }
         }
         if (indented)
             BreakLine(text, depth);
@@ -96,7 +112,15 @@ internal static class JsonTreeWriter
                 text.Append(',');
             if (indented)
                 BreakLine(text, depth + 1);
-            WriteValue(text, array[i], indented, depth + 1);
+            try
+            {
+                WriteValue(text, array[i], indented, depth + 1);
+            }
+            catch (JsonWriteException e)
+            {
+                e.PrependIndex(i);
+                throw;
+            }
         }
         if (indented)
             BreakLine(text, depth);
@@ -110,8 +134,27 @@ internal static class JsonTreeWriter
             text.Append(Indent);
     }
 
-    private static void WriteString(StringBuilder text, string value) =>
-        text.Append('"').Append(Encoder.Encode(value)).Append('"');
+    // The encoder escapes what JSON requires, but writes a character beyond the basic plane as a \u pair and
+    // silently turns a lone surrogate into U+FFFD; so surrogate pairs are copied as they are, and a lone
+    // half is refused.
+    private static void WriteString(StringBuilder text, string value)
+    {
+        text.Append('"');
+        int start = 0;
+        for (int i = 0; i < value.Length; i++)
+        {
+            if (!char.IsSurrogate(value[i]))
+                continue;
+            if (!char.IsHighSurrogate(value[i]) || i + 1 == value.Length || !char.IsLowSurrogate(value[i + 1]))
+                throw new JsonWriteException($"the text holds a lone surrogate U+{(int)value[i]:X4} at character {i}, which JSON text cannot carry");
+            if (i > start)
+                text.Append(Encoder.Encode(value[start..i]));
+            text.Append(value[i]).Append(value[i + 1]);
+            start = ++i + 1;
+        }
+        text.Append(start == 0 ? Encoder.Encode(value) : Encoder.Encode(value[start..]));
+        text.Append('"');
+    }
 
     private static void AppendFormatted<T>(StringBuilder text, T value) where T : ISpanFormattable
     {

@@ -60,14 +60,43 @@ public static partial class Application
 
     /// <summary>
     /// Puts the data folder at <paramref name="directory"/> (the <c>--userdir</c> option), or back at the
-    /// default when it is null or empty. Call it at start-up, before anything reads or writes data.
+    /// default when it is null or empty. Call it at start-up, before anything reads or writes data. The
+    /// folder is created and must take a file; when it cannot be used (it is a file, lies under one, or may
+    /// not be written) this throws and the data folder stays where it was.
     /// </summary>
+    /// <exception cref="IOException">The folder cannot be made or written; the message says why.</exception>
     public static void SetUserDirectory(string? directory)
     {
+        var full = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
+        if (full != null)
+            CheckWritableFolder(full);
         lock (gate)
-            userDirectory = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
+            userDirectory = full;
         Preferences.OnDataFolderChanged();
         SystemInfo.OnDataFolderChanged();
+    }
+
+    // Makes the folder and writes a file into it that deletes itself, so a folder that only looks usable
+    // (read-only, on a full or read-only disk) is found now rather than at the first save.
+    private static void CheckWritableFolder(string path)
+    {
+        if (File.Exists(path))
+            throw new IOException($"{path} is a file, not a folder.");
+        try
+        {
+            Directory.CreateDirectory(path);
+            using var probe = new FileStream(Path.Combine(path, $".write-check-{Environment.ProcessId}"), FileMode.Create,
+                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            probe.WriteByte(0);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"{path} may not be written: {e.Message}", e);
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"{path} cannot be made or written: {e.Message}", e);
+        }
     }
 
     /// <summary>The application's version ("1.2.0"): the informational version without a "+commit" suffix.</summary>

@@ -9,9 +9,11 @@ namespace Rerun.Engine.Platform;
 /// The application's persistent key-value store: string values under string keys, kept in memory and
 /// written by <see cref="Save"/> to one JSON file (one object of string members), "preferences.json" in
 /// <see cref="Application.persistentDataPath"/>. The file is loaded on first use and always replaced whole
-/// and atomically, so a crash at any moment leaves the last saved content or the new one. A file that
-/// cannot be read is kept aside under a dated name ("preferences.json.broken-yyyyMMdd-HHmmss") and the
-/// store starts empty. Safe to call from any thread.
+/// and atomically, so a crash at any moment leaves the last saved content or the new one. Each replace keeps
+/// the file it replaces beside it ("preferences.json.bak"), so damage to the file (a bad disk, a hand edit)
+/// costs only the last save: a file that cannot be read is kept aside under a dated name
+/// ("preferences.json.broken-yyyyMMdd-HHmmss") and the previous file is loaded; only when that one cannot be
+/// read either does the store start empty. Safe to call from any thread.
 /// </summary>
 public static class Preferences
 {
@@ -21,6 +23,9 @@ public static class Preferences
 
     /// <summary>Inserted between the file's name and the date when an unreadable file is kept aside.</summary>
     public const string BrokenSuffix = ".broken-";
+
+    /// <summary>Added to the file's name for the previous file, kept by every save.</summary>
+    public const string BackupSuffix = ".bak";
 
     private static readonly Lock gate = new();
     private static readonly JsonWriterOptions writerOptions = new()
@@ -34,6 +39,9 @@ public static class Preferences
     private static Dictionary<string, string>? values;
     private static string? chosenPath;
     private static bool dirty;
+    // True while the file on disk is one this store read or wrote whole: only such a file may become the
+    // previous file, so a damaged one never replaces a good previous file.
+    private static bool fileIsSound;
 
     /// <summary>The file the store reads and writes.</summary>
     public static string filePath
@@ -125,8 +133,9 @@ public static class Preferences
             var file = CurrentPath();
             try
             {
-                AtomicFile.WriteAllBytes(file, Serialize(values));
+                AtomicFile.WriteAllBytes(file, Serialize(values), fileIsSound ? file + BackupSuffix : null);
                 dirty = false;
+                fileIsSound = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -156,6 +165,7 @@ public static class Preferences
             chosenPath = path == null ? null : Path.GetFullPath(path);
             values = null;
             dirty = false;
+            fileIsSound = false;
         }
     }
 
@@ -168,6 +178,7 @@ public static class Preferences
                 return;
             values = null;
             dirty = false;
+            fileIsSound = false;
         }
     }
 
@@ -219,23 +230,60 @@ public static class Preferences
         if (values != null)
             return values;
         dirty = false;
+        fileIsSound = false;
         var file = CurrentPath();
-        if (!File.Exists(file))
+        var backup = file + BackupSuffix;
+        string? fault = null;
+        if (File.Exists(file))
+        {
+            if (TryRead(file, out values, out var reason))
+            {
+                fileIsSound = true;
+                return values;
+            }
+            fault = $"Preferences file {file} could not be read ({reason}); {SetAside(file)}";
+        }
+        else if (File.Exists(backup))
+        {
+            // A save was cut short between putting the old file aside and moving the new one in.
+            fault = $"Preferences file {file} is missing";
+        }
+        if (fault == null)
             return values = new Dictionary<string, string>(StringComparer.Ordinal);
+
+        if (File.Exists(backup))
+        {
+            if (TryRead(backup, out values, out var reason))
+            {
+                Debug.LogWarning($"{fault}; the previous file {backup} was loaded instead, without the last save.");
+                // The next save puts a sound file in place again.
+                dirty = true;
+                return values;
+            }
+            fault += $"; the previous file {backup} could not be read either ({reason}); {SetAside(backup)}";
+        }
+        Debug.LogWarning(fault + "; the preferences start empty.");
+        return values = new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    private static bool TryRead(string file, out Dictionary<string, string> map, out string reason)
+    {
         try
         {
-            values = Parse(File.ReadAllBytes(file));
+            map = Parse(File.ReadAllBytes(file));
+            reason = string.Empty;
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            values = new Dictionary<string, string>(StringComparer.Ordinal);
-            SetAside(file, e.Message);
+            map = null!;
+            reason = e.Message;
+            return false;
         }
-        return values;
     }
 
-    // Keeps the unreadable file for inspection instead of letting the next save overwrite it.
-    private static void SetAside(string file, string reason)
+    // Keeps an unreadable file for inspection instead of letting a save overwrite it; tells where it went.
+    private static string SetAside(string file)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = file + BrokenSuffix + stamp;
@@ -244,11 +292,11 @@ public static class Preferences
         try
         {
             File.Move(file, aside);
-            Debug.LogWarning($"Preferences file {file} could not be read ({reason}); it was kept as {aside} and the preferences start empty.");
+            return $"it was kept as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Preferences file {file} could not be read ({reason}) nor kept aside ({e.Message}); the preferences start empty.");
+            return $"it could not be kept aside ({e.Message})";
         }
     }
 }

@@ -31,14 +31,46 @@ public static class LevelLibrary
     public static IReadOnlyList<string> RegisterAll(string folder)
     {
         var ids = new List<string>();
+        foreach (var file in MapFiles(folder))
+            ids.Add(Register(file).id);
+        return ids;
+    }
+
+    /// <summary>
+    /// Reads and registers every level map of the shipped level folder that can be read, and hands each
+    /// one that cannot to <paramref name="failed"/> with its id (the file name) and the fault; returns the
+    /// ids registered.
+    /// </summary>
+    public static IReadOnlyList<string> RegisterEach(Action<string, MapFormatException> failed) =>
+        RegisterEach(Path.Combine(Assets.dataRoot, Folder), failed);
+
+    /// <summary>As <see cref="RegisterEach(Action{string, MapFormatException})"/>, for the maps of <paramref name="folder"/>.</summary>
+    public static IReadOnlyList<string> RegisterEach(string folder, Action<string, MapFormatException> failed)
+    {
+        var ids = new List<string>();
+        foreach (var file in MapFiles(folder))
+        {
+            try
+            {
+                ids.Add(Register(file).id);
+            }
+            catch (MapFormatException e)
+            {
+                failed(Path.GetFileNameWithoutExtension(file), e);
+            }
+        }
+        return ids;
+    }
+
+    // The level maps of a folder in file-name order; none (with a logged error) when there is no folder.
+    private static IEnumerable<string> MapFiles(string folder)
+    {
         if (!Directory.Exists(folder))
         {
             Debug.LogError($"No level folder at {folder}.");
-            return ids;
+            return [];
         }
-        foreach (var file in Directory.GetFiles(folder, "*.tmj").Order(StringComparer.Ordinal))
-            ids.Add(Register(file).id);
-        return ids;
+        return Directory.GetFiles(folder, "*.tmj").Order(StringComparer.Ordinal);
     }
 
     /// <summary>Reads one map file and registers its template; returns the map.</summary>

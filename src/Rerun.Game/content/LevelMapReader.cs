@@ -25,6 +25,17 @@ public static class LevelMapReader
     private static readonly Vector2 defaultPortalSize = new(1.5f, 2.5f);
     private static readonly Vector2 defaultPairPortalSize = new(1.2f, 2f);
 
+    // Limits of a background's numbers: a parallax factor of 1 already moves a picture as fast as the camera,
+    // and sorting orders stay well inside the range the renderer sorts by.
+    private const float MaxParallax = 100f;
+    private const float MaxBackgroundOrder = 10000f;
+
+    /// <summary>
+    /// Most teleporting portals of a level. Every trigger overlapping another is checked against it each
+    /// step, so a pile of thousands would stall play; a level uses a handful.
+    /// </summary>
+    public const int MaxPairPortals = 256;
+
     /// <summary>Reads a level map file.</summary>
     public static LevelMap Read(string path) => FromMap(TiledMapReader.Read(path));
 
@@ -65,6 +76,8 @@ public static class LevelMapReader
                     break;
                 case "portalA":
                 case "portalB":
+                    if (pairObjects.Count == MaxPairPortals)
+                        throw new MapFormatException(file, o.where, $"more than {MaxPairPortals} portalA/portalB objects.");
                     pairObjects.Add(o);
                     break;
                 case "out":
@@ -190,7 +203,13 @@ public static class LevelMapReader
                 outPoint = ToWorld(map, op.x, op.y);
             }
             else if (o.properties.Has("outX") && o.properties.Has("outY"))
-                outPoint = ToWorld(map, o.properties.GetFloat("outX", 0f, file, o.where), o.properties.GetFloat("outY", 0f, file, o.where));
+            {
+                // Out points lie where objects may: within the widest map's reach of the corner.
+                var reachX = (float)TiledMapReader.MaxTilesASide * map.tileWidth;
+                var reachY = (float)TiledMapReader.MaxTilesASide * map.tileHeight;
+                outPoint = ToWorld(map, o.properties.GetFloat("outX", 0f, -reachX, reachX, file, o.where),
+                    o.properties.GetFloat("outY", 0f, -reachY, reachY, file, o.where));
+            }
             else
                 throw new MapFormatException(file, o.where, "has no out point: an \"out\" property naming an \"out\" point, or \"outX\" and \"outY\".");
 
@@ -219,8 +238,9 @@ public static class LevelMapReader
             throw new MapFormatException(file, o.where, "a \"background\" needs a \"sprite\" property naming a frame of the background sheet.");
         var bottomLeft = o.point ? ToWorld(map, o.x, o.y) : ToWorld(map, o.x, o.y + (o.gid != 0 ? 0f : o.height));
         return new BackgroundPlacement(o.id, sprite, bottomLeft, o.point ? 0f : o.width / map.tileWidth,
-            o.properties.GetFloat("moveSpeedX", 0f, file, o.where), o.properties.GetFloat("moveSpeedY", 0f, file, o.where),
-            (int)o.properties.GetFloat("order", 0f, file, o.where));
+            o.properties.GetFloat("moveSpeedX", 0f, -MaxParallax, MaxParallax, file, o.where),
+            o.properties.GetFloat("moveSpeedY", 0f, -MaxParallax, MaxParallax, file, o.where),
+            (int)o.properties.GetFloat("order", 0f, -MaxBackgroundOrder, MaxBackgroundOrder, file, o.where));
     }
 
     private static float Positive(TiledMap map, string name, float fallback)

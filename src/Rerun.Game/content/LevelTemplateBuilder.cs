@@ -28,6 +28,9 @@ public static class LevelTemplateBuilder
     // Trigger sizes, units
     private static readonly Vector2 keyTriggerSize = new(1f, 1f);
 
+    /// <summary>Most pictures the backgrounds of a level may repeat into, all together (each is a scene object).</summary>
+    public const int MaxBackgroundPieces = 4096;
+
     /// <summary>The template of a level; its instances are named "Level &lt;id&gt;".</summary>
     public static Template Build(LevelMap map) => Build(map, LevelArt.Shared);
 
@@ -36,6 +39,13 @@ public static class LevelTemplateBuilder
         var textures = map.tilesets.Select(LevelArt.TilesetTexture).ToArray();
         var backgrounds = map.backgrounds.Select(b => (b, art.FindBackground(b.sprite)
             ?? throw new MapFormatException(map.file, $"object {b.objectId}", $"background sprite \"{b.sprite}\" is no frame of {LevelArt.BackgroundSheet}."))).ToArray();
+        var pieces = 0L;
+        foreach (var (placement, sprite) in backgrounds)
+        {
+            pieces += Copies(placement, sprite);
+            if (pieces > MaxBackgroundPieces)
+                throw new MapFormatException(map.file, $"object {placement.objectId}", $"the backgrounds repeat their pictures more than {MaxBackgroundPieces} times together.");
+        }
         LayerMask.SetLayerName(GroundLayer, GroundLayerName);
         LayerMask.SetLayerName(OneWayLayer, OneWayLayerName);
 
@@ -75,7 +85,7 @@ public static class LevelTemplateBuilder
         var level = new LevelParent
         {
             startPoint = parts.startPoint,
-            portalShow = new AudioObject("portalShow"),
+            portalShow = GameSounds.Cue("portalShow", GameSounds.PortalShow),
             enemySpeed = map.enemySpeed,
             enemyCreatRate = map.enemyCreatRate,
             levelTime = map.levelTime,
@@ -92,7 +102,7 @@ public static class LevelTemplateBuilder
                 levelParent = level,
                 anim = parts.keyAnimator,
                 trigger = parts.keyTrigger,
-                unlockAudio = new AudioObject("unlockAudio"),
+                unlockAudio = GameSounds.Cue("unlockAudio", GameSounds.KeyTake),
             });
             parts.key = key;
             level.key = parts.keyComponent;
@@ -123,7 +133,7 @@ public static class LevelTemplateBuilder
                 animator = anim,
                 outPoint = outPoint.transform,
                 active = true,
-                portalAudio = new AudioObject("portalAudio"),
+                portalAudio = GameSounds.Cue("portalAudio", GameSounds.PortalJump),
             });
             parts.portals.Add(new PairPortalParts(p, component, anim, trigger, outPoint.transform));
         }
@@ -144,7 +154,7 @@ public static class LevelTemplateBuilder
             var item = new GameObject($"{placement.sprite} {placement.objectId}", bgObject.transform);
             item.transform.localPosition = new Vector3(placement.position, 0f);
             var step = sprite.size.X;
-            var copies = Math.Max(1, (int)MathF.Ceiling(placement.width / step));
+            var copies = Copies(placement, sprite);
             for (var i = 0; i < copies; i++)
             {
                 var piece = new GameObject(placement.sprite, item.transform);
@@ -161,6 +171,13 @@ public static class LevelTemplateBuilder
 
         root.AddComponent(level);
         return parts;
+    }
+
+    // A background repeats its picture side by side over its width; at least once.
+    private static int Copies(BackgroundPlacement placement, Sprite sprite)
+    {
+        var copies = MathF.Ceiling(placement.width / sprite.size.X);
+        return copies > 1f ? (int)MathF.Min(copies, int.MaxValue / 2) : 1;
     }
 
     /// <summary>The object name of a paired portal: "Portal &lt;object id&gt; A" or "… B".</summary>

@@ -22,4 +22,11 @@ public sealed class MapFormatException : Exception
 
     /// <summary>What is wrong there.</summary>
     public string detail { get; }
+
+    /// <summary>A value as the file wrote it, cut short so one bad value cannot make a message of megabytes.</summary>
+    internal static string Show(JsonNode value)
+    {
+        var text = value.ToJson();
+        return text.Length <= 40 ? text : text[..40] + "…";
+    }
 }

@@ -8,25 +8,97 @@ namespace Rerun.Game.Content;
 /// Orthogonal, finite maps only; tile data as a plain id array ("csv", how the JSON format writes it) or
 /// base64, uncompressed, zlib or gzip. Everything it cannot read throws a <see cref="MapFormatException"/>
 /// naming the file and the layer, object or tileset at fault.
+/// <para>
+/// Tilesets and their images are read only from inside a content folder: the data folder for a map
+/// inside it, otherwise the map's own folder. Sizes and numbers far beyond what any level needs are
+/// refused as they are read (the limits below), so a hostile file cannot exhaust memory or time, nor
+/// put infinities into play.
+/// </para>
 /// </summary>
 public static class TiledMapReader
 {
+    // ---- Limits: far beyond every level, small enough that the largest map accepted stays a few tens of MB ----
+    /// <summary>
+    /// Most text a map and the tilesets it reads come to together, in characters (bytes of the files, for
+    /// the plain text maps are). It bounds the parsed tree, which costs a few dozen bytes per value.
+    /// </summary>
+    public const long MaxTextBytes = 4L * 1024 * 1024;
+
+    /// <summary>Most tiles along a side of the map.</summary>
+    public const int MaxTilesASide = 4096;
+
+    /// <summary>Most cells of all tile layers together (width × height × layers).</summary>
+    public const long MaxCells = 1024 * 1024;
+
+    /// <summary>Most tile layers of a map.</summary>
+    public const int MaxTileLayers = 32;
+
+    /// <summary>Most objects of a map, over all object layers.</summary>
+    public const int MaxObjects = 4096;
+
+    /// <summary>Most tilesets of a map.</summary>
+    public const int MaxTilesets = 64;
+
+    /// <summary>Most tiles of all the map's tilesets together.</summary>
+    public const long MaxTilesetTiles = 65536;
+
+    /// <summary>Largest tile side, in pixels.</summary>
+    public const int MaxTilePixels = 4096;
+
+    /// <summary>Largest tileset image side, in pixels (the biggest texture graphics cards take).</summary>
+    public const int MaxImagePixels = 16384;
+
+    private const long Megabytes = MaxTextBytes / (1024 * 1024);
+
+    /// <summary>The highest global tile id; the bits above it are the editor's flip flags.</summary>
+    public const long MaxGid = ~TileFlags.All;
+
     /// <summary>Reads a map file and the tilesets it names, relative to it.</summary>
-    public static TiledMap Read(string path)
+    /// <param name="path">The map file.</param>
+    /// <param name="contentRoot">The folder tilesets and images must lie in; by default see <see cref="DefaultContentRoot"/>.</param>
+    public static TiledMap Read(string path, string? contentRoot = null)
     {
         var full = Path.GetFullPath(path);
         if (!File.Exists(full))
             throw new MapFormatException(full, "file", "the map does not exist.");
-        return Parse(File.ReadAllText(full), full, File.ReadAllText);
+        byte[] utf8;
+        try
+        {
+            CheckSize(full);
+            utf8 = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new MapFormatException(full, "file", e.Message, e);
+        }
+        // Parsed from the file's own bytes: a large map is not held a second time as text.
+        return FromTree(ParseJson(() => JsonNode.Parse(utf8), full), utf8.Length, full, ReadText, contentRoot);
     }
 
     /// <summary>
     /// Parses map JSON. <paramref name="file"/> names the map in errors and anchors relative paths;
-    /// <paramref name="readText"/> reads an external tileset by its full path.
+    /// <paramref name="readText"/> reads an external tileset by its full path; tilesets and images must
+    /// lie inside <paramref name="contentRoot"/> (by default see <see cref="DefaultContentRoot"/>).
     /// </summary>
-    public static TiledMap Parse(string json, string file, Func<string, string> readText)
+    public static TiledMap Parse(string json, string file, Func<string, string> readText, string? contentRoot = null)
     {
-        var root = ParseJson(json, file);
+        if (json.Length > MaxTextBytes)
+            throw new MapFormatException(file, "file", $"the map is over {Megabytes} MB; no level is that large.");
+        return FromTree(ParseJson(() => JsonNode.Parse(json), file), json.Length, file, readText, contentRoot);
+    }
+
+    private static TiledMap FromTree(JsonNode root, long textLength, string file, Func<string, string> readText, string? contentRoot)
+    {
+        var used = textLength;
+        string ReadTilesetText(string path)
+        {
+            var text = readText(path);
+            used += text.Length;
+            if (used > MaxTextBytes)
+                throw new IOException($"the map and its tilesets come to over {Megabytes} MB; no level is that large.");
+            return text;
+        }
+        var content = new ContentFolder(contentRoot != null ? Path.GetFullPath(contentRoot) : DefaultContentRoot(file));
         if (!root.IsObject)
             throw new MapFormatException(file, "map", "a map is a JSON object.");
         var orientation = OptString(root, "orientation", file, "map") ?? "orthogonal";
@@ -38,10 +110,10 @@ public static class TiledMapReader
         var map = new TiledMap
         {
             file = file,
-            width = PositiveInt(root, "width", file, "map"),
-            height = PositiveInt(root, "height", file, "map"),
-            tileWidth = PositiveInt(root, "tilewidth", file, "map"),
-            tileHeight = PositiveInt(root, "tileheight", file, "map"),
+            width = PositiveInt(root, "width", file, "map", MaxTilesASide),
+            height = PositiveInt(root, "height", file, "map", MaxTilesASide),
+            tileWidth = PositiveInt(root, "tilewidth", file, "map", MaxTilePixels),
+            tileHeight = PositiveInt(root, "tileheight", file, "map", MaxTilePixels),
             properties = ReadProperties(root, file, "map properties"),
         };
 
@@ -50,8 +122,17 @@ public static class TiledMapReader
         {
             if (!tilesets.IsArray)
                 throw new MapFormatException(file, "map", "\"tilesets\" must be an array.");
+            if (tilesets.Count > MaxTilesets)
+                throw new MapFormatException(file, "map", $"{tilesets.Count} tilesets; a map has at most {MaxTilesets}.");
+            long tiles = 0;
             for (var i = 0; i < tilesets.Count; i++)
-                map.tilesets.Add(ReadTilesetRef(tilesets[i], i, file, dir, readText));
+            {
+                var set = ReadTilesetRef(tilesets[i], i, file, dir, ReadTilesetText, content);
+                tiles += set.tileCount;
+                if (tiles > MaxTilesetTiles)
+                    throw new MapFormatException(file, $"tileset {i}", $"the map's tilesets hold over {MaxTilesetTiles} tiles together.");
+                map.tilesets.Add(set);
+            }
             map.tilesets.Sort((a, b) => a.firstGid.CompareTo(b.firstGid));
         }
 
@@ -59,6 +140,30 @@ public static class TiledMapReader
             throw new MapFormatException(file, "map", "no \"layers\" array.");
         ReadLayers(layers, map, file);
         return map;
+    }
+
+    /// <summary>
+    /// Where a map's tilesets and images may lie when no folder is given: the data folder for a map inside
+    /// it (every shipped level), otherwise the map's own folder.
+    /// </summary>
+    public static string DefaultContentRoot(string mapFile)
+    {
+        var full = Path.GetFullPath(mapFile);
+        var data = new ContentFolder(Assets.dataRoot);
+        return data.Holds(full) ? data.path : Path.GetDirectoryName(full) ?? Path.GetFullPath(".");
+    }
+
+    // Reads a level's text file, refusing one beyond the size limit before reading it.
+    private static string ReadText(string path)
+    {
+        CheckSize(path);
+        return File.ReadAllText(path);
+    }
+
+    private static void CheckSize(string path)
+    {
+        if (new FileInfo(path).Length > MaxTextBytes)
+            throw new IOException($"{path} is over {Megabytes} MB; no level file is that large.");
     }
 
     private static void ReadLayers(JsonNode layers, TiledMap map, string file)
@@ -72,6 +177,11 @@ public static class TiledMapReader
             switch (type)
             {
                 case "tilelayer":
+                    // Counted before the data is decoded, so an oversized map is refused before it takes memory.
+                    if (map.tileLayers.Count >= MaxTileLayers)
+                        throw new MapFormatException(file, where, $"more than {MaxTileLayers} tile layers.");
+                    if ((long)map.width * map.height * (map.tileLayers.Count + 1) > MaxCells)
+                        throw new MapFormatException(file, where, $"{map.tileLayers.Count + 1} tile layers of {map.width}x{map.height} hold over {MaxCells} cells together; no level is that large.");
                     map.tileLayers.Add(ReadTileLayer(l, name, map, file, where));
                     break;
                 case "objectgroup":
@@ -93,8 +203,8 @@ public static class TiledMapReader
     {
         if (l.ContainsKey("chunks"))
             throw new MapFormatException(file, where, "chunked (infinite) tile data is not read.");
-        var width = PositiveInt(l, "width", file, where);
-        var height = PositiveInt(l, "height", file, where);
+        var width = PositiveInt(l, "width", file, where, MaxTilesASide);
+        var height = PositiveInt(l, "height", file, where, MaxTilesASide);
         if (width != map.width || height != map.height)
             throw new MapFormatException(file, where, $"is {width}x{height} tiles but the map is {map.width}x{map.height}.");
         var encoding = OptString(l, "encoding", file, where) ?? "csv";
@@ -103,7 +213,7 @@ public static class TiledMapReader
         uint[] data = encoding switch
         {
             "csv" => ReadIdArray(dataNode, file, where),
-            "base64" => ReadBase64(dataNode, compression, file, where),
+            "base64" => ReadBase64(dataNode, compression, width * height * 4, file, where),
             _ => throw new MapFormatException(file, where, $"unknown tile encoding \"{encoding}\"."),
         };
         if (data.Length != width * height)
@@ -130,13 +240,13 @@ public static class TiledMapReader
         {
             var n = node[i];
             if (!(n.IsInt || n.IsLong) || n.AsLong() < 0 || n.AsLong() > uint.MaxValue)
-                throw new MapFormatException(file, where, $"tile {i} is {n.ToJson()}, not a tile id.");
+                throw new MapFormatException(file, where, $"tile {i} is {MapFormatException.Show(n)}, not a tile id.");
             data[i] = (uint)n.AsLong();
         }
         return data;
     }
 
-    private static uint[] ReadBase64(JsonNode node, string compression, string file, string where)
+    private static uint[] ReadBase64(JsonNode node, string compression, int expectedBytes, string file, string where)
     {
         if (!node.IsString)
             throw new MapFormatException(file, where, "\"data\" must be text for base64 encoding.");
@@ -147,12 +257,12 @@ public static class TiledMapReader
             bytes = compression switch
             {
                 "" => bytes,
-                "zlib" => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress)),
-                "gzip" => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+                "zlib" => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress), expectedBytes, file, where),
+                "gzip" => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress), expectedBytes, file, where),
                 _ => throw new MapFormatException(file, where, $"tile data compression \"{compression}\" is not read; use none, zlib or gzip."),
             };
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
         {
             throw new MapFormatException(file, where, $"the base64 tile data is broken: {e.Message}", e);
         }
@@ -164,13 +274,24 @@ public static class TiledMapReader
         return data;
     }
 
-    private static byte[] Inflate(Stream s)
+    // Inflates no more than the layer's own size: one byte beyond it is enough to know the data is too long,
+    // however much more it would unpack to.
+    private static byte[] Inflate(Stream s, int expectedBytes, string file, string where)
     {
         using (s)
         {
-            using var o = new MemoryStream();
-            s.CopyTo(o);
-            return o.ToArray();
+            var bytes = new byte[expectedBytes];
+            var read = 0;
+            while (read < expectedBytes)
+            {
+                var n = s.Read(bytes, read, expectedBytes - read);
+                if (n == 0)
+                    return bytes.AsSpan(0, read).ToArray();
+                read += n;
+            }
+            if (s.ReadByte() >= 0)
+                throw new MapFormatException(file, where, $"the compressed tile data unpacks to more than the layer's {expectedBytes} bytes.");
+            return bytes;
         }
     }
 
@@ -178,12 +299,16 @@ public static class TiledMapReader
     {
         if (l["objects"] is not { IsArray: true } objects)
             throw new MapFormatException(file, where, "has no \"objects\" array.");
+        if (map.objects.Count + objects.Count > MaxObjects)
+            throw new MapFormatException(file, where, $"the map has more than {MaxObjects} objects.");
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             var id = o["id"] is { IsInt: true } idNode ? idNode.AsInt() : throw new MapFormatException(file, $"{where}, object #{i}", "has no \"id\".");
             var name = OptString(o, "name", file, $"object {id}") ?? "";
             var owhere = name.Length > 0 ? $"object {id} \"{name}\"" : $"object {id}";
+            if (map.objects.Exists(other => other.id == id))
+                throw new MapFormatException(file, owhere, "a second object with this id; ids name objects, so each is used once.");
             if (o.ContainsKey("template"))
                 throw new MapFormatException(file, owhere, "object templates are not read; detach the object from its template.");
             foreach (var shape in (ReadOnlySpan<string>)["polygon", "polyline", "text"])
@@ -195,7 +320,7 @@ public static class TiledMapReader
             if (o["gid"] is { } g)
             {
                 if (!(g.IsInt || g.IsLong) || g.AsLong() < 0 || g.AsLong() > uint.MaxValue)
-                    throw new MapFormatException(file, owhere, $"\"gid\" {g.ToJson()} is not a tile id.");
+                    throw new MapFormatException(file, owhere, $"\"gid\" {MapFormatException.Show(g)} is not a tile id.");
                 gid = (uint)g.AsLong();
             }
             map.objects.Add(new TiledObject
@@ -204,10 +329,10 @@ public static class TiledMapReader
                 name = name,
                 // The editor wrote "type" up to 1.8 and "class" from 1.9 on.
                 type = OptString(o, "type", file, owhere) is { Length: > 0 } t ? t : OptString(o, "class", file, owhere) ?? "",
-                x = Number(o, "x", 0f, file, owhere),
-                y = Number(o, "y", 0f, file, owhere),
-                width = Number(o, "width", 0f, file, owhere),
-                height = Number(o, "height", 0f, file, owhere),
+                x = Coordinate(o, "x", map.tileWidth, file, owhere),
+                y = Coordinate(o, "y", map.tileHeight, file, owhere),
+                width = Extent(o, "width", map.tileWidth, file, owhere),
+                height = Extent(o, "height", map.tileHeight, file, owhere),
                 rotation = Number(o, "rotation", 0f, file, owhere),
                 point = o["point"] is { IsBoolean: true } p && p.AsBool(),
                 ellipse = o["ellipse"] is { IsBoolean: true } e && e.AsBool(),
@@ -219,19 +344,21 @@ public static class TiledMapReader
         }
     }
 
-    private static TiledTileset ReadTilesetRef(JsonNode node, int index, string mapFile, string mapDir, Func<string, string> readText)
+    private static TiledTileset ReadTilesetRef(JsonNode node, int index, string mapFile, string mapDir, Func<string, string> readText, ContentFolder content)
     {
         var where = $"tileset {index}";
         if (!node.IsObject)
             throw new MapFormatException(mapFile, where, "is not an object.");
-        var firstGid = PositiveInt(node, "firstgid", mapFile, where);
+        var firstGid = PositiveInt(node, "firstgid", mapFile, where, (int)MaxGid);
         var source = OptString(node, "source", mapFile, where);
         if (source == null)
-            return ReadTileset(node, firstGid, mapFile, mapDir, $"tileset \"{OptString(node, "name", mapFile, where)}\"");
+            return ReadTileset(node, firstGid, mapFile, mapDir, $"tileset \"{OptString(node, "name", mapFile, where)}\"", content);
 
         var path = Path.GetFullPath(Path.Combine(mapDir, source));
         if (!path.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" is not JSON; save tilesets as .tsj.");
+        if (!content.Holds(path))
+            throw new MapFormatException(mapFile, where, $"tileset \"{source}\" lies outside {content.path}; keep tilesets beside the levels.");
         string text;
         try
         {
@@ -241,16 +368,19 @@ public static class TiledMapReader
         {
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" cannot be read: {e.Message}", e);
         }
-        var tsNode = ParseJson(text, path);
+        var tsNode = ParseJson(() => JsonNode.Parse(text), path);
         if (!tsNode.IsObject)
             throw new MapFormatException(path, "tileset", "a tileset is a JSON object.");
-        return ReadTileset(tsNode, firstGid, path, Path.GetDirectoryName(path) ?? ".", "tileset");
+        return ReadTileset(tsNode, firstGid, path, Path.GetDirectoryName(path) ?? ".", "tileset", content);
     }
 
-    private static TiledTileset ReadTileset(JsonNode t, int firstGid, string file, string dir, string where)
+    private static TiledTileset ReadTileset(JsonNode t, int firstGid, string file, string dir, string where, ContentFolder content)
     {
         var image = OptString(t, "image", file, where)
             ?? throw new MapFormatException(file, where, "has no \"image\"; tilesets made of separate images are not read.");
+        var imagePath = Path.GetFullPath(Path.Combine(dir, image));
+        if (!content.Holds(imagePath))
+            throw new MapFormatException(file, where, $"its image \"{image}\" lies outside {content.path}; keep tileset images beside the tilesets.");
         var tileProps = new Dictionary<int, TiledProperties>();
         if (t["tiles"] is { IsArray: true } tiles)
         {
@@ -268,19 +398,25 @@ public static class TiledMapReader
             firstGid = firstGid,
             name = OptString(t, "name", file, where) ?? Path.GetFileNameWithoutExtension(file),
             file = file,
-            imagePath = Path.GetFullPath(Path.Combine(dir, image)),
-            imageWidth = PositiveInt(t, "imagewidth", file, where),
-            imageHeight = PositiveInt(t, "imageheight", file, where),
-            tileWidth = PositiveInt(t, "tilewidth", file, where),
-            tileHeight = PositiveInt(t, "tileheight", file, where),
-            columns = PositiveInt(t, "columns", file, where),
-            tileCount = PositiveInt(t, "tilecount", file, where),
-            margin = t["margin"] is { IsInt: true } m ? m.AsInt() : 0,
-            spacing = t["spacing"] is { IsInt: true } s ? s.AsInt() : 0,
+            imagePath = imagePath,
+            imageWidth = PositiveInt(t, "imagewidth", file, where, MaxImagePixels),
+            imageHeight = PositiveInt(t, "imageheight", file, where, MaxImagePixels),
+            tileWidth = PositiveInt(t, "tilewidth", file, where, MaxTilePixels),
+            tileHeight = PositiveInt(t, "tileheight", file, where, MaxTilePixels),
+            columns = PositiveInt(t, "columns", file, where, MaxImagePixels),
+            tileCount = PositiveInt(t, "tilecount", file, where, (int)MaxTilesetTiles),
+            margin = WholeNumber(t, "margin", file, where, MaxImagePixels),
+            spacing = WholeNumber(t, "spacing", file, where, MaxImagePixels),
             tileProperties = tileProps,
         };
-        var last = set.SourceRect(set.tileCount - 1);
-        if (last.xMax > set.imageWidth || last.yMax > set.imageHeight)
+        if (firstGid + (long)set.tileCount - 1 > MaxGid)
+            throw new MapFormatException(file, where, $"tiles from id {firstGid} on, {set.tileCount} of them, run past the highest tile id {MaxGid}.");
+        // The last tile's far corner, in 64 bits: every tile before it lies above or left of it.
+        var lastCol = Math.Min(set.columns, set.tileCount) - 1;
+        var lastRow = (set.tileCount - 1) / set.columns;
+        var right = set.margin + (long)lastCol * (set.tileWidth + set.spacing) + set.tileWidth;
+        var bottom = set.margin + (long)lastRow * (set.tileHeight + set.spacing) + set.tileHeight;
+        if (right > set.imageWidth || bottom > set.imageHeight)
             throw new MapFormatException(file, where, $"{set.tileCount} tiles in {set.columns} columns do not fit the {set.imageWidth}x{set.imageHeight} image.");
         return set;
     }
@@ -303,11 +439,11 @@ public static class TiledMapReader
         return props;
     }
 
-    private static JsonNode ParseJson(string json, string file)
+    private static JsonNode ParseJson(Func<JsonNode> parse, string file)
     {
         try
         {
-            return JsonNode.Parse(json);
+            return parse();
         }
         catch (JsonParseException e)
         {
@@ -323,11 +459,24 @@ public static class TiledMapReader
         return v.IsString ? v.AsString() : throw new MapFormatException(file, where, $"\"{member}\" must be text.");
     }
 
-    private static int PositiveInt(JsonNode node, string member, string file, string where)
+    private static int PositiveInt(JsonNode node, string member, string file, string where, int max)
     {
         var v = node[member];
         if (v is not { IsInt: true } || v.AsInt() <= 0)
-            throw new MapFormatException(file, where, v == null ? $"has no \"{member}\"." : $"\"{member}\" must be a positive whole number, not {v.ToJson()}.");
+            throw new MapFormatException(file, where, v == null ? $"has no \"{member}\"." : $"\"{member}\" must be a positive whole number, not {MapFormatException.Show(v)}.");
+        if (v.AsInt() > max)
+            throw new MapFormatException(file, where, $"\"{member}\" is {v.AsInt()}; at most {max} is read.");
+        return v.AsInt();
+    }
+
+    // An optional whole number from 0 to max; 0 when absent.
+    private static int WholeNumber(JsonNode node, string member, string file, string where, int max)
+    {
+        var v = node[member];
+        if (v == null)
+            return 0;
+        if (!v.IsInt || v.AsInt() < 0 || v.AsInt() > max)
+            throw new MapFormatException(file, where, $"\"{member}\" must be a whole number from 0 to {max}, not {MapFormatException.Show(v)}.");
         return v.AsInt();
     }
 
@@ -336,6 +485,39 @@ public static class TiledMapReader
         var v = node[member];
         if (v == null)
             return fallback;
-        return v.IsNumber ? v.AsFloat() : throw new MapFormatException(file, where, $"\"{member}\" must be a number.");
+        if (!v.IsNumber)
+            throw new MapFormatException(file, where, $"\"{member}\" must be a number.");
+        var f = v.AsFloat();
+        return float.IsFinite(f) ? f : throw new MapFormatException(file, where, $"\"{member}\" is {MapFormatException.Show(v)}, beyond any number the map can use.");
+    }
+
+    // A position in map pixels: no farther from the origin than the widest map reaches.
+    private static float Coordinate(JsonNode node, string member, int tilePixels, string file, string where)
+    {
+        var limit = (float)MaxTilesASide * tilePixels;
+        var v = Number(node, member, 0f, file, where);
+        if (MathF.Abs(v) > limit)
+            throw new MapFormatException(file, where, $"\"{member}\" is {MapFormatException.Show(node[member]!)}, farther than {limit} pixels from the map's corner.");
+        return v;
+    }
+
+    // A size in map pixels: from 0 to the widest map.
+    private static float Extent(JsonNode node, string member, int tilePixels, string file, string where)
+    {
+        var limit = (float)MaxTilesASide * tilePixels;
+        var v = Number(node, member, 0f, file, where);
+        if (v < 0f || v > limit)
+            throw new MapFormatException(file, where, $"\"{member}\" is {MapFormatException.Show(node[member]!)}; a size runs from 0 to {limit} pixels.");
+        return v;
+    }
+
+    /// <summary>A folder that files must lie inside.</summary>
+    private readonly record struct ContentFolder(string path)
+    {
+        public bool Holds(string fullPath)
+        {
+            var inside = path.EndsWith(Path.DirectorySeparatorChar) ? path : path + Path.DirectorySeparatorChar;
+            return fullPath.StartsWith(inside, StringComparison.Ordinal);
+        }
     }
 }

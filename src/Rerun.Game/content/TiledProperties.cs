@@ -25,17 +25,30 @@ public sealed class TiledProperties
     /// <summary>The property of that name, or null.</summary>
     public TiledProperty? Find(string name) => byName.GetValueOrDefault(name);
 
-    /// <summary>A number property (int or float), or <paramref name="fallback"/> when absent.</summary>
+    /// <summary>
+    /// A number property (int or float), or <paramref name="fallback"/> when absent. Numbers a float cannot
+    /// hold (1e300, "Infinity", "NaN") are refused, so no infinity reaches play.
+    /// </summary>
     public float GetFloat(string name, float fallback, string file, string where)
     {
         var p = Find(name);
         if (p == null)
             return fallback;
+        float value;
         if (p.value.IsNumber)
-            return p.value.AsFloat();
-        if (p.value.IsString && float.TryParse(p.value.AsString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed))
-            return parsed;
-        throw new MapFormatException(file, where, $"property \"{name}\" must be a number, not {p.value.ToJson()}.");
+            value = p.value.AsFloat();
+        else if (!p.value.IsString || !float.TryParse(p.value.AsString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value))
+            throw new MapFormatException(file, where, $"property \"{name}\" must be a number, not {MapFormatException.Show(p.value)}.");
+        return float.IsFinite(value) ? value : throw new MapFormatException(file, where, $"property \"{name}\" is {MapFormatException.Show(p.value)}, beyond any number the level can use.");
+    }
+
+    /// <summary>A number property from <paramref name="min"/> to <paramref name="max"/>, or <paramref name="fallback"/> when absent.</summary>
+    public float GetFloat(string name, float fallback, float min, float max, string file, string where)
+    {
+        var value = GetFloat(name, fallback, file, where);
+        if (value < min || value > max)
+            throw new MapFormatException(file, where, $"property \"{name}\" is {value}; it runs from {min} to {max}.");
+        return value;
     }
 
     /// <summary>A text property, or <paramref name="fallback"/> when absent.</summary>
@@ -46,7 +59,7 @@ public sealed class TiledProperties
             return fallback;
         if (p.value.IsString)
             return p.value.AsString();
-        throw new MapFormatException(file, where, $"property \"{name}\" must be text, not {p.value.ToJson()}.");
+        throw new MapFormatException(file, where, $"property \"{name}\" must be text, not {MapFormatException.Show(p.value)}.");
     }
 
     /// <summary>
@@ -62,6 +75,7 @@ public sealed class TiledProperties
             return p.value.AsInt();
         if (p.value.IsString && int.TryParse(p.value.AsString(), out var id))
             return id;
-        throw new MapFormatException(file, where, $"property \"{name}\" must name an object id, not {p.value.ToJson()}.");
+        throw new MapFormatException(file, where, $"property \"{name}\" must name an object id, not {MapFormatException.Show(p.value)}.");
     }
+
 }

@@ -15,7 +15,7 @@ namespace Rerun.Game.Gameplay;
 /// current level through <see cref="instance"/>. Start-up runs when the component is created, strictly in the order
 /// of <see cref="Init"/>.
 /// </summary>
-public partial class GameManager : Behaviour
+public partial class GameManager : Behaviour, IAudioHost
 {
     public static GameManager instance = null!;
 
@@ -65,12 +65,12 @@ public partial class GameManager : Behaviour
         SaveManager.Init();
 
         audioManager = new AudioManager();
-        audioManager.Init(transform, SettingVolume);
-        OnUpdate += audioManager.OnUpdate;
+        audioManager.Init(transform, this);
 
         uiManager.Init();
 
         settingData = SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey)!;
+        DeviceShock.Init(() => settingData?.shake == true);
 
         payManager = new PayManager();
         payManager.Init();
@@ -81,7 +81,9 @@ public partial class GameManager : Behaviour
 
         cameraController.Init();
 
-        NetworkTime.GetInstance().InitTime();
+        var networkTime = NetworkTime.GetInstance();
+        networkTime.holidayAsset = usefulAssets.holidyMap;
+        networkTime.InitTime();
 
         StatisticalSdkManager.Init();
         ADManager.Init();
@@ -142,8 +144,30 @@ public partial class GameManager : Behaviour
         OnGameStateChange?.Invoke();
     }
 
-    // The player's volume of a kind of cue; full volume until the settings are loaded.
-    private float SettingVolume(AudioType type) =>
+    // The audio manager's view of the hub: the two notifications are the fields above, so cues subscribe where the
+    // game raises them.
+    event VoidNullFunction? IAudioHost.OnUpdate
+    {
+        add => OnUpdate += value;
+        remove => OnUpdate -= value;
+    }
+
+    event VoidNullFunction? IAudioHost.OnGameStateChange
+    {
+        add => OnGameStateChange += value;
+        remove => OnGameStateChange -= value;
+    }
+
+    AudioGameState IAudioHost.audioGameState => currentGameState switch
+    {
+        GameState.Gaming => AudioGameState.Gaming,
+        GameState.Pause => AudioGameState.Pause,
+        _ => AudioGameState.Other,
+    };
+
+    // The player's volume of a kind of cue, the stored double taken to single precision; full volume until the
+    // settings are loaded.
+    float IAudioHost.SettingVolume(AudioType type) =>
         settingData == null ? 1f : (float)(type == AudioType.Music ? settingData.musicVolume : settingData.soundVolume);
 
     /// <summary>Runs a waiting routine on the manager's own object (delayed pool returns and the like).</summary>

@@ -14,11 +14,12 @@ public class InputPanel : Behaviour
     public void ApplySetting()
     {
         var settings = GameManager.instance.settingData;
-        cg.alpha = (float)settings.inputTransparent;
-        var scale = MinScale + (float)settings.inputSize;
+        // Each value is clamped first: a hand-edited or imported save must not mirror, blow up or hide the controls.
+        cg.alpha = (float)Math.Clamp(settings.inputTransparent, 0, 1);
+        var scale = MinScale + (float)Math.Clamp(settings.inputSize, 0, 1);
         left.localScale = new Vector3(scale, scale, scale);
         right.localScale = new Vector3(scale, scale, scale);
-        var p = MaxInset * (float)settings.inputPosition;
+        var p = MaxInset * (float)Math.Clamp(settings.inputPosition, 0, 1);
         left.anchoredPosition = new Vector2(p, 0f);
         right.anchoredPosition = new Vector2(-p, 0f);
     }

@@ -20,9 +20,7 @@ public static class LevelVerifier
     {
         try
         {
-            if (LevelLibrary.GetMap(levelId) == null)
-                LevelLibrary.RegisterAll();
-            var map = LevelLibrary.GetMap(levelId);
+            var map = LevelLibrary.Require(levelId);
             if (map == null)
                 return (false, $"there is no level \"{levelId}\"");
             var script = InputScript.Load(ScriptPath(map));

@@ -163,13 +163,14 @@ public partial class FileSavingMethod : ISave
         File.Move(temp, path, overwrite: true);
     }
 
-    // Storage keys become file names: refuse any that could leave the folder (an imported save names its files).
-    private static void CheckName(string file)
+    /// <summary>Storage keys become file names: true unless <paramref name="file"/> could leave the folder or is no file name.</summary>
+    public bool AcceptsName(string file) =>
+        !string.IsNullOrEmpty(file) && file != "." && file != ".." && file.IndexOfAny(['/', '\\']) < 0
+        && file.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    private void CheckName(string file)
     {
-        if (string.IsNullOrEmpty(file) || file == "." || file == ".." || file.IndexOfAny(['/', '\\']) >= 0
-            || file.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-        {
+        if (!AcceptsName(file))
             throw new ArgumentException($"\"{file}\" cannot be used as a save file name.", nameof(file));
-        }
     }
 }

@@ -14,4 +14,10 @@ public interface ISave
 
     /// <summary>Removes every entry of this back-end.</summary>
     void DeletAll();
+
+    /// <summary>
+    /// True when <paramref name="file"/> can be stored under as it stands. The save manager asks before it lets a
+    /// name into the store (an imported save names its own files), so a refused name never reaches the index.
+    /// </summary>
+    bool AcceptsName(string file) => true;
 }

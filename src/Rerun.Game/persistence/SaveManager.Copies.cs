@@ -83,10 +83,11 @@ public static partial class SaveManager
         for (var s = start; s < saveFileNumSuffixLength; s++)
         {
             var text = saveMethod.Load(file + slotNames[s]);
-            if (text == null || (!isIndex && text.Length == 0))
+            // Nothing stored is not damage: an empty text, or one that parses to nothing, is skipped like a missing copy.
+            if (string.IsNullOrWhiteSpace(text) || text.Trim() == "null")
                 continue;
             found++;
-            JsonNode copy;
+            JsonNode? copy = null;
             try
             {
                 copy = JsonNode.Parse(text);
@@ -98,12 +99,17 @@ public static partial class SaveManager
                     Debug.LogError("存档错误 " + file + slotNames[s] + "  " + e.Message + "   " + e.StackTrace);
                 continue;
             }
-            // Every stored copy is an object; anything else is a damaged copy too.
-            if (!copy.IsObject)
+            // Every stored copy is an object whose number the counter can go on from, and an index names only
+            // files the store can hold; anything else is a damaged copy too.
+            var fault = !copy.IsObject ? "not a JSON object"
+                : Expand.ToLong(copy[saveCountKey]) >= MaxSaveCount ? "saveCount " + copy[saveCountKey]!.ToJson() + " is out of range"
+                : isIndex ? RefusedIndexMember((JsonObject)copy)
+                : null;
+            if (fault != null)
             {
                 damaged++;
                 if (!isIndex)
-                    Debug.LogError("存档错误 " + file + slotNames[s] + "  not a JSON object");
+                    Debug.LogError("存档错误 " + file + slotNames[s] + "  " + fault);
                 continue;
             }
             var count = Expand.ToLong(copy[saveCountKey]);
@@ -127,5 +133,16 @@ public static partial class SaveManager
             Debug.LogWarning(file + "数据使用了旧数据");
         }
         return chosen;
+    }
+
+    // Why an index copy cannot be the index: a member that names no file the store can hold.
+    private static string? RefusedIndexMember(JsonObject index)
+    {
+        foreach (var (name, _) in index)
+        {
+            if (name != saveCountKey && RefusedFileName(name) is string refused)
+                return refused;
+        }
+        return null;
     }
 }

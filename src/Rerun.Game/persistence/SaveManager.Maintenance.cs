@@ -93,34 +93,47 @@ public static partial class SaveManager
         return file;
     }
 
-    /// <summary>Reads an export file and replaces the whole store with it; a file that is not JSON leaves the store untouched.</summary>
-    /// <exception cref="JsonParseException">The file is not JSON (logged).</exception>
-    public static void ImportData(string path)
+    /// <summary>
+    /// Reads an export file and replaces the whole store with it. A file that cannot be read, is not JSON or is not
+    /// a whole export is logged and refused, and the store stays as it was.
+    /// </summary>
+    /// <returns>True when the store was replaced.</returns>
+    public static bool ImportData(string path)
     {
-        var text = File.ReadAllText(path, Encoding.UTF8);
+        string text;
         JsonNode data;
         try
         {
+            text = File.ReadAllText(path, Encoding.UTF8);
             data = JsonNode.Parse(text);
         }
-        catch (JsonParseException)
+        catch (Exception e) when (e is JsonParseException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogError(path + " 路径的文件有问题！");
-            throw;
+            Debug.LogError(e.Message);
+            return false;
         }
         Debug.Log("路径：" + path);
         Debug.Log("数据：" + text);
-        ImportData(data);
+        return ImportData(data);
     }
 
-    /// <summary>Replaces the whole store with the export tree <paramref name="data"/>.</summary>
-    /// <exception cref="ArgumentException"><paramref name="data"/> is not an object of file records; the store is untouched.</exception>
-    public static void ImportData(JsonNode data)
+    /// <summary>
+    /// Replaces the whole store with the export tree <paramref name="data"/>. The tree is checked whole first: one
+    /// object with at least one member, each a file record (an object) under a name the back-end can store, none
+    /// named like the index, every text writable. Otherwise the import is logged and refused, and the store stays
+    /// as it was.
+    /// </summary>
+    /// <returns>True when the store was replaced.</returns>
+    public static bool ImportData(JsonNode data)
     {
-        // Checked before anything is deleted, so a wrong tree cannot leave an empty store behind.
-        if (data is not JsonObject files)
-            throw new ArgumentException("An export is one JSON object with a member per file.", nameof(data));
+        // Init first: the names are checked against the back-end the import will write to.
         Init();
+        if (RefusedImport(data) is string refused)
+        {
+            Debug.LogError(gameData + "导入出错：" + refused);
+            return false;
+        }
         // On the preferences store the import reaches the disk in one flush: a kill during it leaves the old store
         // or the new one, not a mix.
         var batched = saveMethod is PreferencesSaveMethod;
@@ -129,11 +142,9 @@ public static partial class SaveManager
         try
         {
             DeleteLocalData();
-            foreach (var (file, record) in files)
+            foreach (var (file, record) in (JsonObject)data)
             {
-                if (record is not JsonObject keys)
-                    continue;
-                foreach (var (key, value) in keys)
+                foreach (var (key, value) in (JsonObject)record)
                     Save(file, key, value);
             }
         }
@@ -143,6 +154,33 @@ public static partial class SaveManager
                 PreferencesSaveMethod.EndBatch();
         }
         Debug.Log("导入成功！");
+        return true;
+    }
+
+    // Why an export tree cannot replace the store, or null when it can. Everything that could stop the import
+    // half-way is found here, before anything is deleted.
+    private static string? RefusedImport(JsonNode data)
+    {
+        if (data is not JsonObject files)
+            return "an export is one JSON object with a member per file, not " + data.kind;
+        if (files.Count == 0)
+            return "the export holds no file";
+        foreach (var (file, record) in files)
+        {
+            if (record is not JsonObject)
+                return "file \"" + file + "\" is " + record.kind + ", not a record";
+            if (RefusedFileName(file) is string refused)
+                return refused;
+        }
+        try
+        {
+            _ = data.ToJson();
+        }
+        catch (JsonWriteException e)
+        {
+            return e.Message;
+        }
+        return null;
     }
 
     /// <summary>The local date and time in the current culture's general format, with ':', '/', ' ' (and anything a file name cannot hold) made '.'.</summary>

@@ -9,6 +9,7 @@ public static partial class SaveManager
         public string key;
         public JsonNode value;
 
+        /// <exception cref="ArgumentException"><paramref name="file"/> cannot be a file of the store; nothing is saved.</exception>
         public SaveValue_Class(string file, string key, JsonNode value)
         {
             this.file = file;
@@ -32,6 +33,9 @@ public static partial class SaveManager
 
         private void SaveValue()
         {
+            // Checked before anything changes, so a refused name never reaches the index.
+            if (RefusedFileName(file) is string refused)
+                throw new ArgumentException(refused, nameof(file));
             // Taken on every save (cheap when uncontended), so a save from another thread can never interleave
             // with one from the main thread.
             lock (obj_Lock)

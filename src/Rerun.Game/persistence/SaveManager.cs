@@ -24,6 +24,13 @@ public static partial class SaveManager
     public static object obj_Lock = new();
     public static long saveCount;
 
+    /// <summary>
+    /// Sequence numbers stay below this (2^53, the last whole number every JSON reader holds exactly), so the
+    /// counter can never wrap: a copy that carries this or more is damage, and the counter goes on from the
+    /// highest number below it.
+    /// </summary>
+    public const long MaxSaveCount = 1L << 53;
+
     static SaveManager() => StaticState.Register(() =>
     {
         savingMethod = SavingMethod.Preferences;
@@ -72,13 +79,21 @@ public static partial class SaveManager
 
     /// <summary>Saves the JSON of <paramref name="object_Save"/>'s public fields as <see cref="Save"/> does.</summary>
     /// <exception cref="JsonMapperException">The object cannot be written as JSON; logged, nothing is saved.</exception>
-    public static void SaveObject<T>(string file, string key, T object_Save)
+    public static void SaveObject<T>(string file, string key, T object_Save) =>
+        // A fresh tree, detached from the object: later changes to the object are not saved until it is saved again.
+        SaveConverted(file, key, () => JsonMapper.ToTree(object_Save));
+
+    /// <summary>
+    /// Saves the tree <paramref name="toTree"/> builds, as <see cref="SaveObject{T}"/> does: a conversion that fails
+    /// is logged and rethrown, and nothing is saved (records that shape their stored form themselves).
+    /// </summary>
+    /// <exception cref="JsonMapperException">The object cannot be written as JSON; logged, nothing is saved.</exception>
+    internal static void SaveConverted(string file, string key, Func<JsonNode> toTree)
     {
         JsonNode tree;
         try
         {
-            // A fresh tree, detached from the object: later changes to the object are not saved until it is saved again.
-            tree = JsonMapper.ToTree(object_Save);
+            tree = toTree();
         }
         catch (JsonMapperException e)
         {
@@ -94,7 +109,9 @@ public static partial class SaveManager
 
     /// <summary>
     /// A new <typeparamref name="T"/> built from the value under <paramref name="key"/>; null when the file or key is
-    /// absent, the value is null, or the stored value does not fit the type (logged).
+    /// absent, the value is null, or the stored value is not of the type's kind at all (logged). A field whose stored
+    /// value does not fit keeps its default, and a list loses only the elements that do not fit, each with a log
+    /// line naming file, key and field.
     /// </summary>
     public static T? LoadObject<T>(string file, string key) where T : class
     {
@@ -108,16 +125,28 @@ public static partial class SaveManager
         var value = record[key];
         if (value == null || value.IsNull)
             return null;
+        return LoadTolerant<T>(file, key, value);
+    }
+
+    // One wrong-kinded field must not cost the whole record (start-up would then save defaults over it).
+    internal static T? LoadTolerant<T>(string file, string key, JsonNode value) where T : class
+    {
         try
         {
-            return JsonMapper.FromTree<T>(value);
+            return JsonMapper.FromTree<T>(value, e => LogDamage(file, key, e));
         }
         catch (JsonMapperException e)
         {
-            // A record of the wrong shape must not stop the game: its owner starts from defaults.
-            Debug.LogError("存档损坏??????   " + file + " " + key + "  " + e.Message);
+            // A value of the wrong kind altogether must not stop the game: its owner starts from defaults.
+            LogDamage(file, key, e);
             return null;
         }
+    }
+
+    private static void LogDamage(string file, string key, JsonMapperException e)
+    {
+        var at = e.path.Length == 0 ? key : key + (e.path[0] == '[' ? "" : ".") + e.path;
+        Debug.LogError("存档损坏??????   " + file + " " + at + ": " + e.reason);
     }
 
     /// <summary>The next slot: (value + 1) mod the number of slots.</summary>
@@ -126,4 +155,18 @@ public static partial class SaveManager
 
     private static SaveFileNumSuffix SlotOf(string file) =>
         saveFileNumSuffixes.TryGetValue(file, out var slot) ? slot : SaveFileNumSuffix._First;
+
+    // Why a data file may not be called <paramref name="file"/>, or null when it may: the index's own name and
+    // "saveCount" are members of the index, and every copy's storage key must be one the back-end can store.
+    private static string? RefusedFileName(string file)
+    {
+        if (file == allFileNameStr || file == saveCountKey)
+            return "\"" + file + "\" is a name of the store itself";
+        foreach (var slot in Enum.GetNames<SaveFileNumSuffix>())
+        {
+            if (!saveMethod.AcceptsName(file + slot))
+                return "\"" + file + "\" cannot be stored by the " + saveMethod.GetType().Name;
+        }
+        return null;
+    }
 }

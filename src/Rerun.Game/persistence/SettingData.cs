@@ -32,8 +32,9 @@ public class SettingData
     [NonSerialized]
     public VoidNullFunction? OnRefreshSettingEvent;
 
-    /// <summary>Stores the record under ("GameSetting", "Data").</summary>
-    public void Save() => SaveManager.Save(SaveFileName, SaveKey, StoredForm());
+    /// <summary>Stores the record under ("GameSetting", "Data") as <see cref="SaveManager.SaveObject{T}"/> does.</summary>
+    /// <exception cref="JsonMapperException">A field cannot be written (a NaN volume ...); logged, and the stored copies stay.</exception>
+    public void Save() => SaveManager.SaveConverted(SaveFileName, SaveKey, StoredForm);
 
     /// <summary>Optionally saves, then applies everything, in this order: resolution, frame rate, volumes, camera, hook, on-screen controls.</summary>
     public void ApplySetting(bool save)

@@ -87,19 +87,12 @@ public class TradeRecord
         owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
     }
 
+    // An entry that does not fit costs only that entry (a credit keeps the fields that fit), never the ledger.
     private static List<T>? LoadList<T>(string key)
     {
         var node = SaveManager.Load(SaveFileName, key);
         if (node == null || node.IsNull)
             return null;
-        try
-        {
-            return JsonMapper.ToObject<List<T>>(node.ToJson());
-        }
-        catch (JsonMapperException e)
-        {
-            Debug.LogError("存档损坏??????   " + SaveFileName + " " + key + "  " + e.Message);
-            return null;
-        }
+        return SaveManager.LoadTolerant<List<T>>(SaveFileName, key, node);
     }
 }

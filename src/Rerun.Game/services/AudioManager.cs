@@ -1,9 +1,12 @@
+using Rerun.Game.Shared;
+
 namespace Rerun.Game.Services;
 
 /// <summary>
-/// Owns the audio sources that cues play on: one scene object "AudioManager" under the <c>GameManager</c> object,
-/// a list of free sources lent last-freed first, and the cues playing now, advanced and released while the game runs.
-/// The game's scene makes one at start-up and it becomes <see cref="current"/>, the manager cues play through.
+/// Owns the audio sources that cues play on: one scene object "AudioManager" under the game's hub, a list of free
+/// sources lent last-freed first, and the cues playing now, advanced and released on the hub's per-frame
+/// notification (so only while the game is being played). The game's scene makes one at start-up and it becomes
+/// <see cref="current"/>, the manager cues play through.
 /// </summary>
 public class AudioManager
 {
@@ -15,27 +18,27 @@ public class AudioManager
     /// <summary>The manager of the running game scene, which cues play through; null before start-up.</summary>
     public static AudioManager? current;
 
-    // The player's volume setting of a kind of cue, 0..1.
-    private Func<AudioType, float> settingVolume = _ => 1f;
-
     static AudioManager() => StaticState.Register(() => current = null);
 
+    /// <summary>The game this manager plays in; null before <see cref="Init"/>.</summary>
+    public IAudioHost? host { get; private set; }
+
     /// <summary>
-    /// Makes the "AudioManager" object under <paramref name="parent"/> (the game manager's object) and becomes
-    /// <see cref="current"/>; <paramref name="settingVolume"/> gives the player's volume of sounds and of music.
-    /// The owner calls <see cref="OnUpdate"/> every frame the game runs.
+    /// Makes the "AudioManager" object under <paramref name="parent"/> (the hub's object), subscribes
+    /// <see cref="OnUpdate"/> to the host's per-frame notification and becomes <see cref="current"/>.
     /// </summary>
-    public void Init(Transform parent, Func<AudioType, float> settingVolume)
+    public void Init(Transform parent, IAudioHost host)
     {
         gameObject = new GameObject("AudioManager", parent);
-        this.settingVolume = settingVolume;
+        this.host = host;
+        host.OnUpdate += OnUpdate;
         current = this;
     }
 
-    /// <summary>The player's volume setting for cues of <paramref name="type"/>.</summary>
-    public float SettingVolume(AudioType type) => settingVolume(type);
+    /// <summary>The player's volume setting for cues of <paramref name="type"/>; full volume without a host.</summary>
+    public float SettingVolume(AudioType type) => host?.SettingVolume(type) ?? 1f;
 
-    /// <summary>Advances every playing cue and releases the finished ones.</summary>
+    /// <summary>Advances every playing cue, in order, then stops the ones that have reached their end.</summary>
     public void OnUpdate()
     {
         doneAudios.Clear();
@@ -49,13 +52,31 @@ public class AudioManager
             cue.Stop();
     }
 
+    /// <summary>Starts <paramref name="audioObject"/> on a lent source.</summary>
     public void Play(AudioObject audioObject)
     {
-        if (!playingAudios.Contains(audioObject))
-            playingAudios.Add(audioObject);
+        // A cue restarted while its stop fade runs still holds its source; give it back first, or a looping
+        // source would go on sounding with nothing left to stop it.
+        if (audioObject.audioSource is { } held)
+            FreeSource(held);
         audioObject.InvokePlayByManager(GetFreeAudioSource());
     }
 
+    /// <summary>
+    /// Loads the clip at <paramref name="audioPath"/>, makes it the cue's clip and starts the cue on a lent source
+    /// (no group check, no pause following), then runs <paramref name="callback"/>.
+    /// </summary>
+    public void Play(AudioObject audioObject, string audioPath, VoidNullFunction? callback)
+    {
+        AssetsManager.LoadAssets<AudioClip>(audioPath, clip =>
+        {
+            audioObject.audioClip = clip;
+            Play(audioObject);
+            callback?.Invoke();
+        }, false);
+    }
+
+    /// <summary>Lends the most recently freed source, or a new one on the manager's object.</summary>
     public AudioSource GetFreeAudioSource()
     {
         while (freeAudios.Count > 0)
@@ -69,25 +90,34 @@ public class AudioManager
         return gameObject.AddComponent<AudioSource>();
     }
 
-    /// <summary>Releases a cue: stops and frees its source.</summary>
+    /// <summary>Releases a cue: it leaves the playing list, its source is stopped and freed, and it stops following the pause.</summary>
     public void SetAudioDone(AudioObject audioObject)
     {
-        audioObject.playTimer = 0f;
-        audioObject.isPlayDone = false;
-        audioObject.isPlaying = false;
-        playingAudios.Remove(audioObject);
-        if (audioObject.audioSource != null)
+        if (audioObject.isPlaying)
         {
-            audioObject.audioSource.Stop();
-            audioObject.audioSource.clip = null;
-            freeAudios.Add(audioObject.audioSource);
+            audioObject.playTimer = 0f;
+            audioObject.isPlayDone = false;
+            audioObject.isPlaying = false;
+            playingAudios.Remove(audioObject);
         }
+        if (audioObject.audioSource != null)
+            FreeSource(audioObject.audioSource);
         audioObject.audioSource = null;
+        audioObject.OnDone();
     }
 
+    /// <summary>Re-applies the volume of every playing cue, in list order (the settings changed).</summary>
     public void RefreshVolume()
     {
         foreach (var cue in playingAudios)
             cue.RefreshVolume();
+    }
+
+    private void FreeSource(AudioSource source)
+    {
+        source.Stop();
+        if (!freeAudios.Contains(source))
+            freeAudios.Add(source);
+        source.clip = null;
     }
 }

@@ -30,10 +30,12 @@ public class ChannelConfig
 
     /// <summary>
     /// The channel stored in <c>channels/&lt;id&gt;.json</c> under the data folder. The id names a file, so it may only
-    /// hold letters, digits, '-' and '_'; anything else, or a missing or broken file, is an error.
+    /// hold letters, digits, '-' and '_'; anything else is an argument error. A missing file, or one that is not a
+    /// channel (not JSON, not one object, a member of the wrong kind, a pay type that does not exist), is a
+    /// <see cref="ChannelConfigException"/> naming the file and the fault.
     /// </summary>
     /// <exception cref="ArgumentException">The id is not a plain name.</exception>
-    /// <exception cref="FileNotFoundException">No file for the id.</exception>
+    /// <exception cref="ChannelConfigException">No channel file for the id, or the file is not a channel.</exception>
     public static ChannelConfig Load(string channelId, string? dataRoot = null)
     {
         if (string.IsNullOrEmpty(channelId) || !channelId.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
@@ -41,7 +43,56 @@ public class ChannelConfig
         var root = dataRoot ?? Rerun.Engine.Content.Assets.dataRoot;
         var path = Path.Combine(root, ChannelFolder, channelId + ".json");
         if (!File.Exists(path))
-            throw new FileNotFoundException($"No channel file for \"{channelId}\" at {path}.", path);
-        return JsonMapper.ToObject<ChannelConfig>(File.ReadAllText(path));
+            throw new ChannelConfigException(path, "there is no such channel file.");
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ChannelConfigException(path, $"cannot be read: {e.Message}", e);
+        }
+        return Parse(text, path);
     }
+
+    /// <summary>A channel from the text of its file; <paramref name="file"/> names it in errors.</summary>
+    /// <exception cref="ChannelConfigException">The text is not a channel.</exception>
+    public static ChannelConfig Parse(string text, string file)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new ChannelConfigException(file, "the file is empty; a channel file holds one JSON object.");
+        JsonNode node;
+        try
+        {
+            node = JsonNode.Parse(text);
+        }
+        catch (JsonParseException e)
+        {
+            throw new ChannelConfigException(file, $"line {e.line}, column {e.column}: {e.reason}", e);
+        }
+        if (!node.IsObject)
+            throw new ChannelConfigException(file, $"a channel file holds one JSON object, not {Describe(node)}.");
+        ChannelConfig channel;
+        try
+        {
+            channel = JsonMapper.FromTree<ChannelConfig>(node);
+        }
+        catch (JsonMapperException e)
+        {
+            throw new ChannelConfigException(file, $"{e.Message}.", e);
+        }
+        if (!Enum.IsDefined(channel.payType))
+            throw new ChannelConfigException(file, $"payType: {(int)channel.payType} is no pay type (0 subscription, 1 ads only, 2 purchasing and ads).");
+        return channel;
+    }
+
+    private static string Describe(JsonNode node) => node.kind switch
+    {
+        JsonKind.Array => "an array",
+        JsonKind.Null => "null",
+        JsonKind.String => "a string",
+        JsonKind.Boolean => "a boolean",
+        _ => "a number",
+    };
 }

@@ -8,15 +8,22 @@ public static partial class Expand
     // Ticks of 1970-01-01 08:00: the zero of GetTimeStamp, a UTC+8 clock reading of the Unix epoch.
     private const long TimeStampZeroTicks = 621356256000000000L;
 
-    /// <summary>Unix seconds of a local time, truncated to 32 bits.</summary>
+    /// <summary>
+    /// Seconds from the Unix epoch, as the local clock read it then, to the local time <paramref name="value"/>,
+    /// truncated to 32 bits. Both are clock readings, so a date under daylight saving counts the hour the clock was
+    /// put forward (in Berlin a summer date gives its Unix seconds + 3600, a winter date its Unix seconds).
+    /// </summary>
     public static int ToTimeStamp(DateTime value)
     {
-        var utc = value.Kind == DateTimeKind.Utc ? value : DateTime.SpecifyKind(value, DateTimeKind.Local).ToUniversalTime();
-        return (int)(long)(utc - DateTime.UnixEpoch).TotalSeconds;
+        var local = value.Kind == DateTimeKind.Utc ? value.ToLocalTime() : value;
+        return (int)(long)(local - LocalEpoch()).TotalSeconds;
     }
 
-    /// <summary>The local time <paramref name="timestamp"/> Unix seconds stand for.</summary>
-    public static DateTime ConvertTimestamp(long timestamp) => DateTime.UnixEpoch.AddSeconds(timestamp).ToLocalTime();
+    /// <summary>The local time <paramref name="timestamp"/> seconds after the Unix epoch as the local clock read it then.</summary>
+    public static DateTime ConvertTimestamp(long timestamp) => LocalEpoch().AddSeconds(timestamp);
+
+    // 1970-01-01 00:00 UTC on the local clock, with the offset the zone had then (not today's).
+    private static DateTime LocalEpoch() => TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch, TimeZoneInfo.Local);
 
     /// <summary>Milliseconds from 1970-01-01 08:00 to <paramref name="time"/>, without time-zone conversion.</summary>
     public static double GetTimeStamp(DateTime time) => (time.Ticks - TimeStampZeroTicks) / 10000;

@@ -14,6 +14,9 @@ public sealed class GameSceneOptions
     /// <summary>The level table; data/tables/levels.json when null.</summary>
     public TextAsset? levelData;
 
+    /// <summary>The translation table; data/tables/lang.json when null.</summary>
+    public TextAsset? langAsset;
+
     /// <summary>The task table; data/tables/tasks.json when null.</summary>
     public TextAsset? taskMap;
 

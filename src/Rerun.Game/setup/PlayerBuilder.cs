@@ -46,6 +46,7 @@ public static class PlayerBuilder
             _launchParticles = launch,
             _moveParticles = move,
             _landParticles = land,
+            footSetpsAudio = SoundBuilder.Footsteps(),
         });
 
         var trailObject = new GameObject("Trail", player.transform);

@@ -181,6 +181,34 @@ public class JsonMapperTests
         Assert.Equal(path, e.path);
         Assert.StartsWith(path + ": ", e.Message);
         Assert.Contains(reason, e.Message);
+
+        // A tolerant read reports the same value with the same path and keeps the rest.
+        var tree = (JsonObject)JsonNode.Parse(json);
+        tree["title"] = "留下";
+        var skipped = new List<JsonMapperException>();
+        var tolerant = JsonMapper.FromTree<Catalogue>(tree, skipped.Add);
+        Assert.Equal(path, Assert.Single(skipped).path);
+        Assert.Equal("留下", tolerant.title);
+    }
+
+    [Fact]
+    public void A_tolerant_read_keeps_defaults_for_fields_and_drops_only_the_elements_that_do_not_fit()
+    {
+        const string json = """
+            {"version":"2","title":"世界","levels":[{"levelId":"a"},5,{"levelId":"b","needScore":"x","speed":2}],
+             "unlocked":[1,"x",3],"scores":{"a":1,"b":"x"},"mode":"Hard"}
+            """;
+        var skipped = new List<string>();
+        var catalogue = JsonMapper.FromTree<Catalogue>(JsonNode.Parse(json), e => skipped.Add(e.path));
+
+        Assert.Equal(["version", "levels[1]", "levels[2].needScore", "unlocked[1]", "scores[\"b\"]", "mode"], skipped);
+        Assert.Equal((1, "世界", Difficulty.Normal), (catalogue.version, catalogue.title, catalogue.mode));
+        Assert.Equal([("a", 0, 1f), ("b", 0, 2f)], catalogue.levels.Select(l => (l.levelId, l.needScore, l.speed)));
+        Assert.Equal([1, 3], catalogue.unlocked);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, catalogue.scores);
+
+        // Only the root has nothing to fall back on.
+        Assert.Throws<JsonMapperException>(() => JsonMapper.FromTree<Catalogue>(JsonNode.Parse("[]"), e => skipped.Add(e.path)));
     }
 
     [Fact]

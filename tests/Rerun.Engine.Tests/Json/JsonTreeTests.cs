@@ -91,6 +91,48 @@ public class JsonTreeTests
     }
 
     [Fact]
+    public void Characters_beyond_the_basic_plane_are_written_as_themselves()
+    {
+        const string value = "通关 😀 𠀀";
+        string json = new JsonArray { value }.ToJson();
+        Assert.Equal("[\"通关 😀 𠀀\"]", json);
+        Assert.Equal(value, JsonNode.Parse(json)[0].AsString());
+    }
+
+    [Theory]
+    [InlineData(0x61, 0xD800)] // a high surrogate at the end
+    [InlineData(0xDC00, 0x62)] // a low surrogate without its high half
+    [InlineData(0xD83D, 0xD83D, 0xDE00)] // two high halves in a row
+    public void A_lone_surrogate_is_refused_instead_of_changed(params int[] units)
+    {
+        string value = new(units.Select(u => (char)u).ToArray());
+        var e = Assert.Throws<JsonWriteException>(() => new JsonArray { value }.ToJson());
+        Assert.Equal("[0]", e.path);
+        Assert.Contains("surrogate", e.Message);
+
+        // A key is checked too, and the path names where the text sits.
+        var tree = new JsonObject { { "levels", new JsonArray { new JsonObject { { value, 1 } } } } };
+        Assert.Equal("levels[0]", Assert.Throws<JsonWriteException>(() => tree.ToJson(indented: true)).path);
+    }
+
+    [Fact]
+    public void Nesting_is_written_exactly_as_deep_as_the_reader_accepts()
+    {
+        static JsonNode Nest(int depth)
+        {
+            JsonNode node = new JsonArray();
+            for (int i = 1; i < depth; i++)
+                node = i % 2 == 0 ? new JsonArray { node } : new JsonObject { { "a", node } };
+            return node;
+        }
+
+        string deepest = Nest(128).ToJson();
+        Assert.Equal(deepest, JsonNode.Parse(deepest).ToJson());
+        var e = Assert.Throws<JsonWriteException>(() => Nest(129).ToJson());
+        Assert.Contains("128", e.Message);
+    }
+
+    [Fact]
     public void Indented_output_uses_two_spaces_and_newlines()
     {
         JsonNode node = JsonNode.Parse("{\"a\":[1,{}],\"b\":{\"c\":1.0,\"d\":null},\"e\":[]}");

@@ -114,6 +114,30 @@ public sealed class ApplicationTests
     }
 
     [Fact]
+    public void AUserDirectoryThatCannotHoldFilesIsRefusedAndTheDataFolderStays()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.path, "a-file");
+        File.WriteAllText(file, "");
+        var kept = Path.Combine(folder.path, "kept");
+        try
+        {
+            Application.SetUserDirectory(kept);
+            foreach (var bad in new[] { file, Path.Combine(file, "under") })
+            {
+                var ex = Assert.Throws<IOException>(() => Application.SetUserDirectory(bad));
+                Assert.Contains(bad, ex.Message);
+                Assert.Equal(kept, Application.persistentDataPath);
+            }
+            Assert.Empty(Directory.GetFiles(kept));
+        }
+        finally
+        {
+            Application.SetUserDirectory(null);
+        }
+    }
+
+    [Fact]
     public void VersionHasNoCommitSuffix()
     {
         Assert.Matches(@"^\d+\.\d+\.\d+$", Application.version);

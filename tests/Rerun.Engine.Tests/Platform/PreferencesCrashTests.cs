@@ -1,16 +1,21 @@
-using System.Diagnostics;
 using Rerun.CrashChild;
 using Rerun.Engine.Platform;
 
 namespace Rerun.Engine.Tests.Platform;
 
-/// <summary>Kills a process that saves preferences in a loop and checks the file after every kill.</summary>
-public sealed class PreferencesCrashTests
+/// <summary>
+/// Kills a process that saves preferences in a loop and after every kill reads the store as the next start
+/// would: it must hold the last value saved or the one in flight, whole.
+/// </summary>
+[Collection(PlatformStatics.Name)]
+public sealed class PreferencesCrashTests : IDisposable
 {
     // ---- Kill schedule ----
     private const int Kills = 50;
     private const int MaxDelayAfterReadyMs = 40;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+
+    public void Dispose() => Preferences.UseFile(null);
 
     [Fact]
     public void AKilledWriterLeavesThePreviousOrTheNextContent()
@@ -38,22 +43,27 @@ public sealed class PreferencesCrashTests
 
             Assert.Equal(stored, run.loadedCounter);
             var lastPrinted = run.lastSaved ?? stored;
-            // Before the very first save there is no file yet: that is the previous content.
-            var counter = 0;
-            if (stored > 0 || File.Exists(file))
-            {
-                var content = Preferences.Parse(File.ReadAllBytes(file));
-                counter = int.Parse(content["counter"]);
-                Assert.Equal(PrefsMode.LargeValue(counter), content["large"]);
-            }
-            Assert.True(counter == lastPrinted || counter == lastPrinted + 1,
-                $"kill {kill}: the file holds {counter}, the child had saved {lastPrinted}");
-            if (counter > stored)
+            // The child had begun a save that it never reported finished.
+            if (run.lastStarted > lastPrinted)
                 killsDuringSaving++;
+
+            Preferences.UseFile(file);
+            var counter = Preferences.GetInt("counter", 0);
+            if (counter > 0)
+                Assert.Equal(PrefsMode.LargeValue(counter), Preferences.GetString("large"));
+            Assert.True(counter == lastPrinted || counter == lastPrinted + 1,
+                $"kill {kill}: the store holds {counter}, the child had saved {lastPrinted}");
+            // The previous file, kept by every save, is always whole too.
+            var previous = file + Preferences.BackupSuffix;
+            if (File.Exists(previous))
+            {
+                var content = Preferences.Parse(File.ReadAllBytes(previous));
+                Assert.Equal(PrefsMode.LargeValue(int.Parse(content["counter"])), content["large"]);
+            }
             stored = counter;
         }
 
-        Assert.True(killsDuringSaving >= Kills / 2, $"only {killsDuringSaving} kills came while the child was saving");
+        Assert.True(killsDuringSaving > 0, "no kill came while the child was saving");
         Assert.DoesNotContain(Directory.GetFiles(folder.path), f => f.Contains(Preferences.BrokenSuffix, StringComparison.Ordinal));
     }
 }

@@ -90,6 +90,70 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("b", Preferences.GetString("a"));
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("garbage")]
+    [InlineData("missing")]
+    public void ADamagedFileGivesWayToThePreviousOne(string damage)
+    {
+        Preferences.SetString("a", "1");
+        Preferences.Save();
+        Preferences.SetString("a", "2");
+        Preferences.SetString("b", "only in the newest");
+        Preferences.Save();
+        var good = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(file, good[..(good.Length / 2)]);
+                break;
+            case "flipped":
+                good[0] ^= 0x01;
+                File.WriteAllBytes(file, good);
+                break;
+            case "garbage":
+                File.WriteAllBytes(file, [0x00, 0xFF, 0x13, 0x37]);
+                break;
+            default:
+                // Killed between putting the old file aside and moving the new one in.
+                File.Delete(file);
+                break;
+        }
+        using var log = new LogCapture(file);
+
+        Preferences.Reload();
+
+        Assert.Equal("1", Preferences.GetString("a"));
+        Assert.False(Preferences.HasKey("b"));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogType.Warning, warning.type);
+        Assert.Contains(file + Preferences.BackupSuffix, warning.text);
+
+        // The store goes on from the previous file; a save writes a sound file, and the previous one stays good.
+        Preferences.SetString("c", "3");
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal(("1", "3"), (Preferences.GetString("a"), Preferences.GetString("c")));
+        Assert.Equal("1", Preferences.Parse(File.ReadAllBytes(file + Preferences.BackupSuffix))["a"]);
+    }
+
+    [Fact]
+    public void OnlyWhenBothFilesAreBrokenTheStoreStartsEmpty()
+    {
+        File.WriteAllText(file, "{\"a\": ");
+        File.WriteAllText(file + Preferences.BackupSuffix, "[]");
+        using var log = new LogCapture(file);
+
+        Assert.False(Preferences.HasKey("a"));
+
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains("start empty", warning.text);
+        // Both are kept for inspection, neither is left where a save would overwrite it.
+        Assert.Equal(2, Directory.GetFiles(folder.path, "*" + Preferences.BrokenSuffix + "*").Length);
+        Assert.False(File.Exists(file) || File.Exists(file + Preferences.BackupSuffix));
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedAndStaysPending()
     {

@@ -160,4 +160,25 @@ public class LevelTemplateBuilderTests
         level.TriggerKey();
         Assert.False(level.levelPortal.lockObject.activeSelf);
     }
+
+    [Fact]
+    public void Backgrounds_that_repeat_into_more_pictures_than_a_level_draws_are_refused()
+    {
+        using var world = new WorldScope();
+        using var m = new TestMap(
+            "......",
+            "......",
+            "......",
+            "######");
+        m.WithStartAndPortal();
+        // The sky picture is one unit wide: two strips of 3000 units would be 6000 scene objects.
+        m.Add("background", 0, 64, 96000, 32, TestMap.Props(("sprite", "string", "\"sky\"")));
+        var second = m.Add("background", 0, 64, 96000, 32, TestMap.Props(("sprite", "string", "\"sky\"")));
+        var map = LevelMapReader.Read(m.Write());
+
+        var ex = Assert.Throws<MapFormatException>(() => LevelTemplateBuilder.Build(map));
+        Assert.Equal(Path.GetFullPath(map.file), ex.file);
+        Assert.Equal($"object {second}", ex.where);
+        Assert.Contains($"more than {LevelTemplateBuilder.MaxBackgroundPieces} times", ex.detail);
+    }
 }

@@ -148,22 +148,25 @@ public class CameraAndPlayerTests
     }
 
     [Theory]
-    [InlineData(0.0, 0.0, 0.5f, 0f)]
-    [InlineData(1.0, 1.0, 1.5f, 300f)]
-    [InlineData(0.5, 0.5, 1f, 150f)]
-    public void Control_settings_scale_and_move_the_two_groups(double size, double position, float scale, float inset)
+    [InlineData(0.0, 0.0, 0.25, 0.5f, 0f, 0.25f)]
+    [InlineData(1.0, 1.0, 0.25, 1.5f, 300f, 0.25f)]
+    [InlineData(0.5, 0.5, 0.25, 1f, 150f, 0.25f)]
+    // A hand-edited or imported save holds values outside 0..1: each is clamped before it is applied.
+    [InlineData(-1.0, -1.0, -0.5, 0.5f, 0f, 0f)]
+    [InlineData(2.0, 2.0, 3.0, 1.5f, 300f, 1f)]
+    public void Control_settings_scale_and_move_the_two_groups(double size, double position, double transparent, float scale, float inset, float alpha)
     {
         using var rig = new FlowRig();
         var settings = rig.gm.settingData;
         settings.inputSize = size;
         settings.inputPosition = position;
-        settings.inputTransparent = 0.25;
+        settings.inputTransparent = transparent;
         var panel = rig.gm.inputPanel;
         panel.ApplySetting();
         Assert.Equal(new Vector3(scale, scale, scale), panel.left.localScale);
         Assert.Equal(new Vector3(scale, scale, scale), panel.right.localScale);
         Assert.Equal(new Vector2(inset, 0f), panel.left.anchoredPosition);
         Assert.Equal(new Vector2(-inset, 0f), panel.right.anchoredPosition);
-        Assert.Equal(0.25f, panel.cg.alpha);
+        Assert.Equal(alpha, panel.cg.alpha);
     }
 }

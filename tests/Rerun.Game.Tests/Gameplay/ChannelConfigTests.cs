@@ -36,8 +36,30 @@ public class ChannelConfigTests
         Assert.Throws<ArgumentException>(() => ChannelConfig.Load(id));
 
     [Fact]
-    public void An_unknown_channel_is_an_error() =>
-        Assert.Throws<FileNotFoundException>(() => ChannelConfig.Load("nowhere"));
+    public void An_unknown_channel_is_an_error_naming_the_file()
+    {
+        var ex = Assert.Throws<ChannelConfigException>(() => ChannelConfig.Load("nowhere"));
+        Assert.EndsWith(Path.Combine(ChannelConfig.ChannelFolder, "nowhere.json"), ex.file);
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData(" \n", "empty")]
+    [InlineData("{", "line 1, column 2")]
+    [InlineData("[]", "not an array")]
+    [InlineData("null", "not null")]
+    [InlineData("\"desktop\"", "not a string")]
+    [InlineData("{\"isChinaChannel\": \"yes\"}", "isChinaChannel")]
+    [InlineData("{\"channelId\": 7}", "channelId")]
+    [InlineData("{\"payType\": \"AdOnly\"}", "payType")]
+    [InlineData("{\"payType\": 9}", "payType: 9 is no pay type")]
+    public void A_file_that_is_no_channel_is_refused_naming_the_file_and_the_fault(string text, string fault)
+    {
+        var ex = Assert.Throws<ChannelConfigException>(() => ChannelConfig.Parse(text, "channels/broken.json"));
+        Assert.Equal("channels/broken.json", ex.file);
+        Assert.Contains(fault, ex.detail);
+        Assert.StartsWith("channels/broken.json: ", ex.Message);
+    }
 
     [Fact]
     public void The_build_path_map_is_built_once()

@@ -4,6 +4,8 @@ using Rerun.Game.Monetisation;
 using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Common;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.AntiAddiction;
 
@@ -114,8 +116,9 @@ public class AntiManagerTests
     {
         using var rig = Game("Tap");
         tap.SendError("网络异常 network error");
-        rig.Step();
-        Assert.Equal(["网络异常 network error"], rig.gm.uiManager.GetUIPanel<UIPanelBase>(PanelNames.TextTipPanel)!.lastArgs);
+        rig.StepUntil(() => rig.gm.uiManager.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel) != null, what: "the message");
+        var panel = rig.gm.uiManager.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel)!;
+        Assert.Equal(["网络异常 network error"], panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text));
         Assert.Equal(2, rig.logs.Count(l => l == "网络异常 network error"));
     }
 

@@ -118,7 +118,7 @@ public class SaveManagerTests : StoreFixture
     [Fact]
     public void ADamagedIndexYieldsNoFiles()
     {
-        Put("AllFileName_First", "");
+        Put("AllFileName_First", "{x");
         Put("Level_First", """{"a":1,"saveCount":2}""");
         var crashRuns = 0;
         SaveManager.dataCrash += () => crashRuns++;
@@ -127,6 +127,64 @@ public class SaveManagerTests : StoreFixture
         Assert.Equal(1, crashRuns);
         Assert.Empty(SaveManager.allFileName);
         Assert.Null(SaveManager.Load("Level", "a"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" \n")]
+    [InlineData("null")]
+    public void ACopyHoldingNothingIsSkippedAsEmptyNotCountedAsDamage(string nothing)
+    {
+        Put("AllFileName_First", nothing);
+        Put("AllFileName_Second", """{"Level":null,"saveCount":1}""");
+        Put("Level_First", nothing);
+        Put("Level_Second", """{"a":2,"saveCount":2}""");
+        var hooks = 0;
+        SaveManager.usingOldFile += () => hooks++;
+        SaveManager.dataCrash += () => hooks++;
+        Restart();
+
+        Assert.Equal(2, SaveManager.Load("Level", "a")!.AsInt());
+        Assert.Equal(0, hooks);
+        Assert.Empty(logs);
+    }
+
+    [Theory]
+    [InlineData("9223372036854775807")]
+    [InlineData("1e300")]
+    [InlineData("9007199254740992")] // 2^53: past what every JSON reader holds exactly
+    public void ASequenceNumberTooLargeToGoOnFromIsDamageAndLaterSavesStillWin(string huge)
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Put("AllFileName_Second", "{\"Level\":null,\"saveCount\":" + huge + "}");
+        Put("Level_First", """{"a":1,"saveCount":5}""");
+        Put("Level_Second", "{\"a\":9,\"saveCount\":" + huge + "}");
+        Restart();
+
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
+        Assert.Contains("Level数据使用了旧数据", logs);
+        Assert.Contains("AllFileName数据使用了旧数据", logs);
+        Assert.Equal(5, SaveManager.saveCount);
+
+        // The counter goes on from the highest readable copy, so what is saved now is what the next start loads.
+        SaveManager.Save("Level", "a", 2);
+        SaveManager.Save("GameSetting", "Data", 1);
+        Restart();
+        Assert.Equal(2, SaveManager.Load("Level", "a")!.AsInt());
+        Assert.Equal(1, SaveManager.Load("GameSetting", "Data")!.AsInt());
+    }
+
+    [Fact]
+    public void AnIndexNamingTheIndexItselfIsDamage()
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Put("AllFileName_Second", """{"Level":null,"AllFileName":null,"saveCount":3}""");
+        Put("Level_First", """{"a":1,"saveCount":2}""");
+        Restart();
+
+        Assert.Equal(["Level", "saveCount"], SaveManager.allFileName);
+        Assert.Contains("AllFileName数据使用了旧数据", logs);
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
     }
 
     [Fact]
@@ -156,8 +214,8 @@ public class SaveManagerTests : StoreFixture
         SaveManager.Save("GameSetting", "Null", JsonNull.Instance);
         Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Null"));
 
-        // A value of the wrong shape is logged and reads as absent instead of stopping the game.
-        SaveManager.Save("GameSetting", "Wrong", JsonNode.Parse("""{"targetFps":"sixty"}"""));
+        // A value that is no record at all is logged and reads as absent instead of stopping the game.
+        SaveManager.Save("GameSetting", "Wrong", "sixty");
         Assert.Null(SaveManager.LoadObject<SettingData>("GameSetting", "Wrong"));
         Assert.Contains(logs, l => l.StartsWith("存档损坏", StringComparison.Ordinal));
     }
@@ -230,11 +288,33 @@ public class SaveManagerTests : StoreFixture
         var bad = Path.Combine(folder, "bad.qmsavedata");
         File.WriteAllText(bad, "{\"Level\":");
 
-        Assert.Throws<JsonParseException>(() => SaveManager.ImportData(bad));
-        Assert.Throws<ArgumentException>(() => SaveManager.ImportData(JsonNode.Parse("[1]")));
+        Assert.False(SaveManager.ImportData(bad));
+        Assert.False(SaveManager.ImportData(Path.Combine(folder, "missing.qmsavedata")));
 
         Assert.Contains(bad + " 路径的文件有问题！", logs);
         Restart();
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
+    }
+
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("{}")]
+    [InlineData("""{"Level":5}""")]
+    [InlineData("""{"GameSetting":{"Data":1},"Level":[]}""")]
+    [InlineData("""{"AllFileName":{"Other":null},"Other":{"x":1}}""")]
+    [InlineData("""{"saveCount":{"x":1}}""")]
+    public void AnImportThatIsNotAWholeStoreIsRefusedAndTheStoreStays(string export)
+    {
+        SaveManager.Save("Level", "a", 1);
+        var before = StoredCopies();
+
+        Assert.False(SaveManager.ImportData(JsonNode.Parse(export)));
+
+        Assert.Contains(logs, l => l.StartsWith("GameData导入出错", StringComparison.Ordinal));
+        Assert.DoesNotContain("导入成功！", logs);
+        Assert.Equal(before, StoredCopies());
+        Restart();
+        Assert.Equal(["Level", "saveCount"], SaveManager.allFileName);
         Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
     }
 
@@ -271,6 +351,9 @@ public class SaveManagerTests : StoreFixture
         Assert.Equal(["Level", "GameSetting", "saveCount"], SaveManager.allFileName);
         Assert.Equal(["Level", "GameSetting"], SaveManager.ExportAll().names);
     }
+
+    // The preferences file as a whole: every stored copy.
+    private static string StoredCopies() => File.ReadAllText(Preferences.filePath);
 
     private static string WithoutCounts(JsonNode export)
     {

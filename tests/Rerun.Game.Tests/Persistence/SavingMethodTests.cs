@@ -1,3 +1,4 @@
+using Rerun.Engine.Json;
 using Rerun.Engine.Platform;
 using Rerun.Game.Persistence;
 
@@ -67,6 +68,28 @@ public class SavingMethodTests : StoreFixture
         Assert.IsType<FileSavingMethod>(SaveManager.saveMethod);
         Assert.Equal(5, SaveManager.Load("Level", "a")!.AsInt());
         Assert.True(File.Exists(FileFolder + "AllFileName_First"));
+    }
+
+    [Fact]
+    public void AFileNameTheFileBackEndRefusesNeitherEmptiesTheStoreNorStopsALaterStart()
+    {
+        SaveManager.savingMethod = SavingMethod.FileSaving;
+        SaveManager.Init();
+        SaveManager.Save("Level", "a", 1);
+
+        Assert.False(SaveManager.ImportData(JsonNode.Parse("""{"Level":{"a":2},"bad/name":{"x":1}}""")));
+        Assert.Throws<ArgumentException>(() => SaveManager.Save("bad/name", "x", 1));
+        SaveManager.saveCount = 0;
+        SaveManager.Init();
+        Assert.Equal(["Level", "saveCount"], SaveManager.allFileName);
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
+
+        // An index copy that names such a file is damage: the start goes on with the older copy.
+        File.WriteAllText(FileFolder + "AllFileName_Second", """{"Level":null,"bad/name":null,"saveCount":99}""");
+        SaveManager.saveCount = 0;
+        SaveManager.Init();
+        Assert.Contains("AllFileName数据使用了旧数据", logs);
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
     }
 
     [Fact]

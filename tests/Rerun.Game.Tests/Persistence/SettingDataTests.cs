@@ -47,6 +47,32 @@ public class SettingDataTests : StoreFixture
     }
 
     [Fact]
+    public void AFieldOfTheWrongKindKeepsItsDefaultAndTheOtherFieldsLoad()
+    {
+        SaveManager.Save("GameSetting", "Data", JsonNode.Parse("""{"soundVolume":"0.25","musicVolume":0.1,"language":"en","targetFps":30,"shake":1}"""));
+        Restart();
+
+        var loaded = SaveManager.LoadObject<SettingData>("GameSetting", "Data")!;
+
+        Assert.Equal((0.5, 0.1, "en", 30, false), (loaded.soundVolume, loaded.musicVolume, loaded.language, loaded.targetFps, loaded.shake));
+        Assert.Contains(logs, l => l.Contains("GameSetting", StringComparison.Ordinal) && l.Contains("soundVolume", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("GameSetting", StringComparison.Ordinal) && l.Contains("shake", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsLoggedAndTheStoredCopyStays()
+    {
+        new SettingData { language = "en" }.Save();
+
+        var broken = new SettingData { language = "fr", soundVolume = double.NaN };
+        Assert.Throws<JsonMapperException>(broken.Save);
+
+        Assert.Contains(logs, l => l.StartsWith("GameSetting文件保存数据出错", StringComparison.Ordinal));
+        Restart();
+        Assert.Equal("en", SaveManager.LoadObject<SettingData>("GameSetting", "Data")!.language);
+    }
+
+    [Fact]
     public void ApplyWithoutSaveStoresNothing()
     {
         new SettingData().ApplySetting(false);

@@ -1,9 +1,13 @@
+using Rerun.Engine.Content;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
+using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
 
@@ -33,8 +37,8 @@ public class WalletTests : StoreFixture
         get
         {
             world.Step();
-            var panel = ui.GetUIPanel<UIPanelBase>(PanelNames.TextTipPanel);
-            return panel == null ? [] : [.. panel.lastArgs.Cast<string>()];
+            var panel = ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+            return panel == null ? [] : [.. panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text)];
         }
     }
 
@@ -49,7 +53,7 @@ public class WalletTests : StoreFixture
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
         Assert.Equal(["OnBalance(+diamond, Gift, 100, @last)"], balances);
-        Assert.Equal(["恭喜获得100/*金币*/"], tips);
+        Assert.Equal(["恭喜获得100金币"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
 
@@ -104,13 +108,31 @@ public class WalletTests : StoreFixture
         Assert.Equal(0, pay.RemainAmount);
     }
 
+    [Fact]
+    public void OneBadEntryOfALedgerCostsOnlyThatEntry()
+    {
+        SaveManager.Save("payData", "PayRecord", JsonNode.Parse("""[30,"x",20]"""));
+        SaveManager.Save("payData", "ChargeRecord", JsonNode.Parse("""[{"count":100,"price":0,"getType":7},7,{"count":5,"price":"free","getType":7}]"""));
+        StartWallet();
+
+        Assert.Equal([30, 20], pay.moneyData.payRecords);
+        Assert.Equal([(100, 0), (5, 0)], pay.moneyData.chargeRecords.Select(c => (c.count, c.price)));
+        Assert.Equal(55, pay.RemainAmount);
+        Assert.Contains(logs, l => l.Contains("payData", StringComparison.Ordinal) && l.Contains("PayRecord[1]", StringComparison.Ordinal));
+        Assert.Contains(logs, l => l.Contains("ChargeRecord[2].price", StringComparison.Ordinal));
+    }
+
     private void StartWallet()
     {
         world = new World { rethrowExceptions = true };
         // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
-        ui = new GameObject("Canvas").AddComponent<UIManager>();
+        PanelLibrary.RegisterAll();
+        ui = new GameObject("Canvas", new RectTransform(), null).AddComponent<UIManager>();
         var manager = new GameManager { uiManager = ui };
+        manager.usefulAssets.langAsset = new TextAsset("lang", Levels.TablePaths.Table("lang.json"));
         GameManager.instance = manager;
+        manager.poolManager = new PoolManager();
+        manager.poolManager.Init(ui.transform, ui.StartCoroutine);
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;
         manager.payManager = pay;

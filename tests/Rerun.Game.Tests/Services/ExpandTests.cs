@@ -101,14 +101,28 @@ public class ExpandTests
     [InlineData(0f, 0)]
     public void RoundTakesHalvesAwayFromZero(float value, int expected) => Assert.Equal(expected, Expand.Round(value));
 
-    [Fact]
-    public void TimeStampsRoundTripThroughLocalTime()
+    // Worked from the formula in Berlin, where the tests run: the Unix epoch read on the local clock is
+    // 1970-01-01 01:00 (no daylight saving that winter), and every stamp counts wall-clock seconds from it. A
+    // winter date gives its Unix seconds; a summer date one hour more, as the clock is an hour further on.
+    [Theory]
+    [InlineData(1970, 1, 1, 1, 0, 0, 0)]
+    [InlineData(2024, 1, 15, 12, 0, 0, 1705316400)]
+    [InlineData(2024, 7, 1, 12, 30, 15, 1719833415)]
+    public void TimeStampsCountFromTheUnixEpochOnTheLocalClock(int year, int month, int day, int hour, int minute, int second, int stamp)
     {
-        var local = new DateTime(2024, 7, 1, 12, 30, 15, DateTimeKind.Local);
-        var stamp = Expand.ToTimeStamp(local);
-        Assert.Equal(new DateTimeOffset(local).ToUnixTimeSeconds(), stamp);
-        Assert.Equal(local, Expand.ConvertTimestamp(stamp));
+        Assert.True(TimeZoneInfo.Local.Id == "Europe/Berlin", $"the game's tests run in Europe/Berlin (berlin.runsettings, tzdata), not {TimeZoneInfo.Local.Id}");
+        var local = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Local);
 
+        Assert.Equal(stamp, Expand.ToTimeStamp(local));
+        Assert.Equal(local, Expand.ConvertTimestamp(stamp));
+        Assert.Equal(DateTimeKind.Local, Expand.ConvertTimestamp(stamp).Kind);
+        // A UTC reading of the same moment is read on the local clock first.
+        Assert.Equal(stamp, Expand.ToTimeStamp(local.ToUniversalTime()));
+    }
+
+    [Fact]
+    public void ClockValuesWithoutTimeZone()
+    {
         // Milliseconds from 1970-01-01 08:00 read as a clock value, whatever the time zone.
         Assert.Equal(1000d, Expand.GetTimeStamp(new DateTime(1970, 1, 1, 8, 0, 1)));
         Assert.True(Expand.IsSameDay(new DateTime(2024, 1, 2, 0, 0, 0), new DateTime(2024, 1, 2, 23, 59, 59)));

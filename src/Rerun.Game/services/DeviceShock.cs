@@ -1,0 +1,36 @@
+namespace Rerun.Game.Services;
+
+/// <summary>The short buzz of interface buttons and the on-screen controls, when vibration is on in the settings.</summary>
+public static class DeviceShock
+{
+    // Wait 0 ms, vibrate 6 ms: a tick rather than a buzz.
+    private static readonly long[] LitPattern = [0, 6];
+
+    private static Vibrate? _vibrate;
+
+    /// <summary>A global switch over every buzz; true at start.</summary>
+    public static bool canShock = true;
+
+    // Reads the settings' vibration switch; set by the hub at start-up, since services do not reach the settings.
+    private static Func<bool>? shakeSetting;
+
+    static DeviceShock() => StaticState.Register(() =>
+    {
+        _vibrate = null;
+        canShock = true;
+        shakeSetting = null;
+    });
+
+    /// <summary>The shared vibrator, made on first use.</summary>
+    public static Vibrate vibrate => _vibrate ??= new Vibrate();
+
+    /// <summary>Gives the reader of the settings' vibration switch (<c>shake</c>).</summary>
+    public static void Init(Func<bool> shakeOn) => shakeSetting = shakeOn;
+
+    /// <summary>One 6 ms pulse, when <see cref="canShock"/> is set and the settings allow vibration.</summary>
+    public static void LitShock()
+    {
+        if (canShock && shakeSetting?.Invoke() == true)
+            vibrate.DoVibrate([.. LitPattern], -1);
+    }
+}
