@@ -27,11 +27,20 @@ public partial class GameManager
     private VoidNullFunction? beginPlaying;
     private int shownCountdownHundredths = int.MinValue;
 
+    // The full countdown of the recording under way (the level's time, longer with the assist).
+    private float recordingTime;
+
+    // Where and how the player stood when the playing phase began, for the restart key.
+    private Vector3 playingStartPosition;
+    private FaceDirType playingStartFacing;
+
     protected override void Update()
     {
         if (currentGameState != GameState.Gaming)
             return;
         OnUpdate?.Invoke();
+        if (Input.GetButtonDown(InputMap.Restart))
+            RestartAttempt();
         switch (currentGameProgress)
         {
             case GameProgress.WaitPlayerMove:
@@ -87,9 +96,61 @@ public partial class GameManager
         StartCoroutine(DieIe());
     }
 
+    /// <summary>
+    /// The restart key: starts the current run again at once, as a death does but without its second. While
+    /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
+    /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
+    /// phase (waiting for the first input, the rewind, death, pass) there is no run to restart and nothing happens.
+    /// </summary>
+    public void RestartAttempt()
+    {
+        switch (currentGameProgress)
+        {
+            case GameProgress.Recodering:
+                isTriggerLevelPortal = false;
+                isTriggerAttackCollider = false;
+                levelStats.Save();
+                ResetLevel();
+                SetUpLevel();
+                if (playerActor.playerAnimator._anim != null)
+                    playerActor.playerAnimator._anim.speed = 1f;
+                StartGame();
+                break;
+            case GameProgress.Playing:
+                RestartPlaying();
+                break;
+        }
+    }
+
+    // The playing run again from its start: the player where the rewind left it, the shadows as they were then,
+    // the key and the portal lock armed, and the first second's guard against death anew.
+    private void RestartPlaying()
+    {
+        isTriggerLevelPortal = false;
+        isTriggerAttackCollider = false;
+        if (currentLevelItem != null)
+        {
+            levelStats.CountAttempt(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
+        playerActor.trans.position = playingStartPosition;
+        playerActor.playerController._lastPosition = playingStartPosition;
+        playerActor.playerAnimator.SetFaceDir(playingStartFacing);
+        playerActor.SeActortActive(true);
+        currentLevelParent!.RestorePlayingStart();
+        currentLevelParent.SetLevelStart();
+        startPlayTime = Time.time;
+        usefulAssets.startGameAudio.Play();
+    }
+
     public void PassLevel()
     {
         Debug.Log("过关");
+        if (currentLevelItem != null)
+        {
+            levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
+            levelStats.Save();
+        }
         currentLevelItem?.LevelEnd(true, 0);
         currentGameProgress = GameProgress.PassLevel;
         uiManager.ShowUIPanel(PanelNames.LevelPassPanel, null, []);
@@ -148,7 +209,13 @@ public partial class GameManager
     {
         currentGameProgress = GameProgress.Recodering;
         usefulAssets.recoderLevel.Play();
-        countDownTimer = currentLevelParent!.levelTime;
+        recordingTime = currentLevelParent!.levelTime * playOptions.CountdownFactor;
+        countDownTimer = recordingTime;
+        if (currentLevelItem != null)
+        {
+            levelStats.CountAttempt(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
         playerActor.playerStateRecoder.StartRecoder();
         playerActor.ShowRecoderLine(true);
         cameraController.ChangeVolume(cameraController.recodingVolume, RecodingVolumeFade);
@@ -180,7 +247,10 @@ public partial class GameManager
         usefulAssets.recoderLevel.Stop();
         playerActor.SeActortActive(false);
         playerActor.playerAnimator.SetFaceDir(FaceDirType.Right);
-        var elapsed = currentLevelParent!.levelTime - countDownTimer;
+        var elapsed = recordingTime - countDownTimer;
+        // Kept in memory: the store is written when the run ends, never in a frame of play.
+        if (currentLevelItem != null)
+            levelStats.RecordingDone(currentLevelItem.config.levelId, elapsed);
         // Long runs rewind faster, so the rewind takes about five real seconds.
         if (elapsed > RewindSeconds)
             Time.timeScale = elapsed / RewindSeconds;
@@ -204,11 +274,19 @@ public partial class GameManager
         usefulAssets.startGameAudio.Play();
         Time.timeScale = 1f;
         currentLevelParent!.SetLevelStart();
+        playingStartPosition = playerActor.trans.position;
+        playingStartFacing = playerActor.playerAnimator.faceDir;
+        currentLevelParent.TakePlayingStart();
     }
 
     private IEnumerator DieIe()
     {
         Debug.Log("Die");
+        if (currentLevelItem != null)
+        {
+            levelStats.CountDeath(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
         usefulAssets.dieAudio.Play();
         currentGameProgress = GameProgress.Die;
