@@ -33,14 +33,16 @@ public partial class GameManager
     // Where and how the player stood when the playing phase began, for the restart key.
     private Vector3 playingStartPosition;
     private FaceDirType playingStartFacing;
+    private bool takePlayingStart;
 
     protected override void Update()
     {
         if (currentGameState != GameState.Gaming)
             return;
         OnUpdate?.Invoke();
-        if (Input.GetButtonDown(InputMap.Restart))
-            RestartAttempt();
+        // A restarted run is the whole of this frame's step: the run stands as it began.
+        if (Input.GetButtonDown(InputMap.Restart) && RestartAttempt())
+            return;
         switch (currentGameProgress)
         {
             case GameProgress.WaitPlayerMove:
@@ -56,6 +58,12 @@ public partial class GameManager
                 break;
             case GameProgress.Playing:
                 currentLevelParent?.OnUpdate();
+                // The shadows as the first frame of the playing run leaves them: where the restart key goes back to.
+                if (takePlayingStart)
+                {
+                    takePlayingStart = false;
+                    currentLevelParent?.TakePlayingStart();
+                }
                 if (isTriggerAttackCollider)
                 {
                     Die();
@@ -101,8 +109,9 @@ public partial class GameManager
     /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
     /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
     /// phase (waiting for the first input, the rewind, death, pass) there is no run to restart and nothing happens.
+    /// Returns true when a run was restarted.
     /// </summary>
-    public void RestartAttempt()
+    public bool RestartAttempt()
     {
         switch (currentGameProgress)
         {
@@ -115,10 +124,12 @@ public partial class GameManager
                 if (playerActor.playerAnimator._anim != null)
                     playerActor.playerAnimator._anim.speed = 1f;
                 StartGame();
-                break;
+                return true;
             case GameProgress.Playing:
                 RestartPlaying();
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -276,7 +287,7 @@ public partial class GameManager
         currentLevelParent!.SetLevelStart();
         playingStartPosition = playerActor.trans.position;
         playingStartFacing = playerActor.playerAnimator.faceDir;
-        currentLevelParent.TakePlayingStart();
+        takePlayingStart = true;
     }
 
     private IEnumerator DieIe()
