@@ -8,7 +8,7 @@ namespace Rerun.Demo;
 /// <summary>
 /// Builds the demo's interface on one canvas (1920 × 1080 units, fitted to the screen): the title card
 /// over the play field, the how-to lines on the floor, the toast, and the control panel at the right
-/// with a button, a look choice, a slider, a name field and a scrolling level list.
+/// with two buttons (a shake and a question the program may hang on it), a look choice, a slider, a name field and a scrolling level list.
 /// </summary>
 internal static class DemoCanvas
 {
@@ -46,7 +46,7 @@ internal static class DemoCanvas
     ];
 
     /// <summary>Builds the interface; <paramref name="panel"/> is configured with the scene parts it drives.</summary>
-    public static DemoPanel Build(DemoPanel panel)
+    public static DemoPanel Build(DemoPanel panel, Transform? ownFrames = null)
     {
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.transform;
@@ -57,7 +57,7 @@ internal static class DemoCanvas
 
         var ring = Ring(UIFactory.CreateImage(root, "Focus Ring"));
         ring.gameObject.SetActive(false);
-        canvas.gameObject.AddComponent(new DemoFocus { first = panel.shakeButton, ring = ring });
+        canvas.gameObject.AddComponent(new DemoFocus { first = panel.shakeButton, ring = ring, ownFrames = ownFrames });
         return panel;
     }
 
@@ -133,7 +133,14 @@ internal static class DemoCanvas
         var heading = DemoWidgets.Label(header, "控件演示 Controls", DemoPalette.HeaderSize, DemoPalette.text);
         heading.fontStyle = FontStyle.Bold;
 
-        panel.shakeButton = DemoWidgets.Button(rect, "震动一下！ Shake!", panel.Shake, "Shake Button");
+        var actions = DemoWidgets.Row(rect, "Actions", DemoWidgets.ButtonHeight);
+        var pairOfButtons = UIFactory.AddHorizontalLayout(actions, 12f);
+        pairOfButtons.childControlWidth = true;
+        pairOfButtons.childForceExpandWidth = true;
+        pairOfButtons.childControlHeight = true;
+        pairOfButtons.childForceExpandHeight = true;
+        panel.shakeButton = DemoWidgets.Button(actions, "震动一下！ Shake!", panel.Shake, "Shake Button");
+        panel.askButton = DemoWidgets.Button(actions, "提问 Ask", panel.Ask, "Ask Button");
 
         Gap(rect);
         Section(rect, "画面 Look");
@@ -196,11 +203,12 @@ internal static class DemoCanvas
     // never jumps somewhere surprising.
     private static void Link(DemoPanel panel, List<Selectable> rows)
     {
-        Selectable shake = panel.shakeButton!, recording = panel.recordingToggle!, playing = panel.playingToggle!;
+        Selectable shake = panel.shakeButton!, ask = panel.askButton!, recording = panel.recordingToggle!, playing = panel.playingToggle!;
         Selectable speed = panel.speedSlider!, name = panel.nameField!;
-        shake.navigation = Explicit(down: recording);
+        shake.navigation = Explicit(down: recording, right: ask);
+        ask.navigation = Explicit(down: playing, left: shake);
         recording.navigation = Explicit(up: shake, down: speed, right: playing);
-        playing.navigation = Explicit(up: shake, down: speed, left: recording);
+        playing.navigation = Explicit(up: ask, down: speed, left: recording);
         speed.navigation = Explicit(up: recording, down: name);
         name.navigation = Explicit(up: speed, down: rows[0]);
         for (var i = 0; i < rows.Count; i++)

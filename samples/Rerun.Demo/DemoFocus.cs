@@ -23,6 +23,9 @@ internal sealed class DemoFocus : Behaviour
 
     public Selectable? first;
     public Image? ring;
+
+    /// <summary>Panels under here draw their own selection frame, so the ring stays off them.</summary>
+    public Transform? ownFrames;
     private EventSystem? events;
     private GameObject? ringedObject;
 
@@ -56,7 +59,7 @@ internal sealed class DemoFocus : Behaviour
         if (selected != ringedObject)
         {
             ringedObject = selected;
-            if (selected == null || selected.GetComponent<Selectable>() == null)
+            if (selected == null || selected.GetComponent<Selectable>() == null || IsUnder(selected.transform, ownFrames))
                 ring.gameObject.SetActive(false);
             else
             {
@@ -74,4 +77,14 @@ internal sealed class DemoFocus : Behaviour
     }
 
     private void GiveBack() => events?.SetSelectedGameObject(null);
+
+    private static bool IsUnder(Transform? t, Transform? root)
+    {
+        for (var at = t; at != null && root != null; at = at.parent)
+        {
+            if (at == root)
+                return true;
+        }
+        return false;
+    }
 }

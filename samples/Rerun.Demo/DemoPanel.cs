@@ -46,6 +46,10 @@ internal sealed class DemoPanel : Behaviour
     public const string StrangerGreeting = "你好，陌生人！ Hello, stranger!";
 
     public Button? shakeButton;
+    public Button? askButton;
+
+    /// <summary>What the ask button does: the program hangs a question over the demo here; nothing when empty.</summary>
+    public Action? ask;
     public Toggle? recordingToggle;
     public Toggle? playingToggle;
     public Slider? speedSlider;
@@ -116,6 +120,9 @@ internal sealed class DemoPanel : Behaviour
         var trimmed = name.Trim();
         greeting.text = trimmed.Length == 0 ? StrangerGreeting : $"你好，{trimmed}！ Hello, {trimmed}!";
     }
+
+    /// <summary>The ask button's action: whatever question the program hung on <see cref="ask"/>.</summary>
+    public void Ask() => ask?.Invoke();
 
     /// <summary>A level row was clicked or submitted.</summary>
     public void Pick(string chinese, string english) => toast?.Show($"已选择：{chinese} · Picked: {english}");

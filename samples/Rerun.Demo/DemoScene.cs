@@ -41,8 +41,11 @@ internal static class DemoScene
     private static readonly Color sparkColor = new(1f, 0.8f, 0.45f);
     private static readonly Color sparkColorAlt = new(0.55f, 0.85f, 1f);
 
-    /// <summary>Builds the demo into <paramref name="world"/>.</summary>
-    public static DemoRig Build(World world)
+    /// <summary>
+    /// Builds the demo into <paramref name="world"/>. <paramref name="ask"/> is what the panel's ask button does;
+    /// selections under <paramref name="ownFrames"/> draw their own frame, so the demo's ring stays off them.
+    /// </summary>
+    public static DemoRig Build(World world, Action? ask = null, Transform? ownFrames = null)
     {
         World.Current = world;
         LayerMask.SetLayerName(GroundLayer, "ground");
@@ -100,7 +103,8 @@ internal static class DemoScene
             sounds = sounds,
             impulse = impulse,
             burst = burst,
-        });
+            ask = ask,
+        }, ownFrames);
         return new DemoRig(square, panel);
     }
 

@@ -8,6 +8,10 @@ namespace Rerun.Demo;
 /// </summary>
 public static class EngineDemo
 {
-    /// <summary>Builds the demo scene into <paramref name="world"/>, which becomes the current world.</summary>
-    public static void Build(World world) => DemoScene.Build(world);
+    /// <summary>
+    /// Builds the demo scene into <paramref name="world"/>, which becomes the current world. The panel's ask
+    /// button runs <paramref name="ask"/>; controls under <paramref name="ownFrames"/> draw their own selection
+    /// frame, so the demo's ring stays off them.
+    /// </summary>
+    public static void Build(World world, Action? ask = null, Transform? ownFrames = null) => DemoScene.Build(world, ask, ownFrames);
 }

@@ -7,6 +7,10 @@ namespace Rerun;
 /// <summary>The program's command line: its options, their checks, and the action that runs the game.</summary>
 internal static partial class CommandLineInterface
 {
+    // ---- Render lines a launch may ask for ----
+    private const int MinLines = 240;
+    private const int MaxLines = 2160;
+
     /// <summary>The root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -48,10 +52,24 @@ internal static partial class CommandLineInterface
             HelpName = "ADDRESS",
         };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene of every control instead of the game." };
+        var question = new Option<bool>("--question") { Description = "With --demo: open the game's message panels at the start, a question and a message." };
+        var lines = new Option<int?>("--lines")
+        {
+            Description = "With --demo: draw N lines (16:9) instead of 720, e.g. 1080 for a 1920 x 1080 screenshot.",
+            HelpName = "N",
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= MinLines and <= MaxLines)
+                    return n;
+                r.AddError($"--lines needs a whole number of lines from {MinLines} to {MaxLines}, not '{token}'.");
+                return null;
+            },
+        };
 
         var root = new RootCommand("Rerun: run a level, then outrun your own recorded shadows.")
         {
-            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo,
+            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo, question, lines,
         };
 
         // The channel names a file under data/channels, so it may not carry a path.
@@ -81,6 +99,8 @@ internal static partial class CommandLineInterface
                 r.AddError("--headless opens no window, so --windowed and --fullscreen do not apply.");
             if (r.GetValue(demo) && r.GetValue(level) != null)
                 r.AddError("--demo shows no level, so --level does not apply.");
+            if (!r.GetValue(demo) && (r.GetValue(question) || r.GetValue(lines) != null))
+                r.AddError("--question and --lines apply to --demo only (the game draws at its resolution setting).");
         });
 
         root.Subcommands.Add(VerifyLevelsCommand());
@@ -97,6 +117,8 @@ internal static partial class CommandLineInterface
             headless = parse.GetValue(headless),
             level = parse.GetValue(level),
             demo = parse.GetValue(demo),
+            question = parse.GetValue(question),
+            lines = parse.GetValue(lines),
         }));
         return root;
     }

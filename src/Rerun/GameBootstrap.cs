@@ -12,7 +12,7 @@ namespace Rerun;
 /// <param name="buildScene">Builds the start-up scene into a new world; the demo scene by default.</param>
 internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildScene = null)
 {
-    private readonly Action<World> buildScene = buildScene ?? (options.demo ? w => EngineDemo.Build(w) : w => GameStart.Build(w, options));
+    private readonly Action<World> buildScene = buildScene ?? (options.demo ? w => PanelShowcase.Build(w, options.question) : w => GameStart.Build(w, options));
 
     public LaunchOptions options { get; } = options;
 

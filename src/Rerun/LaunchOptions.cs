@@ -32,4 +32,10 @@ internal sealed record LaunchOptions
 
     /// <summary>Show the engine's demo scene instead of the game.</summary>
     public bool demo { get; init; }
+
+    /// <summary>With the demo: open the game's message panels at the start.</summary>
+    public bool question { get; init; }
+
+    /// <summary>With the demo: the render target's line count instead of the default.</summary>
+    public int? lines { get; init; }
 }

@@ -84,6 +84,6 @@ internal static class Launcher
     {
         if (options.headless)
             return new HeadlessHost();
-        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen));
+        return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, lines: options.lines ?? RenderTargetSize.DefaultLines));
     }
 }

@@ -5,6 +5,7 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
+using Rerun.Game.UI;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun;
@@ -45,8 +46,8 @@ internal sealed class StandInPanels : Behaviour
         var game = GameManager.instance;
         if (game == null || overlay == null || message == null)
             return;
-        var paused = game.currentGameState == GameState.Pause && game.uiManager.IsShown("PausePanel");
-        var passed = game.currentGameProgress == Progress.PassLevel && game.uiManager.IsShown("LevelPassPanel");
+        var paused = game.currentGameState == GameState.Pause && game.uiManager.GetUIPanel<UIPanelBase>(PanelNames.PausePanel) != null;
+        var passed = game.currentGameProgress == Progress.PassLevel && game.uiManager.GetUIPanel<UIPanelBase>(PanelNames.LevelPassPanel) != null;
         var text = paused ? PausedText : passed ? PassedText : null;
         if (text == null)
         {

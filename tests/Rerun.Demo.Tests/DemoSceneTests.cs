@@ -155,6 +155,27 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
+    public void The_ask_button_runs_the_question_the_program_hangs_on_it()
+    {
+        var demo = Demo.Shown();
+        var asked = 0;
+        demo.panel.ask = () => asked++;
+
+        demo.Click(demo.panel.askButton!);
+        Assert.Equal(1, asked);
+
+        // Right of the shake button by keyboard, and down to the look choice from there.
+        demo.Tap(Key.Escape);
+        demo.Tap(Key.Tab);
+        demo.Tap(Key.Right);
+        Assert.Same(demo.panel.askButton!.gameObject, demo.events.currentSelectedGameObject);
+        demo.Tap(Key.Enter);
+        Assert.Equal(2, asked);
+        demo.Tap(Key.Down);
+        Assert.Same(demo.panel.playingToggle!.gameObject, demo.events.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void The_tip_stays_a_moment_then_fades_to_nothing()
     {
         var demo = Demo.Shown();

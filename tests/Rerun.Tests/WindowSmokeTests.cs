@@ -54,6 +54,27 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
     }
 
     [WindowFact]
+    public void The_games_question_and_message_are_drawn_over_the_demo_at_1920_by_1080()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var shot = Path.Combine(folder, "question.png");
+
+        var run = ProgramRunner.Run(x.display, "--windowed", "--demo", "--question", "--lines", "1080", "--frames", "110", "--screenshot", shot, "--userdir", folder);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var pixels = ReadPixels(shot, out var width, out var height);
+        Assert.Equal((1920, 1080), (width, height));
+        // The dialog's dark fill in the middle, and the ends of the blue answer left of centre and the red one right of it.
+        uint At(int px, int py) => pixels[py * width + px];
+        var fill = At(960, 560);
+        Assert.True(Brightness(fill) < 60 && (fill >> 8 & 0xFF) > (fill >> 24), $"The dialog's fill is {fill:X8}.");
+        var blue = At(650, 702);
+        Assert.True((blue >> 8 & 0xFF) > 180 && blue >> 24 < 130, $"The blue answer is {blue:X8}.");
+        var red = At(1270, 702);
+        Assert.True(red >> 24 > 180 && (red >> 8 & 0xFF) < 130, $"The red answer is {red:X8}.");
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");

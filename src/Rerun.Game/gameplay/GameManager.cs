@@ -92,7 +92,9 @@ public partial class GameManager : Behaviour, IAudioHost
 
         cameraController.Init();
 
-        NetworkTime.GetInstance().InitTime();
+        var networkTime = NetworkTime.GetInstance();
+        networkTime.holidayAsset = usefulAssets.holidyMap;
+        networkTime.InitTime();
 
         StatisticalSdkManager.Init();
         ADManager.Init();

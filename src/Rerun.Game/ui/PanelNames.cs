@@ -12,4 +12,9 @@ public static class PanelNames
     public const string PausePanel = "PausePanel";
     public const string LevelPassPanel = "LevelPassPanel";
     public const string TextTipPanel = "TextTipPanel";
+    public const string CommonConfirmPanel = "CommonConfirmPanel";
+    public const string AdUnlockPanel = "AdUnlockPanel";
+    public const string TalkPanel = "TalkPanel";
+    public const string SettingPanel = "SettingPanel";
+    public const string GiftPanel = "GiftPanel";
 }

@@ -1,12 +1,14 @@
-using System.Collections;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Services;
 
 namespace Rerun.Game.UI;
 
 /// <summary>
-/// Shows, caches, closes and destroys panels by name. This first version makes an empty panel object under itself
-/// one frame after the first show request (as an asynchronous load would) and notes the panels preloaded; the
-/// panel templates and the canvas come with the panel framework.
+/// Loads, shows, caches, closes and destroys panels by name. A name is both the address of the panel's template
+/// (<see cref="uiPath"/>) and its cache key, and moves through three states: absent, loading (mapped to null from
+/// the first show request until the template arrives) and open (mapped to the panel). Closing always ends in
+/// destruction, so a panel shown again is made anew. Panels are made as children of this component's object, the
+/// panel layer of the main canvas, so the screen fitting applies to them.
 /// </summary>
 public class UIManager : Behaviour
 {
@@ -15,17 +17,46 @@ public class UIManager : Behaviour
 
     public static UIManager? instance;
 
-    static UIManager() => StaticState.Register(() => instance = null);
+    /// <summary>Address of a panel's template: the panel folder, the name, the template extension.</summary>
+    public static string uiPath = "ui/panels/{0}.template";
 
+    static UIManager() => StaticState.Register(() =>
+    {
+        instance = null;
+        uiPath = "ui/panels/{0}.template";
+    });
+
+    public Canvas? canvas;
+    public CanvasFixer? canvasFixer;
     public Dictionary<string, UIPanelBase?> panelDic = new();
     public Dictionary<string, object[]> argsDic = new();
     public Dictionary<string, ShowUICallBack?> callbackDic = new();
 
-    /// <summary>Every panel name preloaded, oldest first; the preload's early asset request comes with the templates.</summary>
-    public readonly List<string> preloadedPanels = new();
+    /// <summary>
+    /// Panels shown with selection, most recent on top. Entries outlive their panels (nothing pops the stack); a
+    /// destroyed panel's entry reads as not alive, so <see cref="TopSelectablePanel"/> passes over it.
+    /// </summary>
+    public Stack<UIPanelBase> selectablePanelStack = new();
 
-    public void Init() => instance = this;
+    public Template? selectImageTemplate;
+    public GameObject? selectImageGo;
 
+    /// <summary>Sets the instance, takes the main canvas from the game (its own canvas outside the game scene) and fits the screen.</summary>
+    public void Init()
+    {
+        instance = this;
+        canvas = GameManager.instance?.mainCanvas ?? Canvas.RootCanvasOf(transform);
+        canvasFixer?.Init();
+    }
+
+    /// <summary>Shows a short message to the player: "TextTipPanel" with one argument, the already localised text.</summary>
+    public static void ShowTextTip(string text) => GameManager.instance?.uiManager?.ShowUIPanel(PanelNames.TextTipPanel, null, [text]);
+
+    /// <summary>
+    /// Shows a panel by name. An open panel is shown again at once with <paramref name="args"/> and the callback runs
+    /// before this returns; an absent one starts loading and is shown when its template arrives; while it is loading,
+    /// further requests are dropped with their arguments and callbacks.
+    /// </summary>
     public void ShowUIPanel(string panelName, ShowUICallBack? callback, object[] args)
     {
         Debug.Log("Show UI Call" + panelName);
@@ -39,24 +70,57 @@ public class UIManager : Behaviour
         }
         panelDic[panelName] = null;
         argsDic[panelName] = args;
+        AssetsManager.LoadAssets<Template>(string.Format(System.Globalization.CultureInfo.InvariantCulture, uiPath, panelName), OnLoadComplet, false);
         if (callback != null)
             callbackDic[panelName] = callback;
-        StartCoroutine(LoadPanel(panelName));
     }
 
-    /// <summary>Shows a short message to the player: "TextTipPanel" with one argument, the already localised text.</summary>
-    public static void ShowTextTip(string text) => GameManager.instance?.uiManager?.ShowUIPanel(PanelNames.TextTipPanel, null, [text]);
+    /// <summary>
+    /// A panel's template has arrived: the panel is made under the panel layer with the template's name, cached,
+    /// shown for the first time with the recorded arguments, and the recorded callback runs. A failed load leaves
+    /// the name loading, so later requests for it are ignored.
+    /// </summary>
+    public void OnLoadComplet(Template? template)
+    {
+        if (template == null)
+        {
+            Debug.LogError("面板模板加载失败");
+            return;
+        }
+        Debug.Log("Show UI  " + template.name);
+        var go = template.Instantiate(transform);
+        go.name = template.name;
+        var panel = go.GetComponent<UIPanelBase>();
+        if (panel == null)
+        {
+            Debug.LogError("面板模板没有UIPanelBase: " + template.name);
+            GameObject.Destroy(go);
+            return;
+        }
+        var name = template.name;
+        panelDic[name] = panel;
+        argsDic.TryGetValue(name, out var args);
+        panel.Show(true, args ?? []);
+        argsDic.Remove(name);
+        if (callbackDic.Remove(name, out var callback))
+            callback?.Invoke(panel);
+    }
 
-    public void PreLoadUIPanel(string panelname) => preloadedPanels.Add(panelname);
+    /// <summary>Loads a panel's template ahead of need and keeps it, without making the panel.</summary>
+    public void PreLoadUIPanel(string panelname) =>
+        AssetsManager.LoadAssets<Template>(string.Format(System.Globalization.CultureInfo.InvariantCulture, uiPath, panelname), _ => { }, true);
 
+    /// <summary>Asks the open panel of that name to close; nothing for a name that holds no panel.</summary>
     public void CloseUIByName(string panelName)
     {
         if (panelDic.TryGetValue(panelName, out var panel) && panel != null)
             panel.Close();
     }
 
+    /// <summary>Destroys the open panel of that name and forgets it; nothing for a name that holds no panel.</summary>
     public void DestroyUI(string panelName)
     {
+        // A name still loading holds no panel yet: its load completes as usual.
         if (!panelDic.TryGetValue(panelName, out var panel) || panel == null)
             return;
         GameObject.Destroy(panel.gameObject);
@@ -64,29 +128,42 @@ public class UIManager : Behaviour
         panelDic.Remove(panelName);
     }
 
+    /// <summary>Destroys every open panel as <see cref="DestroyUI"/> does.</summary>
     public void ClearAllUI()
     {
         foreach (var name in panelDic.Keys.ToArray())
             DestroyUI(name);
     }
 
+    /// <summary>The open panel of that name when it is a <typeparamref name="T"/>, otherwise null.</summary>
     public T? GetUIPanel<T>(string panelName) where T : UIPanelBase =>
         panelDic.TryGetValue(panelName, out var panel) ? panel as T : null;
 
-    /// <summary>True when a panel of that name is open.</summary>
-    public bool IsShown(string panelName) => panelDic.TryGetValue(panelName, out var panel) && panel != null;
-
-    // Stands in for the asynchronous template load: the panel appears at the next step, never inside the call.
-    private IEnumerator LoadPanel(string panelName)
+    /// <summary>The most recent panel of the selection stack that still exists, or null.</summary>
+    public UIPanelBase? TopSelectablePanel()
     {
-        yield return null;
-        Debug.Log("Show UI  " + panelName);
-        var go = new GameObject(panelName, transform);
-        var panel = go.AddComponent<UIPanelBase>();
-        panelDic[panelName] = panel;
-        argsDic.Remove(panelName, out var args);
-        panel.Show(true, args ?? []);
-        if (callbackDic.Remove(panelName, out var callback))
-            callback?.Invoke(panel);
+        foreach (var panel in selectablePanelStack)
+        {
+            if (panel.IsAlive())
+                return panel;
+        }
+        return null;
+    }
+
+    /// <summary>The one selection frame, made from <see cref="selectImageTemplate"/> when none exists (or it died with its parent), returned inactive.</summary>
+    public GameObject? SelectImageGo
+    {
+        get
+        {
+            if (!selectImageGo.IsAlive())
+            {
+                if (selectImageTemplate == null)
+                    return null;
+                selectImageGo = selectImageTemplate.Instantiate(transform);
+                selectImageGo.name = selectImageTemplate.name;
+            }
+            selectImageGo!.SetActive(false);
+            return selectImageGo;
+        }
     }
 }

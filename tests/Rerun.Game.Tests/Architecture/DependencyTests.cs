@@ -16,22 +16,23 @@ public class DependencyTests
         ["Shared"] = [],
         ["Services"] = ["Shared"],
         ["UI.Localisation"] = ["Services", "Shared"],
+        ["UI.Common"] = ["UI", "UI.Localisation", "Services", "Shared"],
         ["OnlineConfig"] = ["Services", "Shared"],
         ["Monetisation"] = ["UI", "UI.Localisation", "Services", "Shared"],
         ["Persistence"] = ["Monetisation", "UI", "UI.Localisation", "Services", "Shared"],
         ["Levels"] = ["Persistence", "Monetisation", "UI.Localisation", "Services", "Shared"],
         ["UI"] = ["Levels", "Persistence", "Monetisation", "OnlineConfig", "UI.Localisation", "Services", "Shared"],
-        ["UI.Panels"] = ["UI", "Levels", "Persistence", "Monetisation", "OnlineConfig", "UI.Localisation", "Services", "Shared"],
+        ["UI.Panels"] = ["UI", "UI.Common", "Levels", "Persistence", "Monetisation", "OnlineConfig", "UI.Localisation", "Services", "Shared"],
         ["Gameplay"] = ["UI", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
         ["Content"] = ["Gameplay", "Services", "Shared"],
-        ["Setup"] = ["Content", "Gameplay", "UI", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
-        ["Harness"] = ["Setup", "Content", "Gameplay", "UI", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
+        ["Setup"] = ["Content", "Gameplay", "UI", "UI.Common", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
+        ["Harness"] = ["Setup", "Content", "Gameplay", "UI", "UI.Common", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
     };
 
     // Folders that reach the shared managers through the game's hub, GameManager.instance, as the game's design
     // has every part do: they may name the hub, its state enumerations and the types of its fields (localisation
     // reads the settings record and the shared assets that way), and no other gameplay type.
-    private static readonly string[] ThroughTheHub = ["UI.Localisation", "Persistence", "Levels", "Monetisation", "UI", "UI.Panels"];
+    private static readonly string[] ThroughTheHub = ["UI.Localisation", "Persistence", "Levels", "Monetisation", "UI", "UI.Common", "UI.Panels"];
 
     private static readonly Assembly Game = typeof(GameManager).Assembly;
 

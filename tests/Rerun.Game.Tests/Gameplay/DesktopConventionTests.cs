@@ -178,7 +178,7 @@ public class DesktopConventionTests
         rig.world.SendApplicationPause(true);
         rig.Step();
         Assert.Equal(pausedAndMuted ? GameState.Pause : GameState.Gaming, rig.gm.currentGameState);
-        Assert.Equal(pausedAndMuted, rig.gm.uiManager.IsShown("PausePanel"));
+        Assert.Equal(pausedAndMuted, rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
         Assert.Equal(pausedAndMuted ? 0f : 1f, mixer.masterVolume);
 
         rig.world.SendApplicationPause(false);

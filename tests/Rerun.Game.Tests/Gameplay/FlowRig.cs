@@ -36,10 +36,12 @@ public sealed class FlowRig : StoreFixture
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
     private readonly string testLevelPath;
+    private readonly ServiceSettings? services;
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "")
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null)
     {
         this.testLevelPath = testLevelPath;
+        this.services = services;
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         (world, gm) = BuildGame();
     }
@@ -59,6 +61,8 @@ public sealed class FlowRig : StoreFixture
 
     private (World, GameManager) BuildGame()
     {
+        if (services != null)
+            ServiceSettings.Current = services;
         KitRegistry.analytics = analytics;
         KitRegistry.adNetwork = ads;
         var w = new World { rethrowExceptions = true };

@@ -280,7 +280,7 @@ public class FlowTests
         for (var i = 0; i < 180; i++)
         {
             var paused = rig.gm.currentGameState == GameState.Pause;
-            Assert.Equal(paused, rig.gm.uiManager.IsShown("PausePanel"));
+            Assert.Equal(paused, rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
             Assert.Equal(paused ? 0f : 1f, Time.timeScale);
             Assert.Equal(!paused, rig.gm.inputPanel.gameObject.activeSelf);
             rig.Step();
@@ -292,7 +292,7 @@ public class FlowTests
         rig.gm.inputPanel.OnClickPause();
         rig.Step();
         Assert.Equal(GameState.Pause, rig.gm.currentGameState);
-        Assert.True(rig.gm.uiManager.IsShown("PausePanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
     }
 
     // The path player sets the run speed and ground flag of the player's animator during the rewind; the
@@ -339,7 +339,7 @@ public class FlowTests
         Assert.Contains("OnSubEnd(" + FlowRig.LevelId + ")", rig.analytics.calls.lines);
         Assert.Empty(rig.analytics.calls.Named("OnPassFail"));
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("LevelPassPanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LevelPassPanel") != null);
 
         // The pass screen pauses the game: the player no longer runs behind it.
         Assert.Equal(GameState.Pause, rig.gm.currentGameState);
@@ -374,7 +374,7 @@ public class FlowTests
         Assert.Equal(0, updates);
         Assert.Equal(Progress.WaitPlayerMove, rig.progress);
         rig.Step();
-        Assert.True(rig.gm.uiManager.IsShown("PausePanel"));
+        Assert.True(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
 
         rig.gm.ChangeGameState(GameState.Gaming);
         Assert.Equal(2, changes);

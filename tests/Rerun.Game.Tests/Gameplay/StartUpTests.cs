@@ -1,7 +1,10 @@
 using Rerun.Engine.Content;
+using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
+using Rerun.Game.Services;
+using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
@@ -17,7 +20,6 @@ public class StartUpTests
         Assert.Same(gm, GameManager.instance);
         Assert.Equal(GameState.Title, gm.currentGameState);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Contains("TitlePanel", gm.uiManager.preloadedPanels);
         Assert.True(gm.settingData.alreadySetLanguage);
         Assert.Null(gm.cameraController.currentVolume);
         Assert.False(gm.inputPanel.gameObject.activeSelf);
@@ -27,11 +29,12 @@ public class StartUpTests
         Assert.Equal("初始化完成", rig.logs.Last(l => l == "初始化完成"));
         // Analytics is set up before the ad network, both with the channel.
         Assert.Equal(["Init(, desktop)", "EnableOnlineConfig()", "EnableCrashReport()"], rig.analytics.calls.lines);
-        Assert.Equal(["SetChannel(desktop)", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines);
+        Assert.Equal(["SetChannel(desktop)", "GetUserLocation()", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines.Take(4));
         rig.Step();
-        // Both panels are up, the language choice over the title.
+        // The title was loaded ahead and kept; both panels are up, the language choice over the title.
+        Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));
         Assert.Equal(["TitlePanel", "LanguagePanel"], PanelsInOrder(gm));
-        Assert.Equal([true], gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LanguagePanel")!.lastArgs);
+        Assert.Equal([true], gm.uiManager.GetUIPanel<PlaceholderPanel>("LanguagePanel")!.lastArgs);
     }
 
     [Fact]
@@ -55,8 +58,8 @@ public class StartUpTests
             rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, what: "level start");
             Assert.Equal(6f, rig.gm.currentLevelParent!.levelPortal.transform.position.X);
             Assert.Single(rig.logs, l => l == GameManager.TestLevelTip);
-            Assert.False(rig.gm.uiManager.IsShown("TitlePanel"));
-            Assert.False(rig.gm.uiManager.IsShown("LoadingPanel"));
+            Assert.Null(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("TitlePanel"));
+            Assert.Null(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("LoadingPanel"));
         }
         finally
         {
@@ -85,7 +88,7 @@ public class StartUpTests
         Assert.Equal(1, gate.quits);
     }
 
-    // The panels on the panel root, bottom to top.
+    // The panels on the panel layer, bottom to top.
     private static string[] PanelsInOrder(GameManager gm)
     {
         var root = gm.uiManager.transform;
@@ -100,5 +103,4 @@ public class StartUpTests
 
         public override void QuitGame() => quits++;
     }
-
 }

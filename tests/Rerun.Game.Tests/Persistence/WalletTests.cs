@@ -1,10 +1,13 @@
 using Rerun.Engine.Content;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
+using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
 
@@ -34,8 +37,8 @@ public class WalletTests : StoreFixture
         get
         {
             world.Step();
-            var panel = ui.GetUIPanel<UIPanelBase>(PanelNames.TextTipPanel);
-            return panel == null ? [] : [.. panel.lastArgs.Cast<string>()];
+            var panel = ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+            return panel == null ? [] : [.. panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text)];
         }
     }
 
@@ -123,10 +126,13 @@ public class WalletTests : StoreFixture
     {
         world = new World { rethrowExceptions = true };
         // Only the fields the wallet reaches are needed: an instance outside the scene, without the scene start-up.
-        ui = new GameObject("Canvas").AddComponent<UIManager>();
+        PanelLibrary.RegisterAll();
+        ui = new GameObject("Canvas", new RectTransform(), null).AddComponent<UIManager>();
         var manager = new GameManager { uiManager = ui };
         manager.usefulAssets.langAsset = new TextAsset("lang", Levels.TablePaths.Table("lang.json"));
         GameManager.instance = manager;
+        manager.poolManager = new PoolManager();
+        manager.poolManager.Init(ui.transform, ui.StartCoroutine);
         pay = new PayManager();
         pay.OnDiamondChangeEvent += hookBalances.Add;
         manager.payManager = pay;

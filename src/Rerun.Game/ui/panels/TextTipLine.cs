@@ -1,0 +1,41 @@
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// The look of one message line, driven by its animator: while the line's state plays, the line fades in,
+/// rises through the upper part of the screen (above a question in the middle) with a quick start that slows
+/// down, holds, and fades out before the state ends; in any other state it is invisible. It follows real time,
+/// so messages shown over the pause play out.
+/// </summary>
+public sealed class TextTipLine : Behaviour
+{
+    // ---- Motion, share of the state and canvas units ----
+    public const float StartY = 330f;
+    public const float RiseDistance = 150f;
+    private const float FadeInShare = 0.08f;
+    private const float FadeOutStart = 0.72f;
+
+    private static readonly int LineState = Animator.StringToHash(TextTipPanel.LineAnimState);
+
+    public Animator anim = null!;
+    public CanvasGroup group = null!;
+
+    /// <summary>How far the line has risen from where it was placed.</summary>
+    public float risen { get; private set; }
+
+    protected override void OnEnable() => group.alpha = 0f;
+
+    protected override void LateUpdate()
+    {
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        if (info.shortNameHash != LineState)
+        {
+            group.alpha = 0f;
+            return;
+        }
+        var t = Mathf.Clamp01(info.normalizedTime);
+        var left = 1f - t;
+        risen = RiseDistance * (1f - left * left * left);
+        ((RectTransform)transform).anchoredPosition = new Vector2(0f, StartY + risen);
+        group.alpha = t < FadeInShare ? t / FadeInShare : t > FadeOutStart ? 1f - (t - FadeOutStart) / (1f - FadeOutStart) : 1f;
+    }
+}
