@@ -71,7 +71,11 @@ public partial class GameManager
                 }
                 // A death that began this frame wins over a pass in the same frame.
                 if (isTriggerLevelPortal && currentGameProgress == GameProgress.Playing)
+                {
+                    if (currentLevelItem != null)
+                        levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
                     PassLevel();
+                }
                 isTriggerLevelPortal = false;
                 break;
         }
@@ -157,11 +161,8 @@ public partial class GameManager
     public void PassLevel()
     {
         Debug.Log("过关");
-        if (currentLevelItem != null)
-        {
-            levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
-            levelStats.Save();
-        }
+        // Saved here for every pass; a skipped level (the pause panel's video) has no playing time to keep.
+        levelStats.Save();
         currentLevelItem?.LevelEnd(true, 0);
         currentGameProgress = GameProgress.PassLevel;
         uiManager.ShowUIPanel(PanelNames.LevelPassPanel, null, []);
@@ -201,6 +202,8 @@ public partial class GameManager
         }
         SetCountdownText(string.Empty);
         playerActor.SeActortActive(false);
+        // A run left for the title keeps what it counted.
+        levelStats?.Save();
     }
 
     public void Restart()
