@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -15,16 +16,15 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>Pixel size glyphs are rasterised at; other sizes scale the page (mipmapped, trilinear).</summary>
     public const int BaseSize = 64;
 
-    /// <summary>Empty pixels around each glyph on the page, as raylib's own font loading leaves.</summary>
+    /// <summary>Transparent pixels around each glyph, so filtering never bleeds a neighbour in.</summary>
     private const int Padding = 4;
 
-    private readonly bool owned;
     private Font font;
+    private RlTexture ownTexture;
 
-    private FontAtlas(Font font, bool owned, float letterSpacing)
+    private FontAtlas(Font font, float letterSpacing)
     {
         this.font = font;
-        this.owned = owned;
         baseSize = font.BaseSize > 0 ? font.BaseSize : BaseSize;
         var metrics = new Dictionary<int, GlyphMetrics>(font.GlyphCount);
         glyphs = metrics;
@@ -42,6 +42,13 @@ internal sealed class FontAtlas : IDisposable
         }
     }
 
+    private FontAtlas(RlTexture texture, Dictionary<int, GlyphMetrics> metrics, int baseSize)
+    {
+        ownTexture = texture;
+        glyphs = metrics;
+        this.baseSize = baseSize;
+    }
+
     /// <summary>Size in pixels the glyphs were rasterised at.</summary>
     public int baseSize { get; }
 
@@ -49,114 +56,151 @@ internal sealed class FontAtlas : IDisposable
     public IReadOnlyDictionary<int, GlyphMetrics> glyphs { get; }
 
     /// <summary>The page's texture.</summary>
-    public RlTexture texture => font.Texture;
+    public RlTexture texture => ownTexture.Id != 0 ? ownTexture : font.Texture;
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> from a TrueType/OpenType file's <paramref name="length"/> bytes at
-    /// <paramref name="fontFile"/>; null when raylib cannot. The bytes are read only during the call.
+    /// <paramref name="fontFile"/> into a page on the GPU; null when raylib cannot. The bytes are read only during
+    /// the call. The page's smaller sizes are averaged on the CPU and uploaded with it: GL's own mipmap
+    /// generation of a page costs tens of milliseconds on a software renderer, on the frame that first shows it.
     /// </summary>
-    /// <remarks>
-    /// This does what raylib's LoadFontFromMemory does, with two differences: the page's smaller sizes are
-    /// averaged down on the CPU and uploaded with it (GL's mipmap generation of a large page costs tens of
-    /// milliseconds on a software renderer), and the per-glyph bitmaps raylib keeps for drawing text into
-    /// images are freed at once, since text is only ever drawn from the page.
-    /// </remarks>
     public static unsafe FontAtlas? Load(byte* fontFile, int length, string extension, int[] codepoints)
     {
         var lower = extension.ToLowerInvariant();
-        if (codepoints.Length == 0 || (lower != ".ttf" && lower != ".otf"))
+        if (lower != ".ttf" && lower != ".otf")
             return null;
-        GlyphInfo* glyphs;
-        fixed (int* cps = codepoints)
-            glyphs = Rl.LoadFontData(fontFile, length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null)
+        var page = Rasterise(fontFile, length, codepoints);
+        if (page == null)
             return null;
-
-        Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
-        for (var i = 0; i < codepoints.Length; i++)
+        var (levels, mipmaps) = Mipmaps(page.pixels, page.width, page.height, 2);
+        RlTexture texture;
+        fixed (byte* data = levels)
         {
-            Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
+            var image = new Image { Data = data, Width = page.width, Height = page.height, Mipmaps = mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Rl.LoadTextureFromImage(image);
         }
-        if (atlas.Data == null)
-        {
-            Rl.UnloadFontData(glyphs, codepoints.Length);
-            Rl.MemFree(recs);
-            return null;
-        }
-        AddMipmaps(ref atlas);
-        var texture = Rl.LoadTextureFromImage(atlas);
-        Rl.UnloadImage(atlas);
         if (texture.Id == 0)
-        {
-            Rl.UnloadFontData(glyphs, codepoints.Length);
-            Rl.MemFree(recs);
             return null;
-        }
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return new FontAtlas(font, owned: true, letterSpacing: 0f);
+        return new FontAtlas(texture, page.glyphs, BaseSize);
     }
 
-    // Appends every smaller size down to 1×1 to the image, each pixel the average of the 2×2 above it (the box
-    // filter GL's own mipmap generation uses), in raylib's layout: the levels one after another.
-    private static unsafe void AddMipmaps(ref Image image)
+    /// <summary>The page of <paramref name="codepoints"/> in memory from a font file's bytes (see the pointer form).</summary>
+    internal static unsafe GlyphPage? Rasterise(byte[] fontFile, int[] codepoints)
     {
-        var bytesPerPixel = Rl.GetPixelDataSize(1, 1, image.Format);
-        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(image.Width, image.Height)));
-        long total = 0;
-        for (int l = 0, w = image.Width, h = image.Height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * bytesPerPixel;
-        var data = (byte*)Rl.MemAlloc((uint)total);
-        var top = (long)image.Width * image.Height * bytesPerPixel;
-        Buffer.MemoryCopy(image.Data, data, total, top);
-        Rl.MemFree(image.Data);
+        fixed (byte* data = fontFile)
+            return Rasterise(data, fontFile.Length, codepoints);
+    }
 
-        var source = data;
-        int sw = image.Width, sh = image.Height;
-        for (var l = 1; l < levels; l++)
+    /// <summary>
+    /// The page of <paramref name="codepoints"/> in memory: grey-and-alpha pixels (grey 255, the glyph's coverage
+    /// as alpha) and each glyph's place, padding included; null when the font cannot be read. raylib rasterises
+    /// the glyphs and the page is packed here: raylib's own atlas sizes a page from a fixed estimate, and on a
+    /// page of one or two large glyphs (a Chinese word shown late) it dropped all but the first, which then drew
+    /// as gaps.
+    /// </summary>
+    internal static unsafe GlyphPage? Rasterise(byte* fontFile, int length, int[] codepoints)
+    {
+        if (codepoints.Length == 0)
+            return null;
+        GlyphInfo* infos;
+        fixed (int* cps = codepoints)
+            infos = Rl.LoadFontData(fontFile, length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (infos == null)
+            return null;
+        try
+        {
+            return Pack(infos, codepoints.Length);
+        }
+        finally
+        {
+            Rl.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="pixels"/> followed by every smaller size down to 1 × 1, each pixel the average of the 2 × 2
+    /// above it (the box filter of GL's own mipmap generation), in raylib's layout: the levels one after another.
+    /// </summary>
+    internal static (byte[] levels, int count) Mipmaps(byte[] pixels, int width, int height, int bytesPerPixel)
+    {
+        var count = 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+        long total = 0;
+        for (int l = 0, w = width, h = height; l < count; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * bytesPerPixel;
+        var levels = new byte[total];
+        pixels.AsSpan(0, width * height * bytesPerPixel).CopyTo(levels);
+
+        int source = 0, sw = width, sh = height;
+        for (var l = 1; l < count; l++)
         {
             var dw = Math.Max(1, sw / 2);
             var dh = Math.Max(1, sh / 2);
-            var target = source + (long)sw * sh * bytesPerPixel;
+            var target = source + sw * sh * bytesPerPixel;
             for (var y = 0; y < dh; y++)
             {
-                var row0 = source + (long)Math.Min(2 * y, sh - 1) * sw * bytesPerPixel;
-                var row1 = source + (long)Math.Min(2 * y + 1, sh - 1) * sw * bytesPerPixel;
-                var output = target + (long)y * dw * bytesPerPixel;
+                var row0 = source + Math.Min(2 * y, sh - 1) * sw * bytesPerPixel;
+                var row1 = source + Math.Min(2 * y + 1, sh - 1) * sw * bytesPerPixel;
+                var output = target + y * dw * bytesPerPixel;
                 for (var x = 0; x < dw; x++)
                 {
                     var x0 = Math.Min(2 * x, sw - 1) * bytesPerPixel;
                     var x1 = Math.Min(2 * x + 1, sw - 1) * bytesPerPixel;
                     for (var c = 0; c < bytesPerPixel; c++)
-                        output[x * bytesPerPixel + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
+                        levels[output + x * bytesPerPixel + c] = (byte)((levels[row0 + x0 + c] + levels[row0 + x1 + c] + levels[row1 + x0 + c] + levels[row1 + x1 + c] + 2) >> 2);
                 }
             }
             source = target;
             sw = dw;
             sh = dh;
         }
-        image.Data = data;
-        image.Mipmaps = levels;
+        return (levels, count);
+    }
+
+    private static unsafe GlyphPage Pack(GlyphInfo* infos, int count)
+    {
+        var sizes = new (int width, int height)[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (infos[i].Image.Data != null && infos[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                Rl.ImageFormat(ref infos[i].Image, PixelFormat.UncompressedGrayscale);
+            sizes[i] = infos[i].Image.Data == null ? (0, 0) : (infos[i].Image.Width, infos[i].Image.Height);
+        }
+        var (width, height, places) = ShelfPacker.Pack(sizes, Padding);
+
+        var pixels = new byte[width * height * 2];
+        for (var p = 0; p < pixels.Length; p += 2)
+            pixels[p] = 255;
+        var metrics = new Dictionary<int, GlyphMetrics>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var (w, h) = sizes[i];
+            var (x0, y0) = places[i];
+            var source = (byte*)infos[i].Image.Data;
+            for (var y = 0; y < h; y++)
+            {
+                var row = ((y0 + y) * width + x0) * 2 + 1;
+                for (var x = 0; x < w; x++)
+                    pixels[row + x * 2] = source[y * w + x];
+            }
+            var info = infos[i];
+            var rect = new Rectangle(x0 - Padding, y0 - Padding, w + 2 * Padding, h + 2 * Padding);
+            var advance = info.AdvanceX != 0 ? info.AdvanceX : w;
+            metrics[info.Value] = new GlyphMetrics(rect, info.OffsetX - Padding, info.OffsetY - Padding, advance);
+        }
+        return new GlyphPage(pixels, width, height, metrics);
     }
 
     /// <summary>raylib's built-in font (Latin only), for machines without a CJK font.</summary>
     /// <remarks>Its glyphs carry no advance, so one base pixel of spacing is added as raylib itself does.</remarks>
-    public static FontAtlas BuiltIn() => new(Rl.GetFontDefault(), owned: false, letterSpacing: 1f);
+    public static FontAtlas BuiltIn() => new(Rl.GetFontDefault(), letterSpacing: 1f);
 
     public void Dispose()
     {
-        if (owned && font.Texture.Id != 0)
-            Rl.UnloadFont(font);
+        // raylib's built-in font is raylib's to unload; a packed page owns its texture.
+        if (ownTexture.Id != 0)
+            Rl.UnloadTexture(ownTexture);
+        ownTexture = default;
         font = default;
     }
 }

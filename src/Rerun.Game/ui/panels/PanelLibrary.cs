@@ -14,6 +14,7 @@ public static class PanelLibrary
     {
         Assets.Register(AddressOf(PanelNames.TextTipPanel), TextTipPanelBuilder.Template());
         Assets.Register(AddressOf(PanelNames.CommonConfirmPanel), CommonConfirmPanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.GiftPanel), GiftPanelBuilder.Template());
         foreach (var name in PlaceholderPanels.names)
             Assets.Register(AddressOf(name), PlaceholderPanels.Template(name));
     }
