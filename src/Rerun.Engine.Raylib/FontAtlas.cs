@@ -119,8 +119,10 @@ internal sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// <paramref name="pixels"/> followed by every smaller size down to 1 × 1, each pixel the average of the 2 × 2
-    /// above it (the box filter of GL's own mipmap generation), in raylib's layout: the levels one after another.
+    /// <paramref name="pixels"/> followed by every smaller size down to 1 × 1, in raylib's layout: the levels one
+    /// after another. Each level is made from the one above as GL's own generation makes it, a linear-filtered
+    /// scale to half size: each pixel samples the level above at its centre, which averages a 2 × 2 block where
+    /// a side is even and slides across blocks where it is odd (a page's height is any number of rows).
     /// </summary>
     internal static (byte[] levels, int count) Mipmaps(byte[] pixels, int width, int height, int bytesPerPixel)
     {
@@ -139,15 +141,18 @@ internal sealed class FontAtlas : IDisposable
             var target = source + sw * sh * bytesPerPixel;
             for (var y = 0; y < dh; y++)
             {
-                var row0 = source + Math.Min(2 * y, sh - 1) * sw * bytesPerPixel;
-                var row1 = source + Math.Min(2 * y + 1, sh - 1) * sw * bytesPerPixel;
-                var output = target + y * dw * bytesPerPixel;
+                var (y0, y1, fy) = Tap(y, dh, sh);
                 for (var x = 0; x < dw; x++)
                 {
-                    var x0 = Math.Min(2 * x, sw - 1) * bytesPerPixel;
-                    var x1 = Math.Min(2 * x + 1, sw - 1) * bytesPerPixel;
+                    var (x0, x1, fx) = Tap(x, dw, sw);
+                    var output = target + (y * dw + x) * bytesPerPixel;
                     for (var c = 0; c < bytesPerPixel; c++)
-                        levels[output + x * bytesPerPixel + c] = (byte)((levels[row0 + x0 + c] + levels[row0 + x1 + c] + levels[row1 + x0 + c] + levels[row1 + x1 + c] + 2) >> 2);
+                    {
+                        float At(int px, int py) => levels[source + (py * sw + px) * bytesPerPixel + c];
+                        var top = At(x0, y0) + (At(x1, y0) - At(x0, y0)) * fx;
+                        var bottom = At(x0, y1) + (At(x1, y1) - At(x0, y1)) * fx;
+                        levels[output + c] = (byte)MathF.Round(top + (bottom - top) * fy, MidpointRounding.AwayFromZero);
+                    }
                 }
             }
             source = target;
@@ -155,6 +160,15 @@ internal sealed class FontAtlas : IDisposable
             sh = dh;
         }
         return (levels, count);
+    }
+
+    // The two source texels a linear sample at the centre of target pixel i reads, and the weight of the second.
+    private static (int first, int second, float weight) Tap(int i, int targetSize, int sourceSize)
+    {
+        var u = (i + 0.5f) * sourceSize / targetSize - 0.5f;
+        var first = (int)MathF.Floor(u);
+        var weight = u - first;
+        return (Math.Clamp(first, 0, sourceSize - 1), Math.Clamp(first + 1, 0, sourceSize - 1), weight);
     }
 
     private static unsafe GlyphPage Pack(GlyphInfo* infos, int count)

@@ -42,22 +42,22 @@ public sealed class FontAtlasTests
         }
     }
 
-    // The page's smaller sizes are made here rather than by GL: each level halves both sides (down to 1) and
-    // each pixel is the rounded average of the 2 × 2 above it, channel by channel.
-    [Fact]
-    public void The_smaller_sizes_of_a_page_average_each_two_by_two_down_to_one_pixel()
+    // The page's smaller sizes are made here as GL makes them: each level halves both sides (down to 1) and each
+    // pixel is a linear sample of the level above at its centre: the rounded average of a 2 × 2 block where the
+    // side is even, the middle row of three where a side of 3 halves to 1.
+    [Theory]
+    [InlineData(4, 2, new byte[] { 0, 10, 20, 30, 40, 50, 60, 70 }, 3, new byte[] { 25, 45, 35 })]
+    [InlineData(1, 3, new byte[] { 0, 90, 30 }, 2, new byte[] { 90 })]
+    public void The_smaller_sizes_of_a_page_are_linear_samples_of_the_size_above(int width, int height, byte[] alpha, int levels, byte[] smallerAlpha)
     {
-        // 4 × 2 grey-and-alpha pixels: grey 255 throughout, alpha 0, 10, 20, ... 70.
-        var pixels = new byte[4 * 2 * 2];
-        for (var i = 0; i < 8; i++)
-            (pixels[2 * i], pixels[2 * i + 1]) = (255, (byte)(10 * i));
+        // Grey-and-alpha pixels, grey 255 throughout.
+        var pixels = alpha.SelectMany(a => new byte[] { 255, a }).ToArray();
 
-        var (levels, count) = FontAtlas.Mipmaps(pixels, 4, 2, 2);
+        var (chain, count) = FontAtlas.Mipmaps(pixels, width, height, 2);
 
-        Assert.Equal(3, count); // 4 × 2, 2 × 1, 1 × 1
-        Assert.Equal(pixels, levels[..16]);
-        // (0 + 10 + 40 + 50) / 4 = 25 and (20 + 30 + 60 + 70) / 4 = 45; then (25 + 45) / 2 from a level one row high.
-        Assert.Equal<byte>([255, 25, 255, 45, 255, 35], levels[16..]);
+        Assert.Equal(levels, count);
+        Assert.Equal(pixels, chain[..pixels.Length]);
+        Assert.Equal(smallerAlpha.SelectMany(a => new byte[] { 255, a }).ToArray(), chain[pixels.Length..]);
     }
 
     private static int Ink(GlyphPage page, Raylib_cs.Rectangle r)
