@@ -33,6 +33,8 @@ internal sealed class DesktopDevices : IDisposable
             Screen.provider = new RaylibScreen(window);
             window.focusChanged += OnFocusChanged;
             audio = new RaylibAudioOutput();
+            // The device is looked for while the first world is built.
+            audio.ProbeInBackground();
         }
     }
 

@@ -28,11 +28,22 @@ public sealed class RaylibAudioOutput : IDisposable
     private volatile bool stopping;
     private volatile bool failed;
     private bool triedOpen;
+    private Task<bool>? probe;
     private bool deviceOpen;
     private bool disposed;
 
     /// <summary>True while the device is open and being fed.</summary>
     public bool isActive => deviceOpen && feeder is { IsAlive: true };
+
+    /// <summary>
+    /// Starts looking for the sound device on a worker thread (the look takes milliseconds), so start-up goes on
+    /// meanwhile; <see cref="Start"/> takes up its answer. Calling it again does nothing.
+    /// </summary>
+    public void ProbeInBackground()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        probe ??= Task.Run(Probe);
+    }
 
     /// <summary>
     /// Opens the device on the first call and starts feeding it from <paramref name="mixer"/>. Calling it
@@ -73,6 +84,20 @@ public sealed class RaylibAudioOutput : IDisposable
             return;
         disposed = true;
         stopping = true;
+        if (probe != null && !triedOpen)
+        {
+            // Probed but never started: wait for the probe, then close the device it may have opened.
+            try
+            {
+                if (probe.GetAwaiter().GetResult())
+                    RL.CloseAudioDevice();
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"Audio: looking for the sound device failed: {e.Message}");
+            }
+            return;
+        }
         feeder?.Join();
         mixer?.Detach(this);
         mixer = null;
@@ -95,8 +120,7 @@ public sealed class RaylibAudioOutput : IDisposable
         triedOpen = true;
         try
         {
-            NativeAudioProbe.Quietly(RL.InitAudioDevice);
-            if (!RL.IsAudioDeviceReady())
+            if (!(probe ?? Task.FromResult(Probe())).GetAwaiter().GetResult())
             {
                 Debug.LogWarning("Audio: no sound device is ready; the game runs without sound.");
                 return;
@@ -116,6 +140,13 @@ public sealed class RaylibAudioOutput : IDisposable
         {
             Debug.LogWarning($"Audio: the sound device could not be opened ({e.GetType().Name}: {e.Message}); the game runs without sound.");
         }
+    }
+
+    // Initialises the device with the sound library's own error output silenced; true when it is ready.
+    private static bool Probe()
+    {
+        NativeAudioProbe.Quietly(RL.InitAudioDevice);
+        return RL.IsAudioDeviceReady();
     }
 
     private unsafe void Feed()
