@@ -83,28 +83,39 @@ public sealed class Loop
         }
     }
 
-    /// <summary>Scales the loop so its peak is <paramref name="peak"/>, through a soft limiter that rounds off the few highest peaks.</summary>
-    public void Master(float peak)
+    /// <summary>
+    /// Brings the loop to the loudness <paramref name="rms"/> (root-mean-square over both sides), rounding off through
+    /// a soft limiter any peak that would pass <paramref name="ceiling"/>.
+    /// </summary>
+    public void Master(float rms, float ceiling)
     {
         // A pulse wave carries a constant offset; taking the mean out keeps the loop centred (and still seamless).
         var meanL = left.Average();
         var meanR = right.Average();
+        double sum = 0;
         for (var i = 0; i < frames; i++)
         {
             left[i] -= meanL;
             right[i] -= meanR;
+            sum += left[i] * left[i] + right[i] * right[i];
         }
-        var max = 1e-6f;
-        for (var i = 0; i < frames; i++)
-            max = MathF.Max(max, MathF.Max(MathF.Abs(left[i]), MathF.Abs(right[i])));
-        // Drive into tanh a little, then bring the result to the wanted peak.
-        var drive = 1.2f / max;
-        var after = MathF.Tanh(1.2f);
+        var gain = rms / (float)Math.Sqrt(sum / (2.0 * frames) + 1e-12);
         for (var i = 0; i < frames; i++)
         {
-            left[i] = MathF.Tanh(left[i] * drive) / after * peak;
-            right[i] = MathF.Tanh(right[i] * drive) / after * peak;
+            left[i] = Limit(left[i] * gain, ceiling);
+            right[i] = Limit(right[i] * gain, ceiling);
         }
+    }
+
+    // Untouched below 80 % of the ceiling, then a tanh knee that never passes it.
+    private static float Limit(float v, float ceiling)
+    {
+        var knee = ceiling * 0.8f;
+        var a = MathF.Abs(v);
+        if (a <= knee)
+            return v;
+        var over = knee + (ceiling - knee) * MathF.Tanh((a - knee) / (ceiling - knee));
+        return MathF.CopySign(over, v);
     }
 
     /// <summary>Interleaved stereo.</summary>

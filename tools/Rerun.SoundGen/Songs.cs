@@ -6,8 +6,9 @@ namespace Rerun.SoundGen;
 /// </summary>
 public static class Songs
 {
-    // Peak of every loop: the music sits under the effects, whose peaks reach 0.6.
-    private const float MusicPeak = 0.42f;
+    // Loudness and ceiling of every loop: the music sits under the effects, whose RMS is about 0.1 and peaks reach 0.45.
+    private const float MusicRms = 0.065f;
+    private const float MusicCeiling = 0.36f;
 
     /// <summary>(beat, MIDI note, length in beats) of a melody.</summary>
     private readonly record struct Note(double beat, int midi, double beats);
@@ -38,7 +39,7 @@ public static class Songs
         for (var e = 0; e < 64; e++)
             loop.Add(loop.At(e * 0.5), Voices.Hat(e % 2 == 1 ? 0.05f : 0.025f, 100 + e), -0.3f);
         loop.Echo(0.75, 0.35f, 0.3f);
-        loop.Master(MusicPeak);
+        loop.Master(MusicRms, MusicCeiling);
         return loop;
     }
 
@@ -85,7 +86,7 @@ public static class Songs
         foreach (var n in lead)
             loop.Add(loop.At(n.beat), Voices.Lead(n.midi, loop.Seconds(n.beats - 0.1), 0.08f, 1800f), -0.15f);
         loop.Echo(0.75, 0.3f, 0.2f);
-        loop.Master(MusicPeak);
+        loop.Master(MusicRms, MusicCeiling);
         return loop;
     }
 
@@ -139,7 +140,7 @@ public static class Songs
             loop.Add(loop.At(n.beat + 32), Voices.Pluck(n.midi, loop.Seconds(n.beats), 0.07f, 0.35f), -0.1f);
         }
         loop.Echo(0.75, 0.3f, 0.22f);
-        loop.Master(MusicPeak);
+        loop.Master(MusicRms, MusicCeiling);
         return loop;
     }
 }

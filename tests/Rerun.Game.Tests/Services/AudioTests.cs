@@ -1,5 +1,7 @@
+using System.Numerics;
 using Rerun.Engine.Audio;
 using Rerun.Engine.Content;
+using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
@@ -273,10 +275,11 @@ public class AudioTests
         [
             assets.buttonClickCommon, assets.buttonClickClose, assets.recoderLevel, assets.titleBgm, assets.playBgm,
             assets.playerShow, assets.backAudio, assets.dieAudio, assets.passLevelAudio, assets.startGameAudio,
-            assets.creatEnemyAudio, assets.keyShow, rig.gm.playerActor.playerAnimator.footSetpsAudio!,
+            assets.creatEnemyAudio, assets.keyShow, assets.timeOutAudio, rig.gm.playerActor.playerAnimator.footSetpsAudio!,
+            rig.gm.playerActor.playerAnimator.jumpAudio!, rig.gm.playerActor.playerAnimator.stepAudio!,
         ];
         Assert.All(cues, c => Assert.True(c.HaveClip(), c.name));
-        Assert.Equal(AudioType.Music, assets.titleBgm.audioType);
+        Assert.All([assets.titleBgm, assets.recoderLevel, assets.playBgm], c => Assert.Equal((AudioType.Music, AudioLoopType.Loop), (c.audioType, c.loopType)));
 
         // A clip loaded by address starts once it arrives, then the callback runs.
         var loaded = new AudioObject("loaded");
@@ -286,6 +289,56 @@ public class AudioTests
         rig.Step();
         Assert.True(called && loaded.IsPlaying());
         Assert.Same(Assets.Load<AudioClip>(GameSounds.KeyTake), loaded.audioSource!.clip);
+    }
+
+    [Fact]
+    public void The_music_loops_join_without_a_click_and_sit_under_the_effects()
+    {
+        using var rig = new CueRig();
+        var assets = rig.gm.usefulAssets;
+        var front = rig.gm.playerActor.playerAnimator;
+        AudioObject[] music = [assets.titleBgm, assets.recoderLevel, assets.playBgm];
+        AudioObject[] effects = [assets.dieAudio, assets.timeOutAudio, assets.creatEnemyAudio, assets.passLevelAudio, front.jumpAudio!, front.footSetpsAudio!];
+        var quietestEffect = effects.Min(c => Rms(c.audioClip!) * c.volume);
+
+        foreach (var cue in music)
+        {
+            var clip = cue.audioClip!;
+            Assert.Equal((2, AudioMixer.SampleRate), (clip.channels, clip.frequency));
+            Assert.InRange(clip.length, 20f, 40f);
+            var data = clip.data;
+            for (var side = 0; side < 2; side++)
+            {
+                // Where the loop wraps, the last sample goes on to the first as any two neighbours inside it do.
+                var largest = 0f;
+                for (var i = side + 2; i < data.Length; i += 2)
+                    largest = MathF.Max(largest, MathF.Abs(data[i] - data[i - 2]));
+                var join = MathF.Abs(data[side] - data[data.Length - 2 + side]);
+                Assert.True(join <= 0.02f && join <= largest, $"{cue.name}: the loop point jumps by {join}");
+            }
+            Assert.True(Rms(clip) * cue.volume < quietestEffect, $"{cue.name} is as loud as an effect");
+        }
+        var stored = GameSounds.music.Sum(a => new FileInfo(Path.Combine(Assets.dataRoot, a + ".ogg")).Length);
+        Assert.True(stored < 2_000_000, $"the music takes {stored} bytes");
+    }
+
+    [Fact]
+    public void A_cue_played_at_a_point_is_panned_by_where_the_camera_shows_it()
+    {
+        using var rig = new CueRig();
+        var camera = Camera.main!;
+        var view = camera.GetVisibleWorldRect();
+        var centre = new Vector3(view.center.X, view.center.Y, 0f);
+        var edge = view.width / 2f;
+        Assert.Equal(0f, GameSounds.PanAt(centre), 3);
+        Assert.Equal(-GameSounds.MaxPan, GameSounds.PanAt(centre - new Vector3(edge, 0f, 0f)), 3);
+        Assert.Equal(GameSounds.MaxPan / 2f, GameSounds.PanAt(centre + new Vector3(edge / 2f, 3f, 0f)), 3);
+        Assert.Equal(GameSounds.MaxPan, GameSounds.PanAt(centre + new Vector3(100f * edge, 0f, 0f)), 3);
+
+        var cue = rig.Cue(1f);
+        cue.PlayAt(centre - new Vector3(edge, 0f, 0f));
+        rig.Step(2);
+        Assert.True(rig.output.level.leftPeak > 2f * rig.output.level.rightPeak);
     }
 
     [Fact]
@@ -307,6 +360,14 @@ public class AudioTests
 
     private static IEnumerable<object?> Listeners(GameManager gm) =>
         gm.OnGameStateChange?.GetInvocationList().Select(d => d.Target) ?? [];
+
+    private static float Rms(AudioClip clip)
+    {
+        var sum = 0.0;
+        foreach (var v in clip.data)
+            sum += v * v;
+        return (float)Math.Sqrt(sum / clip.data.Length);
+    }
 
     private static float[] Stereo(AudioClip clip)
     {
