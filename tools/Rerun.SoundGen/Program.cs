@@ -93,7 +93,9 @@ public static class Program
         try
         {
             var start = new ProcessStartInfo("oggenc") { RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-Q", "-q", Quality, "-o", ogg, wav })
+            // A stream serial fixed by the name (oggenc picks a random one), so a run writes the same bytes again.
+            var serial = clip.name.Aggregate(17u, (h, c) => h * 31u + c).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-Q", "-q", Quality, "-s", serial, "-o", ogg, wav })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             if (process == null)
