@@ -309,6 +309,8 @@ public partial class GameManager
         }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
         usefulAssets.dieAudio.PlayAt(playerActor.trans.position);
+        // The tense music breaks off with the run, so the death (and a time-out's buzzer) is heard clearly.
+        usefulAssets.recoderLevel.Stop();
         currentGameProgress = GameProgress.Die;
         if (playerActor.playerAnimator._anim != null)
             playerActor.playerAnimator._anim.speed = 0f;

@@ -11,7 +11,6 @@ public static class SoundBuilder
 {
     // ---- Fades (real seconds) ----
     private const float MusicFade = 0.5f;
-    private const float RecordingFade = 0.4f;
     private const float RewindFade = 0.3f;
 
     // ---- Levels: the loops are made at one loudness, under the effects; these only trim ----
@@ -28,10 +27,10 @@ public static class SoundBuilder
         assets.buttonClickCommon = GameSounds.Cue("buttonClickCommon", GameSounds.Click);
         assets.buttonClickClose = GameSounds.Cue("buttonClickClose", GameSounds.CloseClick);
 
-        // The tense loop of a recorded run; it holds with the game's pause and fades when the run ends.
+        // The tense loop of a recorded run; it holds with the game's pause. No stop fade: a fade still running
+        // when the next run starts (a death's restart is quick) would release the music that run started.
         var recording = Music("recoderLevel", GameSounds.RecordingMusic, RecordingVolume);
         recording.pauseOnGamePause = true;
-        recording.fadeStopTime = RecordingFade;
         assets.recoderLevel = recording;
 
         assets.titleBgm = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);

@@ -7,6 +7,7 @@ using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Services;
 
@@ -320,6 +321,57 @@ public class AudioTests
         }
         var stored = GameSounds.music.Sum(a => new FileInfo(Path.Combine(Assets.dataRoot, a + ".ogg")).Length);
         Assert.True(stored < 2_000_000, $"the music takes {stored} bytes");
+    }
+
+    [Fact]
+    public void A_whole_run_at_full_volume_never_clips_and_each_phase_has_its_own_music()
+    {
+        using var rig = new FlowRig(new TestLevel { keyX = 4f, portalX = 8f, enemyCreatRate = 2f });
+        var output = rig.world.Service<HeadlessAudioOutput>();
+        rig.gm.settingData.musicVolume = 1.0;
+        rig.gm.settingData.soundVolume = 1.0;
+        var assets = rig.gm.usefulAssets;
+        var peak = 0f;
+        var music = new List<string>();
+        bool Watch(Func<bool> until)
+        {
+            peak = MathF.Max(peak, output.level.peak);
+            var playing = new[] { assets.titleBgm, assets.recoderLevel, assets.playBgm }.Where(c => c.IsPlaying()).Select(c => c.name).ToArray();
+            var now = string.Join("+", playing);
+            if (playing.Length > 0 && (music.Count == 0 || music[^1] != now))
+                music.Add(now);
+            return until();
+        }
+
+        rig.Step(5);
+        Watch(() => true);
+        rig.EnterLevel();
+        // Recording with a jump, steps, the key and the portal; the rewind with its shadows; the playing run to the
+        // death; the restart; then a recording that runs out of time.
+        var ground = rig.playerPosition.Y;
+        rig.Hold("Jump");
+        rig.StepUntil(() => Watch(() => rig.playerPosition.Y > ground + 1f), what: "jump");
+        rig.Release("Jump");
+        rig.StepUntil(() => Watch(() => rig.player.playerController.Grounded), what: "landing");
+        rig.Hold("Right");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.CreatEnemy), what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Playing), what: "playing");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Die), what: "death");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.WaitPlayerMove && rig.player.active), what: "restart");
+        rig.Hold("Left");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Die), maxSteps: 60 * 30, what: "time out");
+        rig.ReleaseAll();
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.WaitPlayerMove && rig.player.active), what: "second restart");
+
+        // The recording music stops with each death and comes back with the next run (over the last of the playing
+        // music's fade, the one overlap).
+        Assert.Equal(["titleBgm", "recoderLevel", "playBgm", "recoderLevel+playBgm", "recoderLevel"], music);
+        Assert.Equal(1, assets.timeOutAudio.playCount);
+        rig.Hold("Right");
+        rig.StepSeconds(0.4f);
+        Assert.True(assets.recoderLevel.IsPlaying() && assets.recoderLevel.audioSource!.volume > 0f);
+        Assert.True(peak < 0.95f, $"the mix reached {peak}");
     }
 
     [Fact]
