@@ -37,7 +37,8 @@ internal static class Routes
         ["3-5"] = () => new RoutePolicy { recordJumps = firstPlankAt10, playJumps = firstPlankAt10 },
         ["3-6"] = () => new RoutePolicy(),
         ["3-7"] = () => new RoutePolicy { recordJumps = firstPlankAt14 },
-        ["3-8"] = () => new RoutePolicy { recordLegs = keyAtLeftWall, playLegs = keyAtLeftWall, recordJumps = firstPlankAt14, playJumps = firstPlankAt14 },
+        // Fetch the key behind the start in both runs; record over the upper lane, play through the tunnel.
+        ["3-8"] = () => new RoutePolicy { recordLegs = keyAtLeftWall, playLegs = keyAtLeftWall, recordJumps = firstPlankAt14 },
         // Record along the upper corridor, climbed straight up by the one-way ledge at the left wall; play along
         // the lower one, away from the shadows.
         ["stress"] = () => new RoutePolicy { recordLegs = [(-1, 2f)], recordStill = [(0f, 2.2f, 7.6f)], recordJumps = [(1f, 2.1f, 0f, 3f), (1f, 2.1f, 4.5f, 6f)], dodgeFar = 0f, autoJumpUntilX = 98f },
