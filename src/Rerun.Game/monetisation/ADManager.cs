@@ -24,7 +24,11 @@ public static class ADManager
 
     private static IAdNetwork network => KitRegistry.adNetwork;
 
-    static ADManager() => StaticState.Register(() => isInit = false);
+    static ADManager() => StaticState.Register(() =>
+    {
+        isInit = false;
+        videoAdCallBack = null;
+    });
 
     public static void Init()
     {
@@ -35,4 +39,17 @@ public static class ADManager
     }
 
     public static bool CanPlayVideo() => network.HasRewardedVideoReady(videoId);
+
+    /// <summary>The outcome of a rewarded video: true for the reward, false when it failed.</summary>
+    public delegate void VideoAdCallBack(bool success);
+
+    /// <summary>The requester of the video playing now.</summary>
+    public static VideoAdCallBack? videoAdCallBack;
+
+    /// <summary>Plays the rewarded video; its outcome reaches <paramref name="callBack"/> once the advertising service reports it.</summary>
+    public static void PlayVideoAd(VideoAdCallBack callBack)
+    {
+        videoAdCallBack = callBack;
+        network.ShowRewardedVideo(videoId);
+    }
 }
