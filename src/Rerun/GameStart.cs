@@ -7,6 +7,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Kits;
+using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
 
 namespace Rerun;
@@ -23,8 +24,12 @@ internal static class GameStart
         CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
         LevelLibrary.RegisterAll();
+        if (options.headless)
+            KeepTimeServersFromEnvironmentOnly(ServiceSettings.Current, Environment.GetEnvironmentVariable);
         // A desktop keeps its analytics reports as JSON lines in the data folder.
         KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
+        KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = channel,
@@ -45,6 +50,18 @@ internal static class GameStart
         {
             throw new LaunchOptionException($"--channel {id}", e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// A headless run (a script, a test, a measurement) asks only the time servers the environment names: the public
+    /// servers of the settings file are left out, so such a run never waits on the network unless told to.
+    /// </summary>
+    internal static void KeepTimeServersFromEnvironmentOnly(ServiceSettings settings, Func<string, string?> environment)
+    {
+        if (environment(ServiceSettings.EnvironmentPrefix + "TIMESERVER") == null)
+            settings.timeServer = string.Empty;
+        if (environment(ServiceSettings.EnvironmentPrefix + "TIMESERVER2") == null)
+            settings.timeServer2 = string.Empty;
     }
 
     private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)

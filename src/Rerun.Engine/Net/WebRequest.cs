@@ -41,6 +41,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>Seconds the whole exchange may take before it fails as a connection error; 0 means no limit.</summary>
     public int timeout { get; set; }
 
+    /// <summary>
+    /// The most bytes the answer's body may have; a longer one is not read further and the request ends as a
+    /// data-processing error. 0 means no limit.
+    /// </summary>
+    public long maxBodyBytes { get; set; }
+
     /// <summary>True once the outcome has been delivered on the main thread.</summary>
     public bool isDone { get; private set; }
 
@@ -72,9 +78,10 @@ public sealed class WebRequest : IDisposable
         if (operation != null)
             throw new InvalidOperationException("A web request can be sent only once.");
         ArgumentOutOfRangeException.ThrowIfNegative(timeout);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         operation = new WebRequestAsyncOperation(this);
         pending = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? Task.Run(() => Fetch(uri, timeout, abort.Token))
+            ? Task.Run(() => Fetch(uri, timeout, maxBodyBytes, abort.Token))
             : Task.FromResult(WebOutcome.Connection($"Malformed or unsupported URL: {url}"));
         world?.Service<WebRequestPump>().Add(this);
         return operation;
@@ -122,7 +129,7 @@ public sealed class WebRequest : IDisposable
     }
 
     // Runs on the HTTP thread pool and never throws: every failure becomes an outcome.
-    private static async Task<WebOutcome> Fetch(Uri uri, int timeoutSeconds, CancellationToken aborting)
+    private static async Task<WebOutcome> Fetch(Uri uri, int timeoutSeconds, long maxBody, CancellationToken aborting)
     {
         using var deadline = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : null;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborting, deadline?.Token ?? CancellationToken.None);
@@ -132,7 +139,11 @@ public sealed class WebRequest : IDisposable
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             code = (long)response.StatusCode;
-            var body = await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
+            var body = maxBody > 0
+                ? await ReadAtMost(response.Content, maxBody, linked.Token).ConfigureAwait(false)
+                : await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
+            if (body == null)
+                return new WebOutcome(WebRequestResult.DataProcessingError, code, $"The answer's body is larger than {maxBody} bytes", [], null, null);
             var statusLine = $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd();
             return WebOutcome.FromAnswer(code, statusLine, response.IsSuccessStatusCode, body, response.Content.Headers.ContentType);
         }
@@ -156,6 +167,24 @@ public sealed class WebRequest : IDisposable
         {
             return WebOutcome.Connection($"The connection to {uri.Host} failed: {e.Message}", code);
         }
+    }
+
+    // The body, or null when it is longer than max bytes: a declared length says so before anything is read.
+    private static async Task<byte[]?> ReadAtMost(HttpContent content, long max, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > max)
+            return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > max)
+                return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     private static HttpClient MakeClient()

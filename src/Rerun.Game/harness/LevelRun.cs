@@ -35,6 +35,9 @@ public sealed class LevelRun : IDisposable
         Application.SetUserDirectory(folder);
         Preferences.UseFile(Path.Combine(folder, Preferences.FileName));
         StaticState.ResetAll();
+        // Headless play asks no time server: the device clock does, and no run waits on the network.
+        var services = ServiceSettings.Current;
+        services.timeServer = services.timeServer2 = string.Empty;
 
         map = LevelLibrary.Require(levelId) ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
 

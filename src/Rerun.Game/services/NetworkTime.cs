@@ -1,31 +1,289 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
 namespace Rerun.Game.Services;
 
 /// <summary>
-/// The game's network-anchored clock. This first version uses the device clock; the SNTP exchange and the rest-day
-/// table come with the network-time service.
+/// The game's clock, anchored to network time at start-up so that a device clock that is wrong when the game starts
+/// does not matter, and the table of rest days. One SNTP exchange (the fallback server when the first fails) gives the
+/// network time; "now" is that time plus the device time elapsed since. When no server answers, the device clock is
+/// used. Start-up waits for the exchange: at most <see cref="serverTimeoutMs"/> per server tried, name resolution
+/// included.
 /// </summary>
 public class NetworkTime
 {
+    // ---- Exchange ----
+    /// <summary>The SNTP port, used when a time-server setting names no port of its own ("host" rather than "host:port").</summary>
+    public const int SntpPort = 123;
+
+    /// <summary>How long one server may take to answer by default, name resolution included.</summary>
+    public const int ServerTimeoutMs = 5000;
+
+    private const int PacketLength = 48;
+    private const int TransmitSeconds = 40;
+    private const int TransmitFraction = 44;
+
+    // A rest day's "workday" value in the table.
+    private const int RestDay = 2;
+
+    private static readonly DateTime NtpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    // Whole seconds from 1900 to 2036-02-07 06:28:16 UTC, where the 32-bit seconds field starts over.
+    private const long NtpEraSeconds = 1L << 32;
+
     private static readonly Lock locker = new();
     private static NetworkTime? instance;
 
+    /// <summary>The device's UTC time, set when both servers failed; nothing reads it.</summary>
+    public static DateTime InsteadLocalTime;
+
+    /// <summary>Never set.</summary>
+    public static string? InsteadLocalTime_st;
+
+    public string TIME_SERVER_URL;
+    public string TIME_SERVER_URL2;
+    public DateTime initLocalTime;
     public bool isInitNetworkTime;
+    public DateTime initNetWorkTime;
+    public Dictionary<int, bool> holidyMap = new();
+
+    /// <summary>How long one server may take to answer, name resolution included.</summary>
+    public int serverTimeoutMs = ServerTimeoutMs;
+
+    /// <summary>The rest-day table's asset; the hub hands it over before <see cref="InitTime"/>.</summary>
+    public TextAsset? holidayAsset;
+
+    private readonly TimeProvider deviceClock;
 
     static NetworkTime() => StaticState.Register(() =>
     {
         lock (locker)
             instance = null;
+        InsteadLocalTime = default;
+        InsteadLocalTime_st = null;
     });
 
+    /// <summary>A clock over the time servers of <see cref="ServiceSettings.Current"/> and the device's own clock.</summary>
+    public NetworkTime()
+        : this(ServiceSettings.Current.timeServer, ServiceSettings.Current.timeServer2, TimeProvider.System)
+    {
+    }
+
+    /// <summary>
+    /// A clock over two time servers, each a host name or address with an optional ":port", and a device clock.
+    /// Nothing is sent until <see cref="InitTime"/> or <see cref="InitNetWorkTime"/>.
+    /// </summary>
+    public NetworkTime(string timeServer, string timeServer2, TimeProvider deviceClock)
+    {
+        TIME_SERVER_URL = timeServer;
+        TIME_SERVER_URL2 = timeServer2;
+        this.deviceClock = deviceClock;
+        initLocalTime = DeviceLocalNow();
+        initNetWorkTime = initLocalTime;
+    }
+
+    /// <summary>
+    /// The clock of this run. Creating it sends nothing: start-up's <see cref="InitTime"/> is the one exchange, so
+    /// start-up waits for the network once.
+    /// </summary>
     public static NetworkTime GetInstance()
     {
         lock (locker)
             return instance ??= new NetworkTime();
     }
 
+    /// <summary>Asks the primary time server (then the fallback) for the time, then reads the rest-day table.</summary>
     public void InitTime()
     {
+        InitNetWorkTime(TIME_SERVER_URL);
+        InitHolidayData();
     }
 
-    public DateTime GetCurrentTime() => DateTime.Now;
+    /// <summary>
+    /// One SNTP exchange with <paramref name="url"/>; returns the local time obtained. When it fails, the primary
+    /// server's failure moves on to the fallback server and returns the device's local time; the fallback's failure
+    /// leaves the device clock in charge.
+    /// </summary>
+    public DateTime InitNetWorkTime(string url) => InitNetWorkTime(url, url == TIME_SERVER_URL);
+
+    private DateTime InitNetWorkTime(string url, bool tryFallback)
+    {
+        try
+        {
+            var utc = AskServer(url);
+            var local = DateTime.SpecifyKind(utc + deviceClock.LocalTimeZone.GetUtcOffset(utc), DateTimeKind.Local);
+            initNetWorkTime = local;
+            initLocalTime = DeviceLocalNow();
+            isInitNetworkTime = true;
+            return local;
+        }
+        catch (Exception e) when (e is SocketException or TimeoutException or IOException or ArgumentException or FormatException)
+        {
+            if (tryFallback)
+            {
+                // The fallback's own result is kept in the fields; this call reports the device's time.
+                InitNetWorkTime(TIME_SERVER_URL2, tryFallback: false);
+                return DeviceLocalNow();
+            }
+            Debug.Log(e.Message);
+            var utcNow = deviceClock.GetUtcNow().UtcDateTime;
+            InsteadLocalTime = utcNow;
+            initNetWorkTime = DeviceLocalNow();
+            return initNetWorkTime;
+        }
+    }
+
+    /// <summary>Reads the rest-day table: date yyyymmdd → whether it is a rest day. The first entry for a date wins.</summary>
+    public void InitHolidayData()
+    {
+        if (holidayAsset == null)
+        {
+            Debug.LogError("No rest-day table: every day counts as a rest day.");
+            return;
+        }
+        JsonArray list;
+        try
+        {
+            list = JsonNode.Parse(holidayAsset.text)["data"]?["list"] as JsonArray
+                ?? throw new FormatException("it has no array data.list");
+        }
+        catch (FormatException e)
+        {
+            Debug.LogError($"The rest-day table {holidayAsset.name} cannot be read ({e.Message}): every day counts as a rest day.");
+            return;
+        }
+        foreach (var entry in list)
+        {
+            var key = Expand.ToInt(entry["date"]);
+            if (!holidyMap.ContainsKey(key))
+                holidyMap.Add(key, Expand.ToInt(entry["workday"]) == RestDay);
+        }
+    }
+
+    /// <summary>The game's "now": the network time plus the device time elapsed since, or the device clock.</summary>
+    public DateTime GetCurrentTime() =>
+        isInitNetworkTime ? initNetWorkTime + (DeviceLocalNow() - initLocalTime) : DeviceLocalNow();
+
+    /// <summary>Midnight of the date <paramref name="day"/> days after (negative: before) the current date.</summary>
+    public DateTime GetDay(int day) => GetCurrentTime().Date.AddDays(day);
+
+    /// <summary>The Unix seconds of today's local midnight.</summary>
+    public int GetTodayZeroTime()
+    {
+        var midnight = DateTime.SpecifyKind(GetCurrentTime().Date, DateTimeKind.Unspecified);
+        return Expand.ToTimeStamp(TimeZoneInfo.ConvertTimeToUtc(midnight, deviceClock.LocalTimeZone));
+    }
+
+    /// <summary>Whether today is a rest day; a date the table does not hold counts as one.</summary>
+    public bool IsHoliday()
+    {
+        var now = GetCurrentTime();
+        var key = now.Year * 10000 + now.Month * 100 + now.Day;
+        Debug.Log(key);
+        if (holidyMap.TryGetValue(key, out var rest))
+        {
+            Debug.Log("今天是节假日" + rest);
+            return rest;
+        }
+        Debug.Log("节假日表找不到" + key);
+        return true;
+    }
+
+    private DateTime DeviceLocalNow() => DateTime.SpecifyKind(deviceClock.GetLocalNow().DateTime, DateTimeKind.Local);
+
+    // One request and its reply, within one time-out for the whole exchange, name resolution included. Returns UTC.
+    private DateTime AskServer(string server)
+    {
+        var (host, port) = SplitServer(server);
+        var deadline = Environment.TickCount64 + serverTimeoutMs;
+        var address = Resolve(host, serverTimeoutMs);
+
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.ReceiveTimeout = RemainingMs(deadline, host);
+        socket.Connect(new IPEndPoint(address, port));
+        var packet = new byte[PacketLength];
+        packet[0] = 0x1B;
+        socket.Send(packet);
+        socket.ReceiveTimeout = RemainingMs(deadline, host);
+        int received;
+        try
+        {
+            received = socket.Receive(packet);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
+        {
+            throw new TimeoutException($"The time server {host} did not answer within {serverTimeoutMs} ms.", e);
+        }
+        if (received < PacketLength)
+            throw new IOException($"The time server {host} sent {received} bytes, not the {PacketLength} of an SNTP reply.");
+        return ReadTransmitTime(packet);
+    }
+
+    /// <summary>
+    /// The transmit timestamp of an SNTP reply, in UTC: whole seconds since 1900 and a fraction in units of 2⁻³²,
+    /// both big-endian, truncated to milliseconds. A seconds field below 2³¹ belongs to the era that starts in 2036.
+    /// </summary>
+    public static DateTime ReadTransmitTime(ReadOnlySpan<byte> reply)
+    {
+        long seconds = BinaryPrimitives.ReadUInt32BigEndian(reply[TransmitSeconds..]);
+        long fraction = BinaryPrimitives.ReadUInt32BigEndian(reply[TransmitFraction..]);
+        if (seconds < 1L << 31)
+            seconds += NtpEraSeconds;
+        var ms = seconds * 1000 + fraction * 1000 / NtpEraSeconds;
+        return NtpEpoch.AddMilliseconds(ms);
+    }
+
+    /// <summary>"host" or "host:port" (an IPv6 address in brackets when it has a port); no host is an error.</summary>
+    public static (string host, int port) SplitServer(string server)
+    {
+        var text = server.Trim();
+        if (text.Length == 0)
+            throw new ArgumentException("No time server is set.");
+        var colon = text.LastIndexOf(':');
+        if (colon > 0 && text.IndexOf(':') == colon || text.StartsWith('[') && colon > text.IndexOf(']'))
+        {
+            if (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+                throw new FormatException($"The time server \"{text}\" names no valid port.");
+            return (text[..colon].Trim('[', ']'), port);
+        }
+        return (text.Trim('[', ']'), SntpPort);
+    }
+
+    // The first IPv4 address of the host, or the address itself; gives up when the time-out runs out first.
+    private static IPAddress Resolve(string host, int timeoutMs)
+    {
+        if (IPAddress.TryParse(host, out var literal))
+        {
+            if (literal.AddressFamily != AddressFamily.InterNetwork)
+                throw new ArgumentException($"The time server {host} is not an IPv4 address.");
+            return literal;
+        }
+        using var cancel = new CancellationTokenSource(timeoutMs);
+        var lookup = Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork, cancel.Token);
+        try
+        {
+            if (!lookup.Wait(timeoutMs))
+                throw new TimeoutException($"No address for the time server {host} within {timeoutMs} ms.");
+            return lookup.Result.FirstOrDefault() ?? throw new SocketException((int)SocketError.HostNotFound);
+        }
+        catch (AggregateException e)
+        {
+            throw e.InnerException switch
+            {
+                SocketException socket => socket,
+                OperationCanceledException => new TimeoutException($"No address for the time server {host} within {timeoutMs} ms."),
+                var other => new IOException($"No address for the time server {host}: {other?.Message}", other),
+            };
+        }
+    }
+
+    private int RemainingMs(long deadline, string host)
+    {
+        var left = deadline - Environment.TickCount64;
+        if (left <= 0)
+            throw new TimeoutException($"The time server {host} did not answer within {serverTimeoutMs} ms.");
+        return (int)left;
+    }
 }

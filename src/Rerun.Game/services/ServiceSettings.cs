@@ -17,8 +17,21 @@ public sealed class ServiceSettings
     /// <summary>The prefix of the environment variables that override a field.</summary>
     public const string EnvironmentPrefix = "RERUN_";
 
+    /// <summary>The ad network's application id: 14 lower-case hexadecimal digits.</summary>
     public string adAppId = string.Empty;
+
+    /// <summary>The ad network's application key: 32 lower-case hexadecimal digits.</summary>
     public string adAppKey = string.Empty;
+
+    /// <summary>The rewarded-video placement id: 14 lower-case hexadecimal digits.</summary>
+    public string adVideoId = string.Empty;
+
+    /// <summary>The banner placement id; empty in this configuration.</summary>
+    public string adBannerId = string.Empty;
+
+    /// <summary>The interstitial placement id; empty in this configuration.</summary>
+    public string adInterstitialId = string.Empty;
+
     public string analyticsAppKey = string.Empty;
     public string tapClientId = string.Empty;
     public string hykbGameId = string.Empty;

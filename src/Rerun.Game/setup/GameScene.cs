@@ -10,8 +10,8 @@ namespace Rerun.Game.Setup;
 /// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
 /// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
 /// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
-/// the death overlay (<see cref="DeathOverlayBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door; and the
-/// shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
+/// the death overlay (<see cref="DeathOverlayBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door (<see cref="OnlineConfigBuilder"/>); the
+/// main-thread dispatcher (<see cref="ThreadManager"/>); and the shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
 /// </summary>
 public static class GameScene
 {
@@ -46,12 +46,15 @@ public static class GameScene
         assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");
         assets.taskMap = options.taskMap ?? Assets.Load<TextAsset>("tables/tasks");
         assets.langAsset = options.langAsset ?? Assets.Load<TextAsset>("tables/lang");
+        assets.holidyMap = Assets.Load<TextAsset>("tables/holidays");
         assets.enemyActor = options.enemyActor ?? ShadowBuilder.CreateEnemyTemplate();
         SoundBuilder.Fill(assets);
 
         manager.cameraController = CameraRigBuilder.Build(root);
         manager.playerActor = PlayerBuilder.Build(root);
         manager.cameraController.gameVc.follow = manager.playerActor.trans;
+        manager.shadowTelegraph = TelegraphBuilder.Build(root);
+        root.AddComponent<InputDeviceWatcher>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");
         manager.mainCanvas = canvas;
@@ -61,7 +64,10 @@ public static class GameScene
         assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
         manager.uiManager = PanelLayerBuilder.Build(canvas);
 
-        manager.interfaceToOnlineConfigMng = new GameObject("InterfaceToOnlineConfigMng", root.transform).AddComponent<InterfaceToOnlineConfigMng>();
+        manager.interfaceToOnlineConfigMng = OnlineConfigBuilder.Build(root, manager);
+
+        // The ad network's outcomes come to the main thread through this dispatcher.
+        new GameObject("ThreadManager", root.transform).AddComponent<ThreadManager>();
 
         // Last, so every other part of the scene is awake when start-up runs.
         root.AddComponent(manager);

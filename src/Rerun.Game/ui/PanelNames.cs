@@ -16,4 +16,5 @@ public static class PanelNames
     public const string AdUnlockPanel = "AdUnlockPanel";
     public const string TalkPanel = "TalkPanel";
     public const string SettingPanel = "SettingPanel";
+    public const string GiftPanel = "GiftPanel";
 }

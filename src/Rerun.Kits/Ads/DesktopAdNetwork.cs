@@ -1,12 +1,17 @@
+using Rerun.Engine.Scene;
 using Rerun.Kits.Recording;
 
 namespace Rerun.Kits.Ads;
 
 /// <summary>
 /// The ad network on a desktop. It records every call and answers as a network would, on a thread of its own and
-/// after configurable delays: loads succeed or fail, a loaded rewarded video is ready until it is shown, and a shown
-/// video ends as <see cref="playOutcome"/> says. Settings are read when a call is made, so a test can change them
-/// between calls.
+/// after configurable delays: loads succeed or fail (by <see cref="loadFailure"/> or the <see cref="fillRate"/>), a
+/// loaded rewarded video is ready until it is shown, and a shown video fails (by <see cref="playOutcome"/> or the
+/// <see cref="playFailRate"/>) or plays. With <see cref="showInWindow"/> a video plays in the game's window as an
+/// <see cref="AdVideoOverlay"/> for <see cref="playDelay"/> and the player decides how it ends; otherwise it is timed
+/// on the network's thread and ends as <see cref="playOutcome"/> says. A video closed before the reward is followed
+/// by a load of the network's own, so the next show finds one ready. Settings are read when a call is made, so a
+/// test can change them between calls; the program applies <see cref="DesktopAdSettings"/> from its data folder.
 /// </summary>
 public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
 {
@@ -15,12 +20,17 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     /// <summary>What a show of a rewarded video that is not ready reports.</summary>
     public static readonly AdError NotReady = new("4001", "no ad is ready to show");
 
+    /// <summary>What a load that found no video reports (see <see cref="fillRate"/>).</summary>
+    public static readonly AdError NoFill = new("3002", "no fill");
+
     private readonly Lock gate = new();
     private readonly HashSet<string> readyVideos = new();
     private readonly HashSet<string> readyInterstitials = new();
     private IRewardedVideoListener? videoListener;
     private IBannerListener? bannerListener;
     private IInterstitialListener? interstitialListener;
+    private Random random = new();
+    private AdVideoOverlay? shown;
 
     public KitCallLog calls { get; } = new();
 
@@ -39,8 +49,30 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     /// <summary>When set, rewarded-video loads fail with it.</summary>
     public AdError? loadFailure { get; set; }
 
-    /// <summary>How shown rewarded videos end.</summary>
+    /// <summary>The chance, 0 to 1, that a rewarded-video load finds a video; the others fail with <see cref="NoFill"/>.</summary>
+    public double fillRate { get; set; } = 1.0;
+
+    /// <summary>How shown rewarded videos end. In the window only <see cref="RewardedOutcome.PlayFailed"/> counts: the player ends the rest.</summary>
     public RewardedOutcome playOutcome { get; set; } = RewardedOutcome.Reward;
+
+    /// <summary>The chance, 0 to 1, that a shown video fails to play although <see cref="playOutcome"/> lets it play.</summary>
+    public double playFailRate { get; set; }
+
+    /// <summary>
+    /// When true, a video shown while a world is current on the calling thread plays in it as an
+    /// <see cref="AdVideoOverlay"/> lasting <see cref="playDelay"/>.
+    /// </summary>
+    public bool showInWindow { get; set; }
+
+    /// <summary>The video playing in the window now, or null.</summary>
+    public AdVideoOverlay? videoOverlay
+    {
+        get
+        {
+            lock (gate)
+                return shown is { isPlaying: true } && shown.IsAlive() ? shown : null;
+        }
+    }
 
     /// <summary>The error of <see cref="RewardedOutcome.PlayFailed"/>.</summary>
     public AdError playFailure { get; set; } = new("5001", "the video could not be played");
@@ -53,6 +85,24 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
 
     /// <summary>When set, interstitial loads fail with it.</summary>
     public AdError? interstitialFailure { get; set; }
+
+    /// <summary>Seeds the draws of <see cref="fillRate"/> and <see cref="playFailRate"/>, for repeatable runs.</summary>
+    public void Seed(int seed)
+    {
+        lock (gate)
+            random = new Random(seed);
+    }
+
+    /// <summary>Behaves as <paramref name="settings"/> say from now on, and plays videos in the window.</summary>
+    public void Apply(DesktopAdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        loadDelay = TimeSpan.FromSeconds(settings.loadDelaySeconds);
+        fillRate = settings.fillRate;
+        playFailRate = settings.playFailRate;
+        playDelay = TimeSpan.FromSeconds(settings.videoSeconds);
+        showInWindow = true;
+    }
 
     public void SetChannel(string channel) => calls.Add(nameof(SetChannel), channel);
 
@@ -85,18 +135,7 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     public void LoadRewardedVideo(string placementId, IReadOnlyDictionary<string, object> extras)
     {
         calls.Add(nameof(LoadRewardedVideo), placementId, extras);
-        var failure = loadFailure;
-        thread.Post(loadDelay, () =>
-        {
-            if (failure != null)
-            {
-                Video()?.OnRewardedVideoAdFailed(placementId, failure);
-                return;
-            }
-            lock (gate)
-                readyVideos.Add(placementId);
-            Video()?.OnRewardedVideoAdLoaded(placementId);
-        });
+        Fill(placementId);
     }
 
     public bool HasRewardedVideoReady(string placementId)
@@ -119,22 +158,20 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
         }
         var outcome = playOutcome;
         var failure = playFailure;
-        if (outcome == RewardedOutcome.PlayFailed)
+        if (outcome == RewardedOutcome.PlayFailed || Chance(playFailRate))
         {
             thread.Post(TimeSpan.Zero, () => Video()?.OnRewardedVideoAdPlayFailed(placementId, failure));
             return;
         }
         thread.Post(TimeSpan.Zero, () => Video()?.OnRewardedVideoAdPlayStart(placementId));
-        thread.Post(playDelay, () =>
+        if (showInWindow && World.HasCurrent)
         {
-            var listener = Video();
-            if (outcome == RewardedOutcome.Reward)
-            {
-                listener?.OnRewardedVideoAdPlayEnd(placementId);
-                listener?.OnReward(placementId);
-            }
-            listener?.OnRewardedVideoAdClosed(placementId, outcome == RewardedOutcome.Reward);
-        });
+            var overlay = AdVideoOverlay.Show((float)playDelay.TotalSeconds, watched => thread.Post(TimeSpan.Zero, () => Ended(placementId, watched)));
+            lock (gate)
+                shown = overlay;
+            return;
+        }
+        thread.Post(playDelay, () => Ended(placementId, outcome == RewardedOutcome.Reward));
     }
 
     public void SetBannerListener(IBannerListener listener)
@@ -224,6 +261,49 @@ public sealed class DesktopAdNetwork : IAdNetwork, IDisposable
     public bool WaitIdle(TimeSpan timeout) => thread.WaitIdle(timeout);
 
     public void Dispose() => thread.Dispose();
+
+    // A load's answer after the load delay: ready, or failed by the forced failure or the fill rate.
+    private void Fill(string placementId)
+    {
+        var failure = loadFailure ?? (Chance(fillRate) ? null : NoFill);
+        thread.Post(loadDelay, () =>
+        {
+            if (failure != null)
+            {
+                Video()?.OnRewardedVideoAdFailed(placementId, failure);
+                return;
+            }
+            lock (gate)
+                readyVideos.Add(placementId);
+            Video()?.OnRewardedVideoAdLoaded(placementId);
+        });
+    }
+
+    // The end of a shown video: watched to the reward, or closed before it. A video closed early loads the next one
+    // on the network's own account, as networks keep a video cached; after the reward the game asks for the next.
+    private void Ended(string placementId, bool watched)
+    {
+        var listener = Video();
+        if (watched)
+        {
+            listener?.OnRewardedVideoAdPlayEnd(placementId);
+            listener?.OnReward(placementId);
+        }
+        listener?.OnRewardedVideoAdClosed(placementId, watched);
+        if (!watched)
+            Fill(placementId);
+    }
+
+    // True with the chance given (0 never, 1 always).
+    private bool Chance(double rate)
+    {
+        if (rate >= 1.0)
+            return true;
+        if (rate <= 0.0)
+            return false;
+        lock (gate)
+            return random.NextDouble() < rate;
+    }
 
     private IRewardedVideoListener? Video()
     {

@@ -86,6 +86,23 @@ public sealed class WebRequestTests : IDisposable
             Assert.Equal(LocalHttpServer.BinaryBody, request.downloadHandler.data);
     }
 
+    [Theory]
+    [InlineData("/big", LocalHttpServer.BigBody - 1, WebRequestResult.DataProcessingError)]
+    [InlineData("/big-chunked", LocalHttpServer.BigBody - 1, WebRequestResult.DataProcessingError)]
+    [InlineData("/big-chunked", LocalHttpServer.BigBody, WebRequestResult.Success)]
+    public void ABodyLongerThanTheLimitIsNotKept(string path, long limit, WebRequestResult expected)
+    {
+        var request = WebRequest.Get(server.Url(path));
+        request.maxBodyBytes = limit;
+
+        StepUntilDone(request.SendWebRequest());
+
+        Assert.Equal(expected, request.result);
+        Assert.Equal(expected == WebRequestResult.Success ? LocalHttpServer.BigBody : 0, request.downloadHandler.data.Length);
+        if (expected != WebRequestResult.Success)
+            Assert.Contains($"larger than {limit} bytes", request.error);
+    }
+
     [Fact]
     public void ASlowAnswerTimesOutAsAConnectionError()
     {

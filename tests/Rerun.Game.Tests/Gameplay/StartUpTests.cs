@@ -29,7 +29,7 @@ public class StartUpTests
         Assert.Equal("初始化完成", rig.logs.Last(l => l == "初始化完成"));
         // Analytics is set up before the ad network, both with the channel.
         Assert.Equal(["Init(, desktop)", "EnableOnlineConfig()", "EnableCrashReport()"], rig.analytics.calls.lines);
-        Assert.Equal(["SetChannel(desktop)", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines);
+        Assert.Equal(["SetChannel(desktop)", "GetUserLocation()", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines.Take(4));
         rig.Step();
         // The title was loaded ahead and kept; both panels are up, the language choice over the title.
         Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));

@@ -25,7 +25,8 @@ public sealed class DesktopAdNetworkTests : IDisposable
     {
         { RewardedOutcome.Reward, ["Loaded(v1)", "PlayStart(v1)", "PlayEnd(v1)", "Reward(v1)", "Closed(v1, True)"] },
         { RewardedOutcome.PlayFailed, ["Loaded(v1)", "PlayFailed(v1, 5001)"] },
-        { RewardedOutcome.ClosedEarly, ["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)"] },
+        // A video closed early is followed by the network's own load of the next one.
+        { RewardedOutcome.ClosedEarly, ["Loaded(v1)", "PlayStart(v1)", "Closed(v1, False)", "Loaded(v1)"] },
     };
 
     [Theory]
@@ -43,6 +44,7 @@ public sealed class DesktopAdNetworkTests : IDisposable
         Assert.True(network.WaitIdle(Patience));
 
         Assert.Equal(expected, listener.events);
+        Assert.Equal(outcome == RewardedOutcome.ClosedEarly, network.HasRewardedVideoReady(Video));
         var caller = Environment.CurrentManagedThreadId;
         Assert.All(listener.threads, id => Assert.NotEqual(caller, id));
         Assert.All(listener.threads, id => Assert.Equal(network.thread.managedThreadId, id));
@@ -59,6 +61,46 @@ public sealed class DesktopAdNetworkTests : IDisposable
         Assert.False(network.HasRewardedVideoReady(Video));
         // The show was asked before the load's answer: it fails as nothing was ready then.
         Assert.Equal(["LoadFailed(v1, 3002 no fill)", "PlayFailed(v1, " + DesktopAdNetwork.NotReady.code + ")"], listener.events);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0, "LoadFailed(v1, 3002 no fill)")]
+    [InlineData(1.0, 1.0, "PlayFailed(v1, 5001)")]
+    [InlineData(1.0, 0.0, "Closed(v1, True)")]
+    public void The_fill_and_failure_rates_force_each_outcome(double fillRate, double playFailRate, string last)
+    {
+        network.fillRate = fillRate;
+        network.playFailRate = playFailRate;
+        network.LoadRewardedVideo(Video, NoExtras);
+        Assert.True(network.WaitIdle(Patience));
+        Assert.Equal(fillRate > 0, network.HasRewardedVideoReady(Video));
+        if (fillRate > 0)
+            network.ShowRewardedVideo(Video);
+        Assert.True(network.WaitIdle(Patience));
+        Assert.Equal(last, listener.events[^1]);
+    }
+
+    [Fact]
+    public void Rates_between_draw_both_outcomes_repeatably_from_a_seed()
+    {
+        network.fillRate = 0.5;
+        string[] Run()
+        {
+            network.Seed(7);
+            var ready = new List<string>();
+            for (var i = 0; i < 40; i++)
+            {
+                network.LoadRewardedVideo("v" + i, NoExtras);
+                Assert.True(network.WaitIdle(Patience));
+                if (network.HasRewardedVideoReady("v" + i))
+                    ready.Add("v" + i);
+            }
+            return ready.ToArray();
+        }
+
+        var first = Run();
+        Assert.InRange(first.Length, 5, 35);
+        Assert.Equal(first, Run());
     }
 
     [Fact]

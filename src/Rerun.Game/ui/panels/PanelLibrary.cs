@@ -19,6 +19,7 @@ public static class PanelLibrary
         Assets.Register(AddressOf(PanelNames.TalkPanel), TalkPanelBuilder.Template());
         Assets.Register(AddressOf(PanelNames.SettingPanel), SettingPanelBuilder.Template());
         Assets.Register(AddressOf(PanelNames.LanguagePanel), LanguagePanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.GiftPanel), GiftPanelBuilder.Template());
         foreach (var name in PlaceholderPanels.names)
             Assets.Register(AddressOf(name), PlaceholderPanels.Template(name));
     }

@@ -1,0 +1,45 @@
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// The gift-code server's answer: a JSON object whose "礼包是否成功" says whether the code was just redeemed, with
+/// "礼包物品" (the text of a JSON object of item name → count, whose strings may be in single quotes) on success
+/// and "失败原因" (the reason text) on failure.
+/// </summary>
+public sealed class GiftAnswer
+{
+    private GiftAnswer(bool success, string reason, IReadOnlyList<(string name, JsonNode count)> items)
+    {
+        this.success = success;
+        this.reason = reason;
+        this.items = items;
+    }
+
+    public bool success { get; }
+
+    /// <summary>Why the code was not redeemed; empty on success.</summary>
+    public string reason { get; }
+
+    /// <summary>The items granted, in the order the server lists them; empty on failure.</summary>
+    public IReadOnlyList<(string name, JsonNode count)> items { get; }
+
+    /// <summary>Reads an answer; anything but the object described above is a <see cref="FormatException"/>.</summary>
+    public static GiftAnswer Parse(string text)
+    {
+        var root = JsonNode.Parse(text);
+        if (!root.IsObject)
+            throw new FormatException($"the answer is a JSON {root.kind}, not an object");
+        var success = root[GiftPanel.SuccessMember];
+        if (success is not { IsBoolean: true })
+            throw new FormatException($"\"{GiftPanel.SuccessMember}\" is missing or not a boolean");
+        if (!success.AsBool())
+            return new GiftAnswer(false, Text(root, GiftPanel.ReasonMember), []);
+
+        var items = JsonNode.Parse(Text(root, GiftPanel.ItemsMember).Replace('\'', '"'));
+        if (items is not JsonObject members)
+            throw new FormatException($"\"{GiftPanel.ItemsMember}\" holds a JSON {items.kind}, not an object");
+        return new GiftAnswer(true, string.Empty, [.. members.Select(m => (m.Key, m.Value))]);
+    }
+
+    private static string Text(JsonNode root, string member) =>
+        root[member] is { IsString: true } value ? value.AsString() : throw new FormatException($"\"{member}\" is missing or not a string");
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using Rerun.Engine.Net;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Rerun.Game.UI.Localisation;
+
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// Redeems a gift code: the player types it, the gift-code server says whether it was redeemed and what it grants,
+/// and each item goes to <see cref="ItemManager.AddItem"/>. Every way the request can end leaves the activity
+/// indicator hidden and tells the player what happened through the message panel.
+/// </summary>
+public class GiftPanel : UIPanelBase
+{
+    // ---- Request ----
+    public const int RequestTimeoutSeconds = 5;
+
+    /// <summary>The longest answer read: the server sends a few hundred bytes, anything far longer is not its answer.</summary>
+    public const long MaxAnswerBytes = 64 * 1024;
+
+    // ---- Animations, real seconds ----
+    private const float TweenSeconds = 0.2f;
+    private const float HalfScale = 0.5f;
+
+    // ---- The answer's members ----
+    public const string SuccessMember = "礼包是否成功";
+    public const string ItemsMember = "礼包物品";
+    public const string ReasonMember = "失败原因";
+
+    /// <summary>The request's address template: "{0}" is the percent-encoded code. The gift server's address from the service settings when empty.</summary>
+    public string url = string.Empty;
+
+    public CanvasGroup canvasGroup = null!;
+    public Transform content = null!;
+    public InputField inputField = null!;
+    public GameObject loading = null!;
+
+    protected override void Awake()
+    {
+        if (string.IsNullOrEmpty(url))
+            url = ServiceSettings.Current.GiftAddress("{0}");
+    }
+
+    public override void Show(bool isFirstOpen, object[] args)
+    {
+        base.Show(isFirstOpen, args);
+        inputField.text = string.Empty;
+        content.DOKill();
+        canvasGroup.DOKill();
+        content.localScale = new Vector3(HalfScale);
+        canvasGroup.alpha = 0f;
+        content.DOScale(1f, TweenSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
+        canvasGroup.DOFade(1f, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        content.DOKill();
+        canvasGroup.DOKill();
+        content.DOScale(HalfScale, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true);
+        canvasGroup.DOFade(0f, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => RealClose(false));
+    }
+
+    /// <summary>The confirm button: redeems the typed code, or asks for one.</summary>
+    public void OnConfirmClick()
+    {
+        if (Expand.NotNullOrEmpty(inputField.text))
+            StartCoroutine(PostGift());
+        else
+            UIManager.ShowTextTip(MutilangManager.GetMuti("请输入礼包码"));
+    }
+
+    /// <summary>The request's address for the typed <paramref name="input"/>: spaces removed, the rest percent-encoded.</summary>
+    public string RequestAddress(string input) =>
+        url.Replace("{0}", Uri.EscapeDataString(input.Replace(" ", string.Empty, StringComparison.Ordinal)), StringComparison.Ordinal);
+
+    /// <summary>Sends the typed code, waits for the answer and hands out what it grants.</summary>
+    public IEnumerator PostGift()
+    {
+        loading.SetActive(true);
+        var request = WebRequest.Get(RequestAddress(inputField.text));
+        request.timeout = RequestTimeoutSeconds;
+        request.maxBodyBytes = MaxAnswerBytes;
+        yield return request.SendWebRequest();
+        loading.SetActive(false);
+
+        if (request.result != WebRequestResult.Success)
+        {
+            ShowFailure(request.error ?? string.Empty);
+            yield break;
+        }
+        var body = request.downloadHandler.text;
+        Debug.Log(body);
+        GiftAnswer answer;
+        try
+        {
+            answer = GiftAnswer.Parse(body);
+        }
+        catch (FormatException e)
+        {
+            ShowFailure("The gift server's answer cannot be read: " + e.Message);
+            yield break;
+        }
+
+        if (!answer.success)
+        {
+            UIManager.ShowTextTip(answer.reason switch
+            {
+                "礼包不存在" => MutilangManager.GetMuti("礼包码错误"),
+                "礼包已使用" => MutilangManager.GetMuti("礼包码已使用"),
+                _ => answer.reason,
+            });
+            yield break;
+        }
+        foreach (var (name, value) in answer.items)
+        {
+            Debug.Log("物品名" + name + "   数量" + value.ToJson());
+            if (!ItemManager.AddItem(name, Expand.ToInt(value)))
+                Debug.LogError("不存在物品" + name);
+        }
+        inputField.text = string.Empty;
+    }
+
+    // The network-error tip; its key has no translation, so the player reads it as it stands, then the cause.
+    private static void ShowFailure(string error)
+    {
+        UIManager.ShowTextTip(MutilangManager.GetMuti("网络错误请稍后重试\n") + error);
+        Debug.LogError(error);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using Rerun.Engine.Content;
+using Rerun.Engine.Platform;
+using Rerun.Game.Services;
+using Rerun.Game.Tests.Gameplay;
+using Debug = Rerun.Engine.Platform.Debug;
+
+namespace Rerun.Game.Tests.Services;
+
+public class NetworkTimeTests
+{
+    private static readonly TimeSpan Beijing = TimeSpan.FromHours(8);
+    private static readonly DateTime NewYear2024 = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_reply_sets_the_clock_in_local_time_and_the_device_clock_only_moves_it_on()
+    {
+        using var server = SntpResponder.At(NewYear2024, fraction: 1u << 31);
+        // The device clock is a day and a half wrong: the network decides.
+        var device = new DeviceClock(new DateTime(2023, 12, 30, 12, 0, 0), Beijing);
+        var clock = new NetworkTime(server.server, "127.0.0.1", device);
+
+        var got = clock.InitNetWorkTime(server.server);
+
+        Assert.Equal(new DateTime(2024, 1, 1, 8, 0, 0, 500), got);
+        Assert.True(clock.isInitNetworkTime);
+        Assert.Equal(got, clock.GetCurrentTime());
+        device.utc += TimeSpan.FromHours(1);
+        Assert.Equal(got.AddHours(1), clock.GetCurrentTime());
+        Assert.Equal(new DateTime(2024, 1, 1), clock.GetDay(0));
+        Assert.Equal(new DateTime(2023, 12, 31), clock.GetDay(-1));
+        // Local midnight of 1 January in UTC+8 is 16:00 UTC on 31 December.
+        Assert.Equal((int)new DateTimeOffset(2023, 12, 31, 16, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), clock.GetTodayZeroTime());
+
+        // The request: 48 bytes, client mode of version 3, nothing else.
+        var request = server.firstRequest!;
+        Assert.Equal(48, request.Length);
+        Assert.Equal(0x1B, request[0]);
+        Assert.All(request[1..], b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void The_fallback_server_answers_when_the_primary_is_silent()
+    {
+        using var primary = SntpResponder.Silent();
+        using var fallback = SntpResponder.At(NewYear2024);
+        var device = new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero);
+        var clock = new NetworkTime(primary.server, fallback.server, device) { serverTimeoutMs = 200 };
+
+        // The call reports the device's time; the clock keeps the fallback's.
+        Assert.Equal(new DateTime(2020, 6, 1), clock.InitNetWorkTime(primary.server));
+        Assert.True(clock.isInitNetworkTime);
+        Assert.Equal(NewYear2024, clock.GetCurrentTime());
+        Assert.Equal((1, 1), (primary.requests, fallback.requests));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_both_servers_silent_start_up_waits_one_time_out_each_and_goes_on_with_the_device_clock(bool sameServerTwice)
+    {
+        using var primary = SntpResponder.Silent();
+        using var other = SntpResponder.Silent();
+        var fallback = sameServerTwice ? primary : other;
+        var device = new DeviceClock(new DateTime(2024, 5, 1, 3, 0, 0), Beijing);
+        var clock = new NetworkTime(primary.server, fallback.server, device)
+        {
+            serverTimeoutMs = 250,
+            holidayAsset = new TextAsset("holidays", """{"data":{"list":[{"date":20240501,"workday":2}]}}"""),
+        };
+        var logs = new List<string>();
+        LogCallback log = (line, _, _) => logs.Add(line);
+        Debug.logMessageReceived += log;
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            clock.InitTime();
+        }
+        finally
+        {
+            Debug.logMessageReceived -= log;
+        }
+        watch.Stop();
+
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Equal(new DateTime(2024, 5, 1, 11, 0, 0), clock.GetCurrentTime());
+        Assert.Equal(new DateTime(2024, 5, 1, 11, 0, 0), clock.initNetWorkTime);
+        Assert.Equal(new DateTime(2024, 5, 1, 3, 0, 0), NetworkTime.InsteadLocalTime);
+        // One request to each server (the same server named twice is asked twice), each waited for once.
+        Assert.Equal(2, primary.requests + (sameServerTwice ? 0 : other.requests));
+        Assert.InRange(watch.ElapsedMilliseconds, 2 * 250 - 20, 5000);
+        Assert.Contains(logs, l => l.Contains("did not answer within 250 ms", StringComparison.Ordinal));
+        Assert.True(clock.IsHoliday());
+    }
+
+    [Theory]
+    [InlineData("", "No time server is set.")]
+    [InlineData("127.0.0.1:0", "names no valid port")]
+    [InlineData("::1", "not an IPv4 address")]
+    [InlineData("300 letters", "hostName")]
+    public void A_server_that_cannot_be_asked_falls_back_at_once(string server, string logged)
+    {
+        // A name longer than DNS allows is refused before any lookup is sent.
+        if (server == "300 letters")
+            server = new string('a', 300);
+        var device = new DeviceClock(new DateTime(2024, 5, 6), TimeSpan.Zero);
+        var clock = new NetworkTime(server, server, device);
+        var logs = new List<string>();
+        LogCallback log = (line, _, _) => logs.Add(line);
+        Debug.logMessageReceived += log;
+        try
+        {
+            Assert.Equal(new DateTime(2024, 5, 6), clock.InitNetWorkTime(server));
+        }
+        finally
+        {
+            Debug.logMessageReceived -= log;
+        }
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Contains(logs, l => l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3913056000u, 1u << 31, "2024-01-01T00:00:00.500")]
+    [InlineData(3913056000u, 4294967295u, "2024-01-01T00:00:00.999")]
+    [InlineData(0u, 0u, "2036-02-07T06:28:16.000")]
+    public void The_transmit_timestamp_reads_as_seconds_since_1900_and_truncated_milliseconds(uint seconds, uint fraction, string utc)
+    {
+        var reply = new byte[48];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), seconds);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(44), fraction);
+        Assert.Equal(utc, NetworkTime.ReadTransmitTime(reply).ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("pool.ntp.org", "pool.ntp.org", 123)]
+    [InlineData(" 127.0.0.1:4123 ", "127.0.0.1", 4123)]
+    [InlineData("[::1]:4123", "::1", 4123)]
+    [InlineData("::1", "::1", 123)]
+    public void A_time_server_setting_may_name_its_port(string setting, string host, int port) =>
+        Assert.Equal((host, port), NetworkTime.SplitServer(setting));
+
+    [Theory]
+    [InlineData(2024, 5, 1, true)]
+    [InlineData(2024, 5, 6, false)]
+    [InlineData(2024, 5, 7, true)]
+    [InlineData(2024, 5, 2, false)]
+    public void The_rest_day_table_decides_by_the_first_entry_and_a_missing_date_is_a_rest_day(int year, int month, int day, bool rest)
+    {
+        var table = """
+            {"data": {"list": [
+              {"date": 20240501, "workday": 2},
+              {"date": 20240506, "workday": 1},
+              {"date": 20240501, "workday": 1},
+              {"date": 20240502, "workday": 1, "name": "ignored"},
+              {"date": 20240502, "workday": 2},
+              {"date": "20240503", "workday": 2},
+              {"date": "20240504", "workday": 1}
+            ]}, "other": 1}
+            """;
+        var clock = new NetworkTime("", "", new DeviceClock(new DateTime(year, month, day, 23, 0, 0) - Beijing, Beijing))
+        {
+            holidayAsset = new TextAsset("holidays", table),
+        };
+        clock.InitHolidayData();
+        Assert.Equal(rest, clock.IsHoliday());
+        // A date that is not a JSON integer is filed under 0; the first such entry counts.
+        Assert.True(clock.holidyMap[0]);
+        Assert.Equal(4, clock.holidyMap.Count);
+    }
+
+    [Theory]
+    [InlineData("{")]
+    [InlineData("""{"data": {"list": {}}}""")]
+    [InlineData("[]")]
+    public void A_broken_rest_day_table_is_logged_and_leaves_the_table_empty(string text)
+    {
+        var clock = new NetworkTime("", "", TimeProvider.System) { holidayAsset = new TextAsset("holidays", text) };
+        clock.InitHolidayData();
+        Assert.Empty(clock.holidyMap);
+    }
+
+    [Fact]
+    public void The_shipped_rest_day_table_covers_every_day_of_its_years()
+    {
+        var clock = new NetworkTime("", "", TimeProvider.System) { holidayAsset = Assets.Load<TextAsset>("tables/holidays") };
+        clock.InitHolidayData();
+        Assert.Equal(366 + 365 + 365, clock.holidyMap.Count);
+        Assert.True(clock.holidyMap[20241001]);
+        Assert.False(clock.holidyMap[20240929]);
+        Assert.True(clock.holidyMap[20250607]);
+        Assert.False(clock.holidyMap[20260105]);
+    }
+
+    [Fact]
+    public void Start_up_asks_the_configured_server_once_and_reads_the_shipped_rest_days()
+    {
+        using var server = SntpResponder.At(NewYear2024);
+        Environment.SetEnvironmentVariable("RERUN_TIMESERVER", server.server);
+        try
+        {
+            using var rig = new FlowRig();
+            var clock = NetworkTime.GetInstance();
+            Assert.True(clock.isInitNetworkTime);
+            Assert.Equal(1, server.requests);
+            Assert.Equal(NewYear2024.Year, clock.initNetWorkTime.Year);
+            Assert.True(clock.holidyMap.Count > 300);
+        }
+        finally
+        {
+            LoopbackServices.PointAtLoopback();
+        }
+    }
+}

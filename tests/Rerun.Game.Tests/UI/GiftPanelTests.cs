@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Text;
+using Rerun.Engine.Content;
+using Rerun.Engine.Platform;
+using Rerun.Engine.Scene;
+using Rerun.Engine.Timing;
+using Rerun.Engine.UI;
+using Rerun.Game.Gameplay;
+using Rerun.Game.Monetisation;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Rerun.Game.Tests.Persistence;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
+using Rerun.Game.UI.Panels;
+using Rerun.Kits;
+using Rerun.Kits.Analytics;
+using Rerun.LocalServer;
+
+namespace Rerun.Game.Tests.UI;
+
+/// <summary>The gift panel against real HTTP servers on 127.0.0.1: a scripted one, and the local server tool.</summary>
+public sealed class GiftPanelTests : StoreFixture
+{
+    private const string NetworkTip = "网络错误请稍后重试\n";
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+
+    private readonly ScriptedHttpServer server = new();
+    private readonly World world = new() { rethrowExceptions = true };
+    private readonly UIManager ui;
+    private readonly PayManager pay = new();
+    private readonly GiftPanel panel;
+
+    public GiftPanelTests()
+    {
+        KitRegistry.analytics = new DesktopAnalytics();
+        StatisticalSdkManager.Init();
+        PanelLibrary.RegisterAll();
+        ui = new GameObject("Canvas", new RectTransform(), null).AddComponent<UIManager>();
+        var manager = new GameManager { uiManager = ui, payManager = pay };
+        manager.usefulAssets.langAsset = Assets.Load<TextAsset>("tables/lang");
+        manager.poolManager = new PoolManager();
+        manager.poolManager.Init(ui.transform, ui.StartCoroutine);
+        GameManager.instance = manager;
+        ui.Init();
+        pay.Init();
+        ServiceSettings.Current.giftAddressTemplate = $"http://{{host}}:{server.port}/api/querypromotecodebycode/?code={{0}}&gamename=xq";
+        // Opened by name, as the title's gift button does; the template arrives a step later.
+        ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+        world.Step();
+        panel = ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel)!;
+    }
+
+    public override void Dispose()
+    {
+        server.Dispose();
+        GameManager.instance = null!;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("  AB 12  ", "AB12")]
+    [InlineData("A&B=1+ 中", "A%26B%3D1%2B%E4%B8%AD")]
+    public void The_code_is_sent_without_spaces_as_a_query_value(string input, string sent)
+    {
+        server.AnswerJson("""{"礼包是否成功": false, "失败原因": "礼包不存在"}""");
+        Redeem(input);
+        Assert.Equal([$"/api/querypromotecodebycode/?code={sent}&gamename=xq"], server.requests);
+    }
+
+    [Theory]
+    [InlineData("{'diamond': 30}", 30, "")]
+    [InlineData("{\\\"diamond\\\": 30}", 30, "")]
+    [InlineData("{'gold': 5, 'diamond': 30.9}", 30, "不存在物品gold")]
+    [InlineData("{}", 0, "")]
+    public void A_grant_credits_its_diamonds_and_clears_the_input(string items, int diamonds, string error)
+    {
+        server.AnswerJson($$"""{"礼包是否成功": true, "礼包物品": "{{items}}"}""");
+
+        var tip = Redeem("AB12");
+
+        Assert.Equal(diamonds, pay.RemainAmount);
+        Assert.Equal(diamonds == 0 ? null : MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), tip);
+        Assert.Equal(string.Empty, panel.inputField.text);
+        Assert.Equal(error != "", logs.Contains(error));
+    }
+
+    [Fact]
+    public void The_congratulation_names_the_count_in_the_players_language()
+    {
+        server.AnswerJson("""{"礼包是否成功": true, "礼包物品": "{'diamond': 30}"}""");
+        var tip = Redeem("AB12");
+        Assert.Contains("30", tip, StringComparison.Ordinal);
+        Assert.DoesNotContain("/*", tip, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("礼包不存在", "礼包码错误")]
+    [InlineData("礼包已使用", "礼包码已使用")]
+    [InlineData("服务器维护中，请明天再来", "服务器维护中，请明天再来")]
+    public void A_refusal_shows_its_reason_and_keeps_the_input(string reason, string key)
+    {
+        server.AnswerJson($$"""{"礼包是否成功": false, "失败原因": "{{reason}}"}""");
+        Assert.Equal(MutilangManager.GetMuti(key), Redeem("AB12"));
+        Assert.Equal("AB12", panel.inputField.text);
+        Assert.Equal(0, pay.RemainAmount);
+    }
+
+    public static TheoryData<string, int, string, string> BrokenAnswers => new()
+    {
+        { "a 500", 500, """{"礼包是否成功": true, "礼包物品": "{'diamond': 30}"}""", "500" },
+        { "an oversized body", 200, "{\"礼包是否成功\": true, \"礼包物品\": \"{'diamond': 30}\", \"pad\": \"" + new string('x', 70 * 1024) + "\"}", "larger than 65536 bytes" },
+        { "no JSON", 200, "<html>gateway</html>", "cannot be read" },
+        { "no object", 200, "[true]", "not an object" },
+        { "no boolean", 200, """{"礼包是否成功": "true"}""", "not a boolean" },
+        { "items that are no object", 200, """{"礼包是否成功": true, "礼包物品": "['diamond', 30]"}""", "not an object" },
+        { "items that are no JSON", 200, """{"礼包是否成功": true, "礼包物品": "{diamond: 30}"}""", "cannot be read" },
+        { "no reason", 200, """{"礼包是否成功": false}""", "失败原因" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAnswers))]
+    public void A_broken_answer_hides_the_indicator_and_shows_a_tip(string what, int status, string body, string cause)
+    {
+        server.AnswerJson(body, status);
+
+        var tip = Redeem("AB12");
+
+        Assert.False(panel.loading.activeSelf, what);
+        Assert.StartsWith(NetworkTip, tip);
+        Assert.Contains(cause, tip, StringComparison.Ordinal);
+        Assert.Equal(0, pay.RemainAmount);
+        Assert.Equal("AB12", panel.inputField.text);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_within_five_seconds_ends_the_same_way()
+    {
+        server.delay = TimeSpan.FromSeconds(12);
+        var clock = Stopwatch.StartNew();
+
+        var tip = Redeem("AB12");
+
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(10));
+        Assert.False(panel.loading.activeSelf);
+        Assert.StartsWith(NetworkTip + "Request timeout", tip);
+    }
+
+    [Fact]
+    public void An_empty_input_asks_for_a_code_and_sends_nothing()
+    {
+        panel.inputField.text = string.Empty;
+        panel.OnConfirmClick();
+        Assert.False(panel.loading.activeSelf);
+        Assert.Equal(MutilangManager.GetMuti("请输入礼包码"), Tip());
+        Assert.Empty(server.requests);
+    }
+
+    [Fact]
+    public void Against_the_local_server_a_code_grants_once()
+    {
+        var codes = Path.Combine(folder, "codes.json");
+        File.WriteAllText(codes, """{"codes": {"AB12": {"items": {"diamond": 30}, "used": false}}}""");
+        using var local = new LocalServer.LocalServer(GiftCodeBook.Load(codes), folder);
+        panel.url = $"{local.baseUrl}{LocalServer.LocalServer.GiftPath}?code={{0}}&gamename=xq";
+
+        Assert.Equal(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), Redeem(" AB 12 "));
+        Assert.Equal(MutilangManager.GetMuti("礼包码已使用"), Redeem("AB12"));
+        Assert.Equal(30, pay.RemainAmount);
+    }
+
+    [Fact]
+    public void The_panel_grows_in_and_fades_out_on_real_time_while_the_game_is_paused()
+    {
+        Time.timeScale = 0f;
+        try
+        {
+            panel.inputField.text = "left over";
+            ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+            Assert.Equal((0.5f, 0f, ""), (panel.content.localScale.X, panel.canvasGroup.alpha, panel.inputField.text));
+            world.Step(12);
+            Assert.Equal((1f, 1f), (panel.content.localScale.X, panel.canvasGroup.alpha));
+            // The keyboard and pad start in the code field.
+            Assert.Same(panel.inputField.gameObject, world.Service<EventSystem>().currentSelectedGameObject);
+
+            panel.Close();
+            world.Step(6);
+            Assert.True(panel.gameObject.IsAlive());
+            world.Step(7);
+            Assert.False(panel.gameObject.IsAlive());
+            Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.
+    private string? Redeem(string code)
+    {
+        panel.inputField.text = code;
+        panel.OnConfirmClick();
+        Assert.True(panel.loading.activeSelf);
+        var clock = Stopwatch.StartNew();
+        while (panel.loading.activeSelf && clock.Elapsed < Limit)
+        {
+            world.Step();
+            Thread.Sleep(2);
+        }
+        Assert.False(panel.loading.activeSelf, "the request did not end");
+        return Tip();
+    }
+
+    // The latest message shown, if any; the message panel appears a step after it is asked for, as a loaded panel
+    // does. The panel goes afterwards, so the next message is the only one.
+    private string? Tip()
+    {
+        world.Step();
+        var tips = ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+        if (tips == null)
+            return null;
+        var text = tips.gameObject.GetComponentsInChildren<CommonUIItem>().Last().texts[0].text;
+        ui.DestroyUI(PanelNames.TextTipPanel);
+        world.Step();
+        return text;
+    }
+}

@@ -1,0 +1,43 @@
+using Rerun.Engine.Platform;
+using Rerun.Kits.Ads;
+
+namespace Rerun.Kits.Tests.Ads;
+
+public sealed class DesktopAdSettingsTests : IDisposable
+{
+    private readonly List<string> warnings = new();
+
+    public DesktopAdSettingsTests() => Debug.logMessageReceived += OnLog;
+
+    public void Dispose() => Debug.logMessageReceived -= OnLog;
+
+    [Fact]
+    public void The_shipped_file_fills_every_load_fails_no_video_and_plays_five_seconds_in_the_window()
+    {
+        var text = File.ReadAllText(Path.Combine(Rerun.Engine.Content.Assets.dataRoot, DesktopAdSettings.Address + ".json"));
+        using var network = DesktopAdSettings.Parse(text).MakeNetwork();
+        Assert.Empty(warnings);
+        Assert.Equal((1.0, 0.0, TimeSpan.FromSeconds(5), true), (network.fillRate, network.playFailRate, network.playDelay, network.showInWindow));
+        Assert.InRange(network.loadDelay, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(3));
+    }
+
+    [Theory]
+    [InlineData("{", 1.0, 0.0, 5.0, 1)]
+    [InlineData("[1]", 1.0, 0.0, 5.0, 1)]
+    [InlineData("""{"fillRate": "high"}""", 1.0, 0.0, 5.0, 1)]
+    [InlineData("""{"fillRate": 0, "playFailRate": 1, "videoSeconds": 2}""", 0.0, 1.0, 2.0, 0)]
+    [InlineData("""{"fillRate": 1.5, "playFailRate": -1, "videoSeconds": 0, "loadDelaySeconds": -2}""", 1.0, 0.0, 1.0, 4)]
+    public void Broken_or_odd_settings_fall_back_to_what_can_play_with_a_warning_each(string text, double fill, double fail, double seconds, int warned)
+    {
+        var settings = DesktopAdSettings.Parse(text);
+        Assert.Equal((fill, fail, seconds), (settings.fillRate, settings.playFailRate, settings.videoSeconds));
+        Assert.True(settings.loadDelaySeconds >= 0);
+        Assert.Equal(warned, warnings.Count);
+    }
+
+    private void OnLog(string condition, string stackTrace, LogType type)
+    {
+        if (type == LogType.Warning)
+            warnings.Add(condition);
+    }
+}
