@@ -11,7 +11,7 @@ namespace Rerun.Game.UI.Panels;
 public static class LanguagePanelBuilder
 {
     // ---- Dialog, canvas units ----
-    private static readonly Vector2 dialogSize = new(820f, 620f);
+    private static readonly Vector2 dialogSize = new(820f, 560f);
     private static readonly Vector2 buttonSize = new(520f, 104f);
     private const float HintTop = 150f;
     private const float HintHeight = 44f;

@@ -22,6 +22,61 @@ public static class LevelPassPanelBuilder
     /// <summary>The gold of the stars.</summary>
     public static readonly Color starColor = new(1f, 0.80f, 0.30f);
 
+    private static Sprite? star;
+
+    static LevelPassPanelBuilder() => StaticState.Register(() => star = null);
+
+    /// <summary>A white five-pointed star, drawn once with soft edges and tinted by each image.</summary>
+    public static Sprite StarSprite()
+    {
+        if (star != null)
+            return star;
+        const int side = 64;
+        const int samples = 4;
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            var radius = i % 2 == 0 ? side * 0.48f : side * 0.2f;
+            points[i] = new Vector2(side / 2f + radius * MathF.Cos(angle), side / 2f - radius * MathF.Sin(angle));
+        }
+        var rgba = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                var inside = 0;
+                for (var sy = 0; sy < samples; sy++)
+                {
+                    for (var sx = 0; sx < samples; sx++)
+                    {
+                        if (Inside(points, new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples)))
+                            inside++;
+                    }
+                }
+                var at = (y * side + x) * 4;
+                rgba[at] = rgba[at + 1] = rgba[at + 2] = 255;
+                rgba[at + 3] = (byte)(255 * inside / (samples * samples));
+            }
+        }
+        var texture = new Texture2D("pass-star", side, side, rgba) { filterMode = FilterMode.Bilinear };
+        return star = new Sprite(texture, new Rect(0, 0, side, side), new Vector2(0.5f), Sprite.DefaultPixelsPerUnit, "pass-star");
+    }
+
+    // Even-odd test of a point against a polygon.
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        return inside;
+    }
+
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.LevelPassPanel, Build, () => new RectTransform());
 
@@ -42,7 +97,8 @@ public static class LevelPassPanelBuilder
         UIFactory.AddHorizontalLayout(stars, StarSpacing).childAlignment = TextAnchor.MiddleCenter;
         for (var i = 0; i < 3; i++)
         {
-            var star = SkinWidgets.Label(stars, "★", (int)StarSide, starColor, TextAnchor.MiddleCenter, "Star" + i);
+            var star = UIFactory.CreateImage(stars, "Star" + i, starColor, StarSprite());
+            star.raycastTarget = false;
             star.rectTransform.sizeDelta = new Vector2(StarSide, StarSide);
         }
 

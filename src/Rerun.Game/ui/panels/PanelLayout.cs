@@ -50,6 +50,9 @@ internal static class PanelLayout
         column.anchoredPosition = new Vector2(0f, -top);
         var layout = UIFactory.AddVerticalLayout(column, spacing, fitContent: true);
         layout.childAlignment = TextAnchor.UpperCenter;
+        // The buttons keep their own width.
+        layout.childControlWidth = false;
+        layout.childForceExpandWidth = false;
         return column;
     }
 

@@ -102,7 +102,11 @@ public static class SettingPanelBuilder
         controls.anchorMax = Vector2.One;
         controls.offsetMin = new Vector2(NameWidth + 32f, 0f);
         controls.offsetMax = new Vector2(-24f, 0f);
-        UIFactory.AddHorizontalLayout(controls, ControlSpacing).childAlignment = TextAnchor.MiddleLeft;
+        var layout = UIFactory.AddHorizontalLayout(controls, ControlSpacing);
+        layout.childAlignment = TextAnchor.MiddleLeft;
+        // Each control keeps its own height: a slider's track stays thin in the tall row.
+        layout.childControlHeight = false;
+        layout.childForceExpandHeight = false;
         return (row, controls);
     }
 

@@ -29,7 +29,7 @@ public static class TalkPanelBuilder
     private const float MarkerBlinkSeconds = 0.55f;
 
     // ---- Look ----
-    private static readonly Color veil = new(0.015f, 0.02f, 0.05f, 0.9f);
+    private static readonly Color veil = new(0.015f, 0.02f, 0.05f, 1f);
     private static readonly Color shadowTint = new(0.55f, 0.45f, 0.95f);
 
     /// <summary>The runner's text colour.</summary>
