@@ -37,11 +37,13 @@ public sealed class FlowRig : StoreFixture
 
     private readonly string testLevelPath;
     private readonly ServiceSettings? services;
+    private readonly ChannelConfig? channel;
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null)
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, ChannelConfig? channel = null)
     {
         this.testLevelPath = testLevelPath;
         this.services = services;
+        this.channel = channel;
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         (world, gm) = BuildGame();
     }
@@ -80,6 +82,7 @@ public sealed class FlowRig : StoreFixture
             levelData = new TextAsset("levels", table),
             taskMap = new TextAsset("tasks", "[]"),
             testLevelPath = testLevelPath,
+            channel = channel,
         });
         // The test holds the on-screen buttons itself.
         TouchInput.getButton = held.Contains;
@@ -176,6 +179,8 @@ public sealed class FlowRig : StoreFixture
     {
         gm.EnterLevel(levelItem);
         StepUntil(() => gm.currentGameState == GameState.Gaming && progress == GameManager.GameProgress.WaitPlayerMove && gm.playerActor.active, what: "level start");
+        // A first start asks for the language over the title; a player has answered it before playing.
+        gm.uiManager.DestroyUI(PanelNames.LanguagePanel);
     }
 
     /// <summary>Holds a direction until the player's x passes <paramref name="x"/>, then releases it.</summary>
