@@ -34,6 +34,10 @@ public class ShippedLevelTests
     {
         var (passed, detail) = LevelVerifier.Verify(levelId);
         Assert.True(passed, $"{levelId}: {detail}");
+        // Played well, a level records in well under half a minute (the benchmark level is long on purpose).
+        var script = InputScript.Load(LevelVerifier.ScriptPath(LevelLibrary.Require(levelId)!));
+        if (levelId != "stress")
+            Assert.InRange(script.FrameCount(InputScriptSegment.Record), 1, 30 * 60);
     }
 
     [Fact]
