@@ -61,12 +61,10 @@ public static class Program
             .Write(level);
         Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
 
-        new SheetBuilder("background", 32, 0f, 0f)
-            .Frame("sky", BackgroundArt.Sky())
-            .Frame("hills", BackgroundArt.Hills())
-            .Frame("trees", BackgroundArt.Trees())
-            .Frame("clouds", BackgroundArt.Clouds())
-            .Write(Path.Combine(sprites, "background"));
+        var backgrounds = new SheetBuilder("background", 32, 0f, 0f);
+        foreach (var (frameName, canvas) in BackgroundArt.All())
+            backgrounds.Frame(frameName, canvas);
+        backgrounds.Write(Path.Combine(sprites, "background"));
 
         var demo = Path.Combine(sprites, "demo");
         new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f) { framesNumberedInSheet = true }

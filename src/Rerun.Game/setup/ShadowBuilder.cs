@@ -41,7 +41,9 @@ public static class ShadowBuilder
         });
         attack.AddComponent<AttackCollider>();
 
-        var mover = root.AddComponent(new BackMover { animator = animator });
+        // The shadow walks the run backwards, so it shows the facing opposite to the one recorded: it faces the
+        // way it walks.
+        var mover = root.AddComponent(new BackMover { animator = animator, invertFace = true });
         root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
     }
 
