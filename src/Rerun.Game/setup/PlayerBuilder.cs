@@ -57,6 +57,9 @@ public static class PlayerBuilder
         var line = lineObject.AddComponent(GameEffects.RecoderLine());
         lineObject.SetActive(false);
 
+        // The death burst sits beside the effects, not under them: freezing the dead player hides those.
+        player.AddComponent(new DeathBurst { burst = GameEffects.DeathBurst(player.transform), sprite = renderer });
+
         var mover = player.AddComponent(new BackMover { animator = animator });
         return player.AddComponent(new PlayerActor
         {
