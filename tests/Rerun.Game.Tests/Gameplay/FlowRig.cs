@@ -37,11 +37,13 @@ public sealed class FlowRig : StoreFixture
 
     private readonly string testLevelPath;
     private readonly ServiceSettings? services;
+    private readonly ChannelConfig? channel;
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null)
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, ChannelConfig? channel = null)
     {
         this.testLevelPath = testLevelPath;
         this.services = services;
+        this.channel = channel;
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         (world, gm) = BuildGame();
     }
@@ -80,6 +82,7 @@ public sealed class FlowRig : StoreFixture
             levelData = new TextAsset("levels", table),
             taskMap = new TextAsset("tasks", "[]"),
             testLevelPath = testLevelPath,
+            channel = channel,
         });
         // The test holds the on-screen buttons itself.
         TouchInput.getButton = held.Contains;
