@@ -116,8 +116,9 @@ public static class CharacterArt
             if (beam > 0)
             {
                 var half = 3 + (int)(9 * (1f - t));
-                c.Fill(16 - half, 0, half * 2, FrameH, Palette.WithAlpha(Palette.White, (byte)(beam / 3)));
-                c.Fill(16 - half / 2, 0, half, FrameH, Palette.WithAlpha(Palette.GoldLight, (byte)(beam / 2)));
+                // Light washed over the body, so the body shows through it.
+                c.Wash(16 - half, 0, half * 2, FrameH, Palette.WithAlpha(Palette.White, (byte)(beam / 3)));
+                c.Wash(16 - half / 2, 0, half, FrameH, Palette.WithAlpha(Palette.GoldLight, (byte)(beam / 2)));
             }
             if (k == frames - 1)
             {
@@ -132,7 +133,7 @@ public static class CharacterArt
                 var sy = Math.Max(2, revealFrom - 2 - (int)(Noise.Hash(i, k, 8) * 10));
                 c.Set(sx, sy, Palette.GoldLight);
             }
-            c.Fill(8, 61, 16, 3, Palette.WithAlpha(Palette.GoldLight, (byte)Math.Max(40, (int)beam)));
+            c.Wash(8, 61, 16, 3, Palette.WithAlpha(Palette.GoldLight, (byte)Math.Max(40, (int)beam)));
             yield return c;
         }
     }
