@@ -2,7 +2,7 @@ namespace Rerun.ArtGen;
 
 /// <summary>
 /// Paints the game's character, 32 × 64 pixels a frame at 32 pixels a unit (two units tall, pivot at the
-/// feet), facing right: idle, run, jump, fall and the appearing "show" animation. The shadow enemy is the
+/// feet), facing right: idle, run, jump, fall, land and the appearing "show" animation. The shadow enemy is the
 /// same shapes in the shadow look, plus its appearing and vanishing smoke.
 /// </summary>
 public static class CharacterArt
@@ -33,6 +33,11 @@ public static class CharacterArt
     public static CharacterPose Jump => new(0, (21, 56), (12, 58), (24, 27), (8, 29), 2);
 
     public static CharacterPose Fall => new(0, (22, 63), (10, 61), (26, 31), (6, 30), -1);
+
+    /// <summary>Touching down: a crouch that absorbs the fall (frame 0, deepest) and rises (frame 1).</summary>
+    public static CharacterPose Land(int frame) => frame == 0
+        ? new(4, (23, 63), (9, 63), (25, 44), (7, 44), -1)
+        : new(2, (21, 63), (11, 63), (23, 42), (9, 42), 0);
 
     /// <summary>Paints one frame into <paramref name="c"/> at (ox, oy).</summary>
     public static void Paint(Canvas c, int ox, int oy, CharacterPose pose, CharacterLook look)

@@ -9,8 +9,8 @@ namespace Rerun.Game.Tests.Content;
 public class ArtSheetTests
 {
     [Theory]
-    [InlineData("player", 0, "Idle,Run,Jump,Fall,PlayerShow")]
-    [InlineData("enemy", 0, "Idle,Run,Jump,Fall")]
+    [InlineData("player", 0, "Idle,Run,Jump,Fall,Land,PlayerShow")]
+    [InlineData("enemy", 0, "Idle,Run,Jump,Fall,Land")]
     [InlineData("enemy", 1, "Empty,EnemyCreat,EnemyDie")]
     public void Character_controllers_have_the_states_the_game_plays(string who, int layer, string states)
     {
