@@ -41,9 +41,8 @@ public static class ShadowBuilder
         });
         attack.AddComponent<AttackCollider>();
 
-        // The shadow walks the run backwards, so it shows the facing opposite to the one recorded: it faces the
-        // way it walks.
-        var mover = root.AddComponent(new BackMover { animator = animator, invertFace = true });
+        // The reversed run's facings already point the way it is walked, so the shadow faces the way it walks.
+        var mover = root.AddComponent(new BackMover { animator = animator });
         root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
     }
 
