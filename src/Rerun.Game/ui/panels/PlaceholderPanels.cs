@@ -1,8 +1,7 @@
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
-/// Plain stand-ins for the panels whose real screens are still to come (title, loading, pause, level passed,
-/// language): each is an empty full-screen panel under its real name, so the game flow can show, find and destroy
+/// Plain stand-ins for the panels whose real screens are still to come (pause, level passed, language): each is an empty full-screen panel under its real name, so the game flow can show, find and destroy
 /// it as it will the real one. Each real panel replaces its entry here when it arrives.
 /// </summary>
 public static class PlaceholderPanels
@@ -10,8 +9,6 @@ public static class PlaceholderPanels
     /// <summary>The names that are still placeholders.</summary>
     public static readonly string[] names =
     [
-        PanelNames.TitlePanel,
-        PanelNames.LoadingPanel,
         PanelNames.PausePanel,
         PanelNames.LevelPassPanel,
         PanelNames.LanguagePanel,
