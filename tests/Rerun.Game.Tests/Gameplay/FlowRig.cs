@@ -10,6 +10,7 @@ using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
@@ -29,7 +30,8 @@ public sealed class FlowRig : StoreFixture
     private readonly HashSet<string> down = new();
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null)
+    /// <param name="levels">The catalogue's rows (id, predecessor, video unlock), every level built from the test level; one level "t-1" when absent.</param>
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, (string id, string pre, bool adUnlock)[]? levels = null)
     {
         if (services != null)
             ServiceSettings.Current = services;
@@ -37,7 +39,11 @@ public sealed class FlowRig : StoreFixture
         KitRegistry.adNetwork = ads;
         world = new World { rethrowExceptions = true };
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
-        var table = $"[{{\"levelId\":\"{LevelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":false}}]";
+        // The game starts on its title: the logo splash, shown once per process, counts as seen.
+        IconPanel.alreadyShow = true;
+        var rows = (levels ?? [(LevelId, "", false)]).Select(l =>
+            $"{{\"levelId\":\"{l.id}\",\"preLevel\":\"{l.pre}\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":{(l.adUnlock ? "true" : "false")}}}");
+        var table = "[" + string.Join(",", rows) + "]";
         gm = GameScene.Build(new GameSceneOptions
         {
             levelData = new TextAsset("levels", table),
