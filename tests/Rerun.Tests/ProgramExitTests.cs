@@ -19,9 +19,10 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_ten_steps_needs_no_display_enters_the_first_level_and_exits_zero()
+    public void Headless_run_needs_no_display_enters_the_first_level_after_the_logo_and_exits_zero()
     {
-        var run = ProgramRunner.Run(display: null, "--headless", "--frames", "10", "--userdir", folder);
+        // The logo splash lasts 2.7 s (162 steps) before the title.
+        var run = ProgramRunner.Run(display: null, "--headless", "--frames", "200", "--userdir", folder);
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Equal("", run.stderr);
