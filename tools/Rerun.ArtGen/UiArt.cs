@@ -4,7 +4,8 @@ namespace Rerun.ArtGen;
 /// The interface's pictures, one sheet of named stills (pixel art at 100 pixels a unit, drawn point-sampled by
 /// the panels): "logo" (128 × 128, the game's emblem: the hero and its violet echo inside a gold rewind arrow),
 /// "wordmark" (RERUN in the title's letters), "title" (重来 over RERUN, each letter with its echo trailing behind),
-/// and the small icons "lock", "star", "arrow-left", "arrow-right", "video" and "book".
+/// the small icons "lock", "star", "arrow-left", "arrow-right", "video" and "book", and the skies of the
+/// later worlds, "sky-dusk" and "sky-night".
 /// </summary>
 public static class UiArt
 {
@@ -74,6 +75,33 @@ public static class UiArt
         yield return ("arrow-right", Arrow(left: false));
         yield return ("video", Video());
         yield return ("book", Book());
+        yield return ("sky-dusk", Sky([0x3B2A5CFF, 0x8E4E86FF, 0xE0776AFF, 0xFFB36BFF]));
+        yield return ("sky-night", Sky([0x0B0E24FF, 0x1A2150FF, 0x27336EFF, 0x3B4A8AFF]));
+    }
+
+    /// <summary>A sky strip like the day backdrop's (32 × 640, top to bottom through the bands, dithered at each border) in other colours.</summary>
+    public static Canvas Sky(uint[] bands)
+    {
+        var c = new Canvas(32, 640);
+        for (var y = 0; y < c.height; y++)
+        {
+            var t = y / (float)c.height * (bands.Length - 1);
+            var i = Math.Min((int)t, bands.Length - 2);
+            var f = t - i;
+            for (var x = 0; x < c.width; x++)
+            {
+                var threshold = (x + y) % 2 == 0 ? 0.25f : 0.75f;
+                var pick = f > 0.8f || (f > 0.55f && threshold < 0.5f) ? bands[i + 1] : bands[i];
+                c.Set(x, y, pick);
+            }
+        }
+        // A few stars in the upper bands of the night.
+        if (bands[0] == 0x0B0E24FF)
+        {
+            foreach (var (sx, sy) in new[] { (5, 30), (22, 70), (12, 130), (27, 190), (3, 240), (17, 300) })
+                c.Set(sx, sy, Palette.GoldLight);
+        }
+        return c;
     }
 
     // A line of glyphs as one mask of scaled cells.

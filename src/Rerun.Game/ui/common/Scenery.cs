@@ -3,8 +3,8 @@ namespace Rerun.Game.UI.Common;
 /// <summary>
 /// The outdoor backdrop of the title and level-select screens, made of the level backdrop's strips: the sky
 /// stretched over the whole screen, clouds high up, the far blue hills and the near green hills with their trees
-/// along the bottom, each strip laid twice side by side so it spans any 16:9 screen. A world's look is a tint of
-/// the whole scene (day, dusk, night).
+/// along the bottom, each strip laid twice side by side so it spans any 16:9 screen. A world's look is its sky (day,
+/// dusk, night) and a tint of the clouds and land to match.
 /// </summary>
 public static class Scenery
 {
@@ -12,20 +12,22 @@ public static class Scenery
     public const float PixelScale = 3f;
 
     /// <summary>The three looks of the worlds, in world order; later worlds repeat them.</summary>
-    public static readonly (Color sky, Color land)[] worldTints =
+    public static readonly (string sheet, string sky, Color clouds, Color land)[] worldLooks =
     [
-        (Color.white, Color.white),
-        (new Color(1f, 0.66f, 0.50f), new Color(0.92f, 0.66f, 0.62f)),
-        (new Color(0.30f, 0.34f, 0.66f), new Color(0.36f, 0.40f, 0.66f)),
+        (BackgroundSheet, "sky", Color.white, Color.white),
+        (UiSprites.UiSheet, "sky-dusk", new Color(1f, 0.72f, 0.62f), new Color(0.78f, 0.56f, 0.62f)),
+        (UiSprites.UiSheet, "sky-night", new Color(0.42f, 0.46f, 0.70f), new Color(0.34f, 0.38f, 0.62f)),
     ];
+
+    private const string BackgroundSheet = UiSprites.BackgroundSheet;
 
     /// <summary>Builds the scene stretched over <paramref name="parent"/> in the look of world <paramref name="world"/> (0 for the plain day).</summary>
     public static RectTransform Build(Transform parent, int world = 0, string name = "Scenery")
     {
-        var (sky, land) = worldTints[world % worldTints.Length];
+        var (sheet, sky, clouds, land) = worldLooks[world % worldLooks.Length];
         var root = UIFactory.CreateRect(parent, name).Stretch();
-        Sky(root, sky);
-        Row(root, "Clouds", "clouds", Color.Lerp(sky, Color.white, 0.5f), 768f, 96f, top: true, offset: -70f, copies: 2);
+        Sky(root, sheet, sky);
+        Row(root, "Clouds", "clouds", clouds, 768f, 96f, top: true, offset: -70f, copies: 2);
         Row(root, "Hills", "hills", land, 512f, 256f, top: false, offset: 0f, copies: 2);
         Row(root, "Trees", "trees", land, 512f, 160f, top: false, offset: -40f, copies: 2);
         return root;
@@ -33,10 +35,10 @@ public static class Scenery
 
     // The sky strip repeated across the screen at the art's width (stretched sideways, its dither would turn to
     // stripes), each copy as tall as the screen.
-    private static void Sky(RectTransform parent, Color tint)
+    private static void Sky(RectTransform parent, string sheet, string frame)
     {
-        var sprite = UiSprites.Frame(UiSprites.BackgroundSheet, "sky");
-        var fill = UIFactory.CreateImage(parent, "SkyFill", sprite == null ? tint : tint * new Color(0.23f, 0.36f, 0.79f));
+        var sprite = UiSprites.Frame(sheet, frame);
+        var fill = UIFactory.CreateImage(parent, "SkyFill", new Color(0.23f, 0.36f, 0.79f));
         fill.raycastTarget = false;
         fill.rectTransform.Stretch();
         if (sprite == null)
@@ -46,7 +48,7 @@ public static class Scenery
         var count = (int)MathF.Ceiling(span / size.X);
         for (var i = 0; i < count; i++)
         {
-            var strip = Strip(parent, "Sky" + i, UiSprites.BackgroundSheet, "sky", tint);
+            var strip = Strip(parent, "Sky" + i, sheet, frame, Color.white);
             var rect = strip.rectTransform;
             rect.anchorMin = new Vector2(0.5f, 0f);
             rect.anchorMax = new Vector2(0.5f, 1f);
