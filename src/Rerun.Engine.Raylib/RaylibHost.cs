@@ -162,6 +162,7 @@ public sealed partial class RaylibHost : IHost
         framesPresented++;
         devices.OnFrameEvents();
         HandleWindowKeys();
+        TrackPlacement();
         var nowFocused = Rl.IsWindowFocused();
         if (nowFocused != focused)
         {

@@ -10,7 +10,9 @@ namespace Rerun;
 /// <summary>
 /// Connects the window's devices to the platform facades for one run: the screen, the frame rate the
 /// settings ask for, focus changes (the game pauses its cues when the window loses focus) and the sound
-/// device, which follows the world across a restart so the old world's music stops with it.
+/// device, which follows the world across a restart so the old world's music stops with it. The window's size,
+/// position and full screen are put back from the data folder when the first world starts (the data folder is
+/// known by then) and stored there when the run ends.
 /// </summary>
 internal sealed class DesktopDevices : IDisposable
 {
@@ -18,6 +20,7 @@ internal sealed class DesktopDevices : IDisposable
     private readonly RaylibAudioOutput? audio;
     private readonly IScreenProvider previousScreen = Screen.provider;
     private World? world;
+    private string? placementFile;
 
     public DesktopDevices(IHost host, GameSession session)
     {
@@ -37,7 +40,10 @@ internal sealed class DesktopDevices : IDisposable
     {
         Application.targetFrameRateChanged -= OnFrameRateChanged;
         if (host is RaylibHost window)
+        {
             window.focusChanged -= OnFocusChanged;
+            RememberPlacement(window);
+        }
         Screen.provider = previousScreen;
         audio?.Dispose();
     }
@@ -48,7 +54,28 @@ internal sealed class DesktopDevices : IDisposable
 
     private void OnWorldStarted(World started)
     {
+        if (world == null && host is RaylibHost window)
+        {
+            placementFile = Path.Combine(Application.persistentDataPath, WindowPlacement.FileName);
+            if (WindowPlacement.Read(placementFile) is { } saved)
+                window.RestorePlacement(saved);
+        }
         world = started;
         audio?.Start(started.Service<AudioMixer>());
+    }
+
+    private void RememberPlacement(RaylibHost window)
+    {
+        var placement = window.placement;
+        if (placementFile == null || placement.width <= 0 || placement.height <= 0)
+            return;
+        try
+        {
+            placement.Write(placementFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The window's placement could not be stored in {placementFile}: {e.Message}");
+        }
     }
 }

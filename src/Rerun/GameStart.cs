@@ -6,9 +6,11 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
+using Rerun.Kits.AntiAddiction;
 
 namespace Rerun;
 
@@ -26,17 +28,27 @@ internal static class GameStart
         LevelLibrary.RegisterAll();
         if (options.headless)
             KeepTimeServersFromEnvironmentOnly(ServiceSettings.Current, Environment.GetEnvironmentVariable);
-        // A desktop keeps its analytics reports as JSON lines in the data folder.
-        KitRegistry.analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        // A desktop keeps its analytics reports as JSON lines in the data folder, answers online parameters from a
+        // settings file, and its anti-addiction kits answer as their settings file says.
+        var analytics = new DesktopAnalytics { linesFile = Path.Combine(Application.persistentDataPath, DesktopAnalytics.LinesFileName) };
+        if (Assets.Load<TextAsset>(DesktopAnalytics.OnlineParamsAddress) is { } onlineParams)
+            analytics.LoadOnlineConfig(onlineParams.text);
+        KitRegistry.analytics = analytics;
+        var answers = AntiAddictionAnswers.Parse(Assets.Load<TextAsset>(AntiAddictionAnswers.Address)?.text);
+        KitRegistry.tapAnti = answers.MakeTap();
+        KitRegistry.hykbAnti = answers.MakeHykb();
         // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
         KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
+        // The designer's short cut to a level goes past the logo splash too.
+        if (options.level != null)
+            IconPanel.alreadyShow = true;
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = channel,
             testLevelPath = options.level ?? string.Empty,
         });
-        new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
-        new GameObject("StandInPanels").AddComponent<StandInPanels>();
+        if (options.level != null)
+            new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>();
         return game;
     }
 

@@ -4,8 +4,9 @@ using Rerun.Engine.Scene;
 namespace Rerun.Engine.Inputs;
 
 /// <summary>
-/// The input of the running world's current step, with the two virtual controls the game reads: the axis
-/// "Horizontal" (A/D, arrows, left stick, d-pad) and the button "Jump" (Space, W, Up, pad south).
+/// The input of the running world's current step, with the virtual controls the game reads through the world's
+/// <see cref="InputMap"/>: the axis "Horizontal" (its "Left" and "Right" buttons, by default A/D, arrows and the
+/// d-pad, plus the left stick) and the buttons "Jump", "Submit", "Cancel", "Pause" and "Restart".
 /// </summary>
 public static class Input
 {
@@ -13,6 +14,9 @@ public static class Input
     public const float StickDeadZone = 0.25f;
 
     private static InputState State => World.Current.input;
+
+    /// <summary>The running world's table of virtual buttons.</summary>
+    public static InputMap map => World.Current.Service<InputMap>();
 
     public static bool GetKey(Key key) => State.GetKey(key);
 
@@ -43,70 +47,38 @@ public static class Input
     public static float GetAxisRaw(string axis)
     {
         var s = State;
-        return axis switch
+        switch (axis)
         {
-            "Horizontal" => Digital(s, Key.A, Key.Left, PadButton.DPadLeft, Key.D, Key.Right, PadButton.DPadRight, s.leftStick.X),
-            "Vertical" => Digital(s, Key.S, Key.Down, PadButton.DPadDown, Key.W, Key.Up, PadButton.DPadUp, s.leftStick.Y),
-            _ => throw new ArgumentException($"Unknown input axis '{axis}'.", nameof(axis)),
-        };
+            case "Horizontal":
+                var m = map;
+                return Digital(m.IsHeld(s, InputMap.Left), m.IsHeld(s, InputMap.Right), s.leftStick.X);
+            case "Vertical":
+                var down = s.GetKey(Key.S) || s.GetKey(Key.Down) || s.GetPadButton(PadButton.DPadDown);
+                var up = s.GetKey(Key.W) || s.GetKey(Key.Up) || s.GetPadButton(PadButton.DPadUp);
+                return Digital(down, up, s.leftStick.Y);
+            default:
+                throw new ArgumentException($"Unknown input axis '{axis}'.", nameof(axis));
+        }
     }
 
     /// <summary>Same as <see cref="GetAxisRaw"/>: the game reads raw values, smoothing is its own.</summary>
     public static float GetAxis(string axis) => GetAxisRaw(axis);
 
-    /// <summary>A virtual button held: "Jump", "Submit", "Cancel" or "Pause".</summary>
-    public static bool GetButton(string button) => Button(button, Held);
+    /// <summary>A virtual button held: "Jump", "Submit", "Cancel", "Pause", "Restart", "Left" or "Right".</summary>
+    public static bool GetButton(string button) => map.IsHeld(State, button);
 
     /// <summary>A virtual button pressed this step.</summary>
-    public static bool GetButtonDown(string button) => Button(button, Down);
+    public static bool GetButtonDown(string button) => map.WentDown(State, button);
 
     /// <summary>A virtual button released this step.</summary>
-    public static bool GetButtonUp(string button) => Button(button, Up);
+    public static bool GetButtonUp(string button) => map.WentUp(State, button);
 
-    private enum Edge
-    {
-        Held,
-        Down,
-        Up,
-    }
-
-    private const Edge Held = Edge.Held;
-    private const Edge Down = Edge.Down;
-    private const Edge Up = Edge.Up;
-
-    private static bool Button(string name, Edge edge)
-    {
-        var s = State;
-        return name switch
-        {
-            "Jump" => K(s, Key.Space, edge) || K(s, Key.W, edge) || K(s, Key.Up, edge) || P(s, PadButton.South, edge),
-            "Submit" => K(s, Key.Enter, edge) || K(s, Key.Space, edge) || P(s, PadButton.South, edge),
-            "Cancel" => K(s, Key.Escape, edge) || P(s, PadButton.East, edge),
-            "Pause" => K(s, Key.Escape, edge) || P(s, PadButton.Start, edge),
-            _ => throw new ArgumentException($"Unknown input button '{name}'.", nameof(name)),
-        };
-    }
-
-    private static bool K(InputState s, Key k, Edge e) => e switch
-    {
-        Edge.Held => s.GetKey(k),
-        Edge.Down => s.GetKeyDown(k),
-        _ => s.GetKeyUp(k),
-    };
-
-    private static bool P(InputState s, PadButton b, Edge e) => e switch
-    {
-        Edge.Held => s.GetPadButton(b),
-        Edge.Down => s.GetPadButtonDown(b),
-        _ => s.GetPadButtonUp(b),
-    };
-
-    private static float Digital(InputState s, Key negA, Key negB, PadButton negPad, Key posA, Key posB, PadButton posPad, float stick)
+    private static float Digital(bool negative, bool positive, float stick)
     {
         var v = 0f;
-        if (s.GetKey(negA) || s.GetKey(negB) || s.GetPadButton(negPad))
+        if (negative)
             v -= 1f;
-        if (s.GetKey(posA) || s.GetKey(posB) || s.GetPadButton(posPad))
+        if (positive)
             v += 1f;
         if (v == 0f && MathF.Abs(stick) > StickDeadZone)
             v = Math.Clamp(stick, -1f, 1f);

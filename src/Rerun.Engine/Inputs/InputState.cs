@@ -79,27 +79,25 @@ public sealed class InputState
 
     public bool GetPadButtonUp(PadButton b) => !pad[(int)b] && previousPad[(int)b];
 
+    /// <summary>True when any key went down this step.</summary>
+    public bool anyKeyboardDown => AnyWentDown(keys, previousKeys);
+
+    /// <summary>True when any mouse button went down this step.</summary>
+    public bool anyMouseDown => AnyWentDown(mouse, previousMouse);
+
+    /// <summary>True when any pad button went down this step.</summary>
+    public bool anyPadDown => AnyWentDown(pad, previousPad);
+
     /// <summary>True when any key, mouse button or pad button went down this step.</summary>
-    public bool anyDown
+    public bool anyDown => anyKeyboardDown || anyMouseDown || anyPadDown;
+
+    private static bool AnyWentDown(bool[] now, bool[] before)
     {
-        get
+        for (var i = 0; i < now.Length; i++)
         {
-            for (var i = 0; i < KeyCount; i++)
-            {
-                if (keys[i] && !previousKeys[i])
-                    return true;
-            }
-            for (var i = 0; i < mouse.Length; i++)
-            {
-                if (mouse[i] && !previousMouse[i])
-                    return true;
-            }
-            for (var i = 0; i < PadButtonCount; i++)
-            {
-                if (pad[i] && !previousPad[i])
-                    return true;
-            }
-            return false;
+            if (now[i] && !before[i])
+                return true;
         }
+        return false;
     }
 }

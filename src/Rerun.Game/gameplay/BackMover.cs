@@ -25,6 +25,9 @@ public class BackMover : Behaviour
     public VoidNullFunction? OnFinish;
     public int playerStateIndex;
 
+    /// <summary>Walking pace on top of every other factor: below 1 for shadows slowed by the player's assist.</summary>
+    public float pace = 1f;
+
     /// <summary>Starts a walk from the portal end of the game player's reversed list. Callers set <see cref="OnFinish"/> after.</summary>
     public void Play()
     {
@@ -51,7 +54,7 @@ public class BackMover : Behaviour
     {
         if (!isPlaying)
             return;
-        var factor = GameManager.instance.currentGameProgress == GameManager.GameProgress.Playing ? speed : 1f;
+        var factor = (GameManager.instance.currentGameProgress == GameManager.GameProgress.Playing ? speed : 1f) * pace;
         var list = playerStateRecoder.revertList;
 
         // The search resumes at the last segment, so a walk visits each sample a bounded number of times.

@@ -30,6 +30,13 @@ public class EnemyActor : Behaviour
         arming = true;
     }
 
+    /// <summary>Makes the shadow harmful at once (a playing run started again, with the shadow as it was).</summary>
+    public void ArmNow()
+    {
+        arming = false;
+        collider.enabled = true;
+    }
+
     protected override void Update()
     {
         if (!arming || !harmless.IsOver(gameObject.world.clock))

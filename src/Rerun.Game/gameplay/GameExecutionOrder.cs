@@ -1,7 +1,7 @@
 namespace Rerun.Game.Gameplay;
 
 /// <summary>
-/// The one list of the order in which the game's behaviours run inside a step. The engine polls input first; then
+/// The one list of the order in which the game's behaviours run inside a step. The engine polls input first and the device watcher notes which device it came from; then
 /// the character controller moves the player, the player actor's recorder samples the position it just produced,
 /// the path players walk, the shadows end their harmless spell, and the game flow steps its phase; routines, tweens and trigger contacts follow (so latches
 /// set by contacts are consumed by the next step); last come the late steps: the animator front, the camera brain's
@@ -10,6 +10,7 @@ namespace Rerun.Game.Gameplay;
 public static class GameExecutionOrder
 {
     // ---- Per-frame steps ----
+    public const int InputDeviceWatcherOrder = -1000;
     public const int PlayerControllerOrder = -300;
     public const int PlayerActorOrder = -200;
     public const int BackMoverOrder = -100;
@@ -24,6 +25,7 @@ public static class GameExecutionOrder
     /// <summary>Registers the order; behaviours created before this call keep the default order.</summary>
     public static void Register()
     {
+        ExecutionOrder.Set(typeof(InputDeviceWatcher), InputDeviceWatcherOrder);
         ExecutionOrder.Set(typeof(PlayerController), PlayerControllerOrder);
         ExecutionOrder.Set(typeof(PlayerActor), PlayerActorOrder);
         ExecutionOrder.Set(typeof(BackMover), BackMoverOrder);

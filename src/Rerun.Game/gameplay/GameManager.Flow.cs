@@ -27,11 +27,22 @@ public partial class GameManager
     private VoidNullFunction? beginPlaying;
     private int shownCountdownHundredths = int.MinValue;
 
+    // The full countdown of the recording under way (the level's time, longer with the assist).
+    private float recordingTime;
+
+    // Where and how the player stood when the playing phase began, for the restart key.
+    private Vector3 playingStartPosition;
+    private FaceDirType playingStartFacing;
+    private bool takePlayingStart;
+
     protected override void Update()
     {
         if (currentGameState != GameState.Gaming)
             return;
         OnUpdate?.Invoke();
+        // A restarted run is the whole of this frame's step: the run stands as it began.
+        if (Input.GetButtonDown(InputMap.Restart) && RestartAttempt())
+            return;
         switch (currentGameProgress)
         {
             case GameProgress.WaitPlayerMove:
@@ -47,6 +58,12 @@ public partial class GameManager
                 break;
             case GameProgress.Playing:
                 currentLevelParent?.OnUpdate();
+                // The shadows as the first frame of the playing run leaves them: where the restart key goes back to.
+                if (takePlayingStart)
+                {
+                    takePlayingStart = false;
+                    currentLevelParent?.TakePlayingStart();
+                }
                 if (isTriggerAttackCollider)
                 {
                     Die();
@@ -54,7 +71,11 @@ public partial class GameManager
                 }
                 // A death that began this frame wins over a pass in the same frame.
                 if (isTriggerLevelPortal && currentGameProgress == GameProgress.Playing)
+                {
+                    if (currentLevelItem != null)
+                        levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
                     PassLevel();
+                }
                 isTriggerLevelPortal = false;
                 break;
         }
@@ -87,9 +108,61 @@ public partial class GameManager
         StartCoroutine(DieIe());
     }
 
+    /// <summary>
+    /// The restart key: starts the current run again at once, as a death does but without its second. While
+    /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
+    /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
+    /// phase (waiting for the first input, the rewind, death, pass) there is no run to restart and nothing happens.
+    /// Returns true when a run was restarted.
+    /// </summary>
+    public bool RestartAttempt()
+    {
+        switch (currentGameProgress)
+        {
+            case GameProgress.Recodering:
+                isTriggerLevelPortal = false;
+                isTriggerAttackCollider = false;
+                levelStats.Save();
+                ResetLevel();
+                SetUpLevel();
+                if (playerActor.playerAnimator._anim != null)
+                    playerActor.playerAnimator._anim.speed = 1f;
+                StartGame();
+                return true;
+            case GameProgress.Playing:
+                RestartPlaying();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // The playing run again from its start: the player where the rewind left it, the shadows as they were then,
+    // the key and the portal lock armed, and the first second's guard against death anew.
+    private void RestartPlaying()
+    {
+        isTriggerLevelPortal = false;
+        isTriggerAttackCollider = false;
+        if (currentLevelItem != null)
+        {
+            levelStats.CountAttempt(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
+        playerActor.trans.position = playingStartPosition;
+        playerActor.playerController._lastPosition = playingStartPosition;
+        playerActor.playerAnimator.SetFaceDir(playingStartFacing);
+        playerActor.SeActortActive(true);
+        currentLevelParent!.RestorePlayingStart();
+        currentLevelParent.SetLevelStart();
+        startPlayTime = Time.time;
+        usefulAssets.startGameAudio.Play();
+    }
+
     public void PassLevel()
     {
         Debug.Log("过关");
+        // Saved here for every pass; a skipped level (the pause panel's video) has no playing time to keep.
+        levelStats.Save();
         currentLevelItem?.LevelEnd(true, 0);
         currentGameProgress = GameProgress.PassLevel;
         uiManager.ShowUIPanel(PanelNames.LevelPassPanel, null, []);
@@ -129,6 +202,8 @@ public partial class GameManager
         }
         SetCountdownText(string.Empty);
         playerActor.SeActortActive(false);
+        // A run left for the title keeps what it counted.
+        levelStats?.Save();
     }
 
     public void Restart()
@@ -148,7 +223,13 @@ public partial class GameManager
     {
         currentGameProgress = GameProgress.Recodering;
         usefulAssets.recoderLevel.Play();
-        countDownTimer = currentLevelParent!.levelTime;
+        recordingTime = currentLevelParent!.levelTime * playOptions.CountdownFactor;
+        countDownTimer = recordingTime;
+        if (currentLevelItem != null)
+        {
+            levelStats.CountAttempt(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
         playerActor.playerStateRecoder.StartRecoder();
         playerActor.ShowRecoderLine(true);
         cameraController.ChangeVolume(cameraController.recodingVolume, RecodingVolumeFade);
@@ -180,7 +261,10 @@ public partial class GameManager
         usefulAssets.recoderLevel.Stop();
         playerActor.SeActortActive(false);
         playerActor.playerAnimator.SetFaceDir(FaceDirType.Right);
-        var elapsed = currentLevelParent!.levelTime - countDownTimer;
+        var elapsed = recordingTime - countDownTimer;
+        // Kept in memory: the store is written when the run ends, never in a frame of play.
+        if (currentLevelItem != null)
+            levelStats.RecordingDone(currentLevelItem.config.levelId, elapsed);
         // Long runs rewind faster, so the rewind takes about five real seconds.
         if (elapsed > RewindSeconds)
             Time.timeScale = elapsed / RewindSeconds;
@@ -204,11 +288,19 @@ public partial class GameManager
         usefulAssets.startGameAudio.Play();
         Time.timeScale = 1f;
         currentLevelParent!.SetLevelStart();
+        playingStartPosition = playerActor.trans.position;
+        playingStartFacing = playerActor.playerAnimator.faceDir;
+        takePlayingStart = true;
     }
 
     private IEnumerator DieIe()
     {
         Debug.Log("Die");
+        if (currentLevelItem != null)
+        {
+            levelStats.CountDeath(currentLevelItem.config.levelId);
+            levelStats.Save();
+        }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
         usefulAssets.dieAudio.Play();
         currentGameProgress = GameProgress.Die;

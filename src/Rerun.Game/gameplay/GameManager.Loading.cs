@@ -19,6 +19,12 @@ public partial class GameManager
     private const float FocusDepth = -10f;
     private const float PresentationBlendTime = 1f;
 
+    /// <summary>The first time a level is presented, this much of it plays before a press may skip it.</summary>
+    public const float FirstPresentationSeconds = 1f;
+
+    // Set when a press cut the presentation short.
+    private bool presentationSkipped;
+
     // ---- Loading and the player's entrance, real seconds ----
     private const float LoadDelaySeconds = 0.1f;
     private const float PlayerShowSeconds = 0.3f;
@@ -72,11 +78,34 @@ public partial class GameManager
     private IEnumerator SetLevel(bool showLevel)
     {
         yield return null;
+        SetUpLevel();
+        var anim = playerActor.playerAnimator._anim;
+
+        presentationSkipped = false;
+        if (showLevel)
+            yield return ShowLevel();
+
+        if (anim != null)
+            anim.speed = 1f;
+        usefulAssets.playerShow.Play();
+        // A skipped presentation hands over at once: the player asked to get going.
+        if (!presentationSkipped)
+            yield return new WaitForSecondsRealtime(PlayerShowSeconds);
+
+        playerActor.playerAnimator.footSetpsAudio?.Play();
+        StartGame();
+    }
+
+    // The level set up for a run, all in one frame: level, player at the start, recording cleared, shadows back in
+    // the pool, camera bounds and look, the player frozen on the first frame of its entrance.
+    private void SetUpLevel()
+    {
         var level = currentLevelParent!;
         level.Init();
         level.SetLevelStart();
 
         playerActor.trans.position = level.startPoint.position;
+        playerActor.playerController._lastPosition = level.startPoint.position;
         // A mirrored level starts facing left.
         playerActor.playerAnimator.SetFaceDir(level.transform.right.X > 0f ? FaceDirType.Right : FaceDirType.Left);
 
@@ -113,23 +142,16 @@ public partial class GameManager
             anim.speed = 0f;
 
         uiManager.DestroyUI(PanelNames.LoadingPanel);
-
-        if (showLevel)
-            yield return ShowLevel();
-
-        if (anim != null)
-            anim.speed = 1f;
-        usefulAssets.playerShow.Play();
-        yield return new WaitForSecondsRealtime(PlayerShowSeconds);
-
-        playerActor.playerAnimator.footSetpsAudio?.Play();
-        StartGame();
     }
 
-    // The presentation through the focus camera: the key, then the portal, then back to the player.
+    // The presentation through the focus camera: the key, then the portal, then back to the player. A jump or a
+    // confirm (a key, a pad button, a click) cuts to its end, except in the first second of a level's very first
+    // presentation, which is always seen.
     private IEnumerator ShowLevel()
     {
         var level = currentLevelParent!;
+        var levelId = currentLevelItem?.config.levelId;
+        var unskippableUntil = Time.unscaledTime + (levelId != null && !levelStats.Get(levelId).presented ? FirstPresentationSeconds : 0f);
         var focus = cameraController.focusCamera;
         cameraController.cameraBrain.defaultBlendTime = 0f;
         var portal = level.levelPortal.transform.position;
@@ -140,23 +162,55 @@ public partial class GameManager
             focus.transform.position = new Vector3(key.X, key.Y + FocusHeightAbove, FocusDepth);
             focus.gameObject.SetActive(true);
             usefulAssets.keyShow.Play();
-            yield return new WaitForSecondsRealtime(KeyShowSeconds);
-            focus.transform.DOMove(portalView, FocusMoveSeconds);
-            level.portalShow?.Play();
-            yield return new WaitForSecondsRealtime(PortalShowAfterKeySeconds);
+            for (var until = Time.unscaledTime + KeyShowSeconds; Time.unscaledTime < until && !presentationSkipped; PollSkip(unskippableUntil))
+                yield return null;
+            if (!presentationSkipped)
+            {
+                focus.transform.DOMove(portalView, FocusMoveSeconds);
+                level.portalShow?.Play();
+                for (var until = Time.unscaledTime + PortalShowAfterKeySeconds; Time.unscaledTime < until && !presentationSkipped; PollSkip(unskippableUntil))
+                    yield return null;
+            }
         }
         else
         {
             focus.transform.position = portalView;
             focus.gameObject.SetActive(true);
             level.portalShow?.Play();
-            yield return new WaitForSecondsRealtime(PortalShowAloneSeconds);
+            for (var until = Time.unscaledTime + PortalShowAloneSeconds; Time.unscaledTime < until && !presentationSkipped; PollSkip(unskippableUntil))
+                yield return null;
         }
-        var player = playerActor.trans.position;
-        focus.transform.DOMove(new Vector3(player.X, player.Y + FocusHeightAbove, FocusDepth), FocusMoveSeconds).SetUpdate(true);
-        yield return new WaitForSecondsRealtime(BackToPlayerSeconds);
-        yield return new WaitForSecondsRealtime(PlayerHoldSeconds);
+        if (!presentationSkipped)
+        {
+            var player = playerActor.trans.position;
+            focus.transform.DOMove(new Vector3(player.X, player.Y + FocusHeightAbove, FocusDepth), FocusMoveSeconds).SetUpdate(true);
+            for (var until = Time.unscaledTime + BackToPlayerSeconds; Time.unscaledTime < until && !presentationSkipped; PollSkip(unskippableUntil))
+                yield return null;
+            for (var until = Time.unscaledTime + PlayerHoldSeconds; Time.unscaledTime < until && !presentationSkipped; PollSkip(unskippableUntil))
+                yield return null;
+        }
+        if (levelId != null)
+            levelStats.Presented(levelId);
+        if (presentationSkipped)
+        {
+            // Straight to the game camera on the player, with the blend that follows a presentation for later cuts.
+            Tweens.Kill(focus.transform);
+            focus.gameObject.SetActive(false);
+            cameraController.CutToGameCamera();
+            cameraController.cameraBrain.defaultBlendTime = PresentationBlendTime;
+            yield break;
+        }
         cameraController.cameraBrain.defaultBlendTime = PresentationBlendTime;
         focus.gameObject.SetActive(false);
+    }
+
+    // Notes a jump or confirm once the presentation may be skipped.
+    private void PollSkip(float unskippableUntil)
+    {
+        if (presentationSkipped || Time.unscaledTime < unskippableUntil)
+            return;
+        if (Input.GetButtonDown(InputMap.Jump) || Input.GetButtonDown(InputMap.Submit)
+            || Input.GetMouseButtonDown(MouseButton.Left) || TouchInput.GetButtonDown("Jump"))
+            presentationSkipped = true;
     }
 }

@@ -50,6 +50,17 @@ public partial class GameManager : Behaviour, IAudioHost
     public LevelParent? currentLevelParent;
     public string testLevelPath = string.Empty;
 
+    // ---- The desktop player's controls, options and records of play, each stored in a file of its own ----
+    public ControlBindings controlBindings = null!;
+    public PlayOptions playOptions = null!;
+    public LevelStats levelStats = null!;
+
+    /// <summary>The warning drawn where the next shadow will appear; none in a scene without it.</summary>
+    public ShadowTelegraph? shadowTelegraph;
+
+    // The recording look with reduced flashing: halfway back to no grading.
+    private static readonly ColorGrading SoftRecordingLook = ColorGrading.Lerp(ColorGradingPresets.recording, ColorGrading.neutral, 0.5f);
+
     protected override void Awake() => Init();
 
     /// <summary>Start-up, in this order: pools, store, audio, panels, settings, wallet, tasks, levels, cameras, network time, analytics, ads, anti-addiction, settings applied, the title.</summary>
@@ -92,6 +103,13 @@ public partial class GameManager : Behaviour, IAudioHost
 
         settingData ??= new SettingData();
         settingData.ApplySetting(true);
+
+        // The controls first, so the first step already reads the player's keys.
+        controlBindings = ControlBindings.Load();
+        controlBindings.Apply(gameObject.world.Service<InputMap>());
+        playOptions = PlayOptions.Load();
+        levelStats = new LevelStats();
+        ApplyPlayOptions();
 
         Time.timeScale = 1f;
 
@@ -185,5 +203,29 @@ public partial class GameManager : Behaviour, IAudioHost
         uiManager.ShowUIPanel(PanelNames.PausePanel, null, []);
     }
 
-    protected override void OnApplicationQuit() => antiManager?.QuitGame();
+    /// <summary>Puts the play options in force: the game speed on the world's clock and the recording look.</summary>
+    public void ApplyPlayOptions()
+    {
+        gameObject.world.clock.speed = playOptions.GameSpeed;
+        if (cameraController?.recodingVolume != null)
+            cameraController.recodingVolume.profile = playOptions.reducedFlash ? SoftRecordingLook : ColorGradingPresets.recording;
+    }
+
+    // The window lost (true) or regained (false) focus: pause a level being played and silence the sound, as the
+    // options ask. Sound comes back with the focus whatever the option says now, so it can never stay muted.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (playOptions == null)
+            return;
+        var mixer = gameObject.world.Service<AudioMixer>();
+        mixer.masterVolume = paused && playOptions.muteInBackground ? 0f : 1f;
+        if (paused && playOptions.pauseOnFocusLoss && currentGameState == GameState.Gaming && currentLevelParent.IsAlive())
+            Pause();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        levelStats?.Save();
+        antiManager?.QuitGame();
+    }
 }

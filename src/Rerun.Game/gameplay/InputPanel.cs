@@ -1,6 +1,12 @@
+using Rerun.Game.Services;
+
 namespace Rerun.Game.Gameplay;
 
-/// <summary>The on-screen control layer shown while playing: applies the control settings and offers the pause button.</summary>
+/// <summary>
+/// The on-screen control layer shown while playing: applies the control settings and offers the pause button. The
+/// buttons and the pause button's touch look show only while the mouse or a touch was used last; with a keyboard or
+/// a pad in hand they hide and leave the view clear.
+/// </summary>
 public class InputPanel : Behaviour
 {
     // ---- Control settings: size 0..1 gives scale 0.5..1.5, position 0..1 moves the groups 0..300 UI units inwards ----
@@ -10,6 +16,9 @@ public class InputPanel : Behaviour
     public RectTransform left = null!;
     public RectTransform right = null!;
     public CanvasGroup cg = null!;
+
+    /// <summary>The pause button's touch look; hidden with the other on-screen buttons.</summary>
+    public GameObject? pauseButton;
 
     public void ApplySetting()
     {
@@ -26,11 +35,27 @@ public class InputPanel : Behaviour
 
     public void OnClickPause() => GameManager.instance.Pause();
 
-    // The keyboard's Esc and the pad's Start are the pause button of a desktop player; the layer is only
-    // active while the pause button is on screen, so they pause exactly when the button could be pressed.
+    /// <summary>True while the on-screen buttons are shown.</summary>
+    public bool touchControlsShown => left.gameObject.activeSelf;
+
+    /// <summary>Shows or hides the on-screen buttons and the pause button's touch look.</summary>
+    public void ShowTouchControls(bool show)
+    {
+        if (left.gameObject.activeSelf == show)
+            return;
+        left.gameObject.SetActive(show);
+        right.gameObject.SetActive(show);
+        pauseButton?.SetActive(show);
+    }
+
+    protected override void OnEnable() => ShowTouchControls(InputDevices.pointerInUse);
+
+    // The pause key (Esc and the pad's Start by default) is the pause button of a desktop player; the layer is only
+    // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed.
     protected override void Update()
     {
-        if (Input.GetButtonDown("Pause") && GameManager.instance?.currentGameState == GameState.Gaming)
+        ShowTouchControls(InputDevices.pointerInUse);
+        if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
             OnClickPause();
     }
 }

@@ -1,3 +1,4 @@
+using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 
 namespace Rerun.Game.Gameplay;
@@ -30,6 +31,15 @@ public class LevelParent : Behaviour
     public Key? key;
     public bool keyIsEat;
 
+    // ---- The warning before a spawn, seconds ahead ----
+    public const float TelegraphSeconds = 0.5f;
+
+    // The shadows as the playing phase found them, for a playing run started again by the restart key.
+    private readonly List<ShadowStart> playingStart = new();
+    private float playingStartTimer;
+
+    private readonly record struct ShadowStart(float timer, int playerStateIndex, bool harmful);
+
     public void Init()
     {
         if (backGround == null)
@@ -37,6 +47,7 @@ public class LevelParent : Behaviour
         levelPortal.levelParent = this;
         key = GetComponentInChildren<Key>(true);
         enemyActors.Capacity = Math.Max(enemyActors.Capacity, MostShadowsAlive());
+        playingStart.Capacity = Math.Max(playingStart.Capacity, enemyActors.Capacity);
         SetLevelStart();
     }
 
@@ -44,7 +55,8 @@ public class LevelParent : Behaviour
     // speed, and one follows every spawn interval: room for that many, so the list never grows during play.
     private int MostShadowsAlive()
     {
-        var walk = levelTime / MathF.Min(1f, enemySpeed);
+        // The assists may lengthen the countdown and slow the walk.
+        var walk = levelTime * PlayOptions.LongerCountdownFactor / MathF.Min(1f, enemySpeed) / PlayOptions.SlowerShadowsPace;
         var most = walk / enemyCreatRate + 2f;
         return most is > 0f and < MostShadowsReserved ? (int)most : MostShadowsReserved;
     }
@@ -70,8 +82,44 @@ public class LevelParent : Behaviour
     {
         timer += Time.deltaTime;
         if (!(timer > enemyCreatRate) && !(timer > EmptySpawnDelay && enemyActors.Count == 0))
+        {
+            ShowTelegraph();
             return;
+        }
         timer = 0f;
+        GameManager.instance.shadowTelegraph?.Hide();
+        Spawn(announce: true);
+    }
+
+    // Shows the warning while the next spawn, as things stand, is at most half a second away.
+    private void ShowTelegraph()
+    {
+        var telegraph = GameManager.instance.shadowTelegraph;
+        if (telegraph == null)
+            return;
+        var due = enemyActors.Count == 0 ? MathF.Min(enemyCreatRate, EmptySpawnDelay) : enemyCreatRate;
+        var left = due - timer;
+        if (left > TelegraphSeconds)
+        {
+            telegraph.Hide();
+            return;
+        }
+        telegraph.Show(SpawnPoint(), 1f - Mathf.Clamp01(left / TelegraphSeconds));
+    }
+
+    // Where a shadow first stands: the portal end of the recorded path, or the portal before there is one.
+    private Vector2 SpawnPoint()
+    {
+        var path = GameManager.instance.playerActor.playerStateRecoder.revertList;
+        if (path.Count > 0)
+            return path[0].position;
+        var p = levelPortal.transform.position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    // A spawn announced with its sound; the shadows put back for a restarted run come quietly.
+    private EnemyActor? Spawn(bool announce)
+    {
         var manager = GameManager.instance;
         var template = manager.usefulAssets.enemyActor;
         var go = manager.poolManager.Get(template, null, OutOfSight);
@@ -79,23 +127,60 @@ public class LevelParent : Behaviour
         if (enemy == null)
         {
             Debug.LogError("影子模板没有EnemyActor");
-            return;
+            return null;
         }
         enemyActors.Add(enemy);
         enemy.backMover.Play();
         // The harmless delay is taken from the speed the shadow had before this spawn.
         enemy.Init();
         enemy.backMover.speed = enemySpeed;
+        enemy.backMover.pace = manager.playOptions?.ShadowPace ?? 1f;
         enemy.backMover.animator.Play("EnemyCreat", 1);
-        manager.usefulAssets.creatEnemyAudio?.Play();
+        if (announce)
+            manager.usefulAssets.creatEnemyAudio?.Play();
         enemy.levelParent = this;
         enemy.backMover.OnFinish = enemy.WalkFinished;
+        return enemy;
+    }
+
+    /// <summary>Notes the shadows and the spawn timer as the playing phase begins with them.</summary>
+    public void TakePlayingStart()
+    {
+        playingStart.Clear();
+        foreach (var enemy in enemyActors)
+            playingStart.Add(new ShadowStart(enemy.backMover.timer, enemy.backMover.playerStateIndex, enemy.collider.enabled));
+        playingStartTimer = timer;
+    }
+
+    /// <summary>
+    /// Puts the shadows back as <see cref="TakePlayingStart"/> found them: the ones alive now go back to the pool,
+    /// and the noted ones walk again from the same places on the path, harmful if they were.
+    /// </summary>
+    public void RestorePlayingStart()
+    {
+        var manager = GameManager.instance;
+        foreach (var enemy in enemyActors)
+            manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject);
+        enemyActors.Clear();
+        manager.shadowTelegraph?.Hide();
+        foreach (var start in playingStart)
+        {
+            var enemy = Spawn(announce: false);
+            if (enemy == null)
+                break;
+            enemy.backMover.timer = start.timer;
+            enemy.backMover.playerStateIndex = start.playerStateIndex;
+            if (start.harmful)
+                enemy.ArmNow();
+        }
+        timer = playingStartTimer;
     }
 
     public void PauseEnemy()
     {
         foreach (var enemy in enemyActors)
             enemy.backMover.Pause();
+        GameManager.instance.shadowTelegraph?.Hide();
     }
 
     /// <summary>Every shadow back to the pool at once, spawn timer 0, key and portal re-armed.</summary>
@@ -106,6 +191,7 @@ public class LevelParent : Behaviour
         foreach (var enemy in enemyActors)
             manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject);
         enemyActors.Clear();
+        manager.shadowTelegraph?.Hide();
         SetLevelStart();
     }
 

@@ -53,6 +53,8 @@ public static class GameScene
         manager.cameraController = CameraRigBuilder.Build(root);
         manager.playerActor = PlayerBuilder.Build(root);
         manager.cameraController.gameVc.follow = manager.playerActor.trans;
+        manager.shadowTelegraph = TelegraphBuilder.Build(root);
+        root.AddComponent<InputDeviceWatcher>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");
         manager.mainCanvas = canvas;

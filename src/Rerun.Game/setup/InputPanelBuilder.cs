@@ -34,6 +34,7 @@ public static class InputPanelBuilder
         var pause = pauseImage.gameObject.AddComponent<Button>();
         pause.targetGraphic = pauseImage;
         pause.onClick.AddListener(input.OnClickPause);
+        input.pauseButton = pauseImage.gameObject;
         panel.gameObject.SetActive(false);
         return input;
     }

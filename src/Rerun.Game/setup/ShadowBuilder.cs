@@ -9,14 +9,18 @@ public static class ShadowBuilder
     /// <summary>Physics layer of the shadows' own colliders.</summary>
     public const int EnemyLayer = 11;
 
+    // ---- The outline option: a warm white frame ----
+    private static readonly Color OutlineColor = new(1f, 0.95f, 0.6f, 1f);
+
     public static Template CreateEnemyTemplate()
     {
         // Loaded once for every shadow the pool makes.
         var sheet = GameArt.TryLoad(CharacterSheets.EnemyController, "shadow");
-        return new Template("EnemyActor", root => BuildEnemy(root, sheet));
+        var frame = ReadabilityArt.BodyFrame(new Vector2(PlayerSetup.BoundsWidth, PlayerSetup.BoundsHeight));
+        return new Template("EnemyActor", root => BuildEnemy(root, sheet, frame));
     }
 
-    private static void BuildEnemy(GameObject root, AnimatorController? sheet)
+    private static void BuildEnemy(GameObject root, AnimatorController? sheet, Sprite frame)
     {
         root.layer = EnemyLayer;
         var sprite = new GameObject("Sprite", root.transform);
@@ -26,6 +30,7 @@ public static class ShadowBuilder
         else
             renderer.sprite = CharacterLook.Box("Enemy", CharacterLook.EnemyColor);
         var animator = sprite.AddComponent(new Animator { runtimeAnimatorController = sheet ?? GameArt.EnemyController() });
+        AddOutline(sprite, frame);
 
         var attack = new GameObject("AttackCollider", root.transform) { layer = EnemyLayer };
         var collider = attack.AddComponent(new BoxCollider2D
@@ -38,5 +43,19 @@ public static class ShadowBuilder
 
         var mover = root.AddComponent(new BackMover { animator = animator });
         root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
+    }
+
+    // The outline option's frame around the body, drawn over the shadow; off until the option asks for it.
+    private static void AddOutline(GameObject sprite, Sprite frame)
+    {
+        var outline = new GameObject("Outline", sprite.transform);
+        var renderer = outline.AddComponent(new SpriteRenderer
+        {
+            sprite = frame,
+            sortingOrder = CharacterLook.EnemyOrder,
+            color = OutlineColor,
+            enabled = false,
+        });
+        sprite.AddComponent(new ShadowOutline { frame = renderer });
     }
 }

@@ -16,6 +16,9 @@ public sealed class DesktopAnalytics : IAnalyticsClient
     /// <summary>The file name the program gives the JSON lines in the data folder.</summary>
     public const string LinesFileName = "analytics.jsonl";
 
+    /// <summary>The address, under the data folder, of the online parameters a desktop answers.</summary>
+    public const string OnlineParamsAddress = "settings/online-params";
+
     private readonly Lock fileGate = new();
     private bool writeFailed;
 
@@ -26,6 +29,32 @@ public sealed class DesktopAnalytics : IAnalyticsClient
 
     /// <summary>When set, the file every report is appended to as a JSON line.</summary>
     public string? linesFile { get; set; }
+
+    /// <summary>
+    /// Takes the online parameters from <paramref name="text"/>, one JSON object of name → value: texts as they are,
+    /// other values as their JSON text. Anything else logs a warning and leaves the parameters as they were, so the
+    /// game reads each as unset.
+    /// </summary>
+    public void LoadOnlineConfig(string text)
+    {
+        JsonNode tree;
+        try
+        {
+            tree = JsonNode.Parse(text);
+        }
+        catch (JsonParseException e)
+        {
+            Debug.LogWarning($"The online parameters at {OnlineParamsAddress}.json cannot be read ({e.Message}).");
+            return;
+        }
+        if (tree is not JsonObject members)
+        {
+            Debug.LogWarning($"The online parameters at {OnlineParamsAddress}.json are not one object of names and values.");
+            return;
+        }
+        foreach (var (name, value) in members)
+            onlineConfig[name] = value.IsString ? value.AsString() : value.ToJson();
+    }
 
     public void Init(string appKey, string channel)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rerun.Engine.Animation;
 using Rerun.Engine.Content;
+using Rerun.Engine.Inputs;
 using Rerun.Engine.Physics;
+using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
@@ -14,48 +16,89 @@ using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
+using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.Gameplay;
 
 /// <summary>
 /// The real game scene in a fresh world over a temporary save store, with one level in the catalogue ("t-1") whose
-/// template is registered in the asset system under its own address. Touch buttons are held and released by the
-/// test; steps are fixed 1/60 s steps.
+/// template is registered in the asset system under its own address. Touch buttons, keys, pad buttons and the
+/// mouse's left button are held and released by the test; steps are fixed 1/60 s steps.
 /// </summary>
 public sealed class FlowRig : StoreFixture
 {
     public const string LevelId = "t-1";
 
     private readonly HashSet<string> held = new();
+    private readonly HashSet<Key> keys = new();
+    private readonly HashSet<PadButton> pads = new();
+    private bool mouseHeld;
     private readonly HashSet<string> down = new();
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
+    private readonly string testLevelPath;
+    private readonly ServiceSettings? services;
+    private readonly ChannelConfig? channel;
+    private readonly (string id, string pre, bool adUnlock)[] levels;
+
     /// <param name="levels">The catalogue's rows (id, predecessor, video unlock), every level built from the test level; one level "t-1" when absent.</param>
-    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, (string id, string pre, bool adUnlock)[]? levels = null)
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, ChannelConfig? channel = null, (string id, string pre, bool adUnlock)[]? levels = null)
+    {
+        this.testLevelPath = testLevelPath;
+        this.services = services;
+        this.channel = channel;
+        this.levels = levels ?? [(LevelId, "", false)];
+        Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
+        (world, gm) = BuildGame();
+    }
+
+    /// <summary>
+    /// A new run of the program over the same store: the old world told of the quit, class-wide state as a fresh
+    /// process has it, the preferences read from disk, and a new world with the game scene.
+    /// </summary>
+    public void RestartGame()
+    {
+        world.SendApplicationQuit();
+        StaticState.ResetAll();
+        Preferences.Reload();
+        ReleaseAll();
+        (world, gm) = BuildGame();
+    }
+
+    private (World, GameManager) BuildGame()
     {
         if (services != null)
             ServiceSettings.Current = services;
         KitRegistry.analytics = analytics;
         KitRegistry.adNetwork = ads;
-        world = new World { rethrowExceptions = true };
-        Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
+        var w = new World { rethrowExceptions = true };
+        w.inputSource = new ScriptedInput((state, _) =>
+        {
+            foreach (var key in Enum.GetValues<Key>())
+                state.SetKey(key, keys.Contains(key));
+            foreach (var pad in Enum.GetValues<PadButton>())
+                state.SetPadButton(pad, pads.Contains(pad));
+            state.SetMouseButton(MouseButton.Left, mouseHeld);
+        });
         // The game starts on its title: the logo splash, shown once per process, counts as seen.
         IconPanel.alreadyShow = true;
-        var rows = (levels ?? [(LevelId, "", false)]).Select(l =>
+        var rows = levels.Select(l =>
             $"{{\"levelId\":\"{l.id}\",\"preLevel\":\"{l.pre}\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":{(l.adUnlock ? "true" : "false")}}}");
         var table = "[" + string.Join(",", rows) + "]";
-        gm = GameScene.Build(new GameSceneOptions
+        var game = GameScene.Build(new GameSceneOptions
         {
             levelData = new TextAsset("levels", table),
             taskMap = new TextAsset("tasks", "[]"),
             testLevelPath = testLevelPath,
+            channel = channel,
         });
         // The test holds the on-screen buttons itself.
         TouchInput.getButton = held.Contains;
         TouchInput.getButtonDown = down.Contains;
+        return (w, game);
     }
 
-    public World world { get; }
+    public World world { get; private set; }
 
     /// <summary>The analytics client the game reports to.</summary>
     public DesktopAnalytics analytics { get; } = new();
@@ -63,7 +106,7 @@ public sealed class FlowRig : StoreFixture
     /// <summary>The ad network the game sets up.</summary>
     public DesktopAdNetwork ads { get; } = new();
 
-    public GameManager gm { get; }
+    public GameManager gm { get; private set; }
 
     public PlayerActor player => gm.playerActor;
 
@@ -81,7 +124,38 @@ public sealed class FlowRig : StoreFixture
 
     public void Release(string button) => held.Remove(button);
 
-    public void ReleaseAll() => held.Clear();
+    public void ReleaseAll()
+    {
+        held.Clear();
+        keys.Clear();
+        pads.Clear();
+        mouseHeld = false;
+    }
+
+    public void HoldKey(Key key) => keys.Add(key);
+
+    public void ReleaseKey(Key key) => keys.Remove(key);
+
+    public void HoldPad(PadButton button) => pads.Add(button);
+
+    public void ReleasePad(PadButton button) => pads.Remove(button);
+
+    /// <summary>Presses <paramref name="key"/> for one step and releases it.</summary>
+    public void TapKey(Key key)
+    {
+        HoldKey(key);
+        Step();
+        ReleaseKey(key);
+    }
+
+    /// <summary>Clicks the mouse's left button (down for one step) somewhere that is no button.</summary>
+    public void Click()
+    {
+        mouseHeld = true;
+        Step();
+        mouseHeld = false;
+        Step();
+    }
 
     public void Step(int count = 1)
     {
@@ -113,6 +187,8 @@ public sealed class FlowRig : StoreFixture
     {
         gm.EnterLevel(levelItem);
         StepUntil(() => gm.currentGameState == GameState.Gaming && progress == GameManager.GameProgress.WaitPlayerMove && gm.playerActor.active, what: "level start");
+        // A first start asks for the language over the title; a player has answered it before playing.
+        gm.uiManager.DestroyUI(PanelNames.LanguagePanel);
     }
 
     /// <summary>Holds a direction until the player's x passes <paramref name="x"/>, then releases it.</summary>

@@ -27,14 +27,14 @@ public class StartUpTests
         Assert.True(gm.antiManager.isStart);
         Assert.Equal("desktop", gm.interfaceToOnlineConfigMng.platformId);
         Assert.Equal("初始化完成", rig.logs.Last(l => l == "初始化完成"));
-        // Analytics is set up before the ad network, both with the channel.
-        Assert.Equal(["Init(, desktop)", "EnableOnlineConfig()", "EnableCrashReport()"], rig.analytics.calls.lines);
+        // Analytics is set up before the ad network, both with the channel; its lifecycle object reports the start.
+        Assert.Equal(["Init(, desktop)", "OnStart()", "EnableOnlineConfig()", "EnableCrashReport()"], rig.analytics.calls.lines);
         Assert.Equal(["SetChannel(desktop)", "GetUserLocation()", "SetLogDebug(true)", "InitSdk(, )"], rig.ads.calls.lines.Take(4));
         rig.Step();
         // The title was loaded ahead and kept; both panels are up, the language choice over the title.
         Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));
         Assert.Equal(["TitlePanel", "LanguagePanel"], PanelsInOrder(gm));
-        Assert.Equal([true], gm.uiManager.GetUIPanel<PlaceholderPanel>("LanguagePanel")!.lastArgs);
+        Assert.True(gm.uiManager.GetUIPanel<LanguagePanel>("LanguagePanel")!.isFirstSet);
     }
 
     [Fact]

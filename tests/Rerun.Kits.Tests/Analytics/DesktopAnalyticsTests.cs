@@ -82,4 +82,26 @@ public sealed class DesktopAnalyticsTests : IDisposable
         Assert.Single(warnings);
         Assert.Equal(["OnSubStart(1-1)", "OnSubEnd(1-1)"], analytics.calls.lines);
     }
+
+    [Fact]
+    public void Online_parameters_load_from_one_object_and_anything_else_leaves_them_as_they_were()
+    {
+        var analytics = new DesktopAnalytics();
+        analytics.LoadOnlineConfig("""{ "bannerToggleForMMY": "0", "limit": 3, "on": true }""");
+        analytics.LoadOnlineConfig("[1, 2]");
+        analytics.LoadOnlineConfig("{ broken");
+
+        Assert.Equal("0", analytics.GetOnlineConfig("bannerToggleForMMY", ""));
+        Assert.Equal("3", analytics.GetOnlineConfig("limit", ""));
+        Assert.Equal("true", analytics.GetOnlineConfig("on", ""));
+        Assert.Equal(3, analytics.onlineConfig.Count);
+    }
+
+    [Fact]
+    public void The_shipped_online_parameters_leave_the_mmy_banner_on()
+    {
+        var analytics = new DesktopAnalytics();
+        analytics.LoadOnlineConfig(File.ReadAllText(Path.Combine(Rerun.Engine.Content.Assets.dataRoot, DesktopAnalytics.OnlineParamsAddress + ".json")));
+        Assert.Equal("1", analytics.GetOnlineConfig("bannerToggleForMMY", ""));
+    }
 }

@@ -59,7 +59,9 @@ public sealed partial class EventSystem
         }
 
         sel = currentSelectedGameObject;
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South))
+        // Submit and cancel are the world's virtual buttons, so a game's rebinding reaches its menus too.
+        var map = world.Service<InputMap>();
+        if (map.WentDown(input, InputMap.Submit))
         {
             if (sel != null)
             {
@@ -67,7 +69,7 @@ public sealed partial class EventSystem
                 ExecuteEvents.Execute(sel, baseData, ExecuteEvents.submitHandler);
             }
         }
-        if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
+        if (map.WentDown(input, InputMap.Cancel))
         {
             if (sel != null)
             {

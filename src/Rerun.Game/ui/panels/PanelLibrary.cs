@@ -6,12 +6,17 @@ namespace Rerun.Game.UI.Panels;
 /// </summary>
 public static class PanelLibrary
 {
-    // The real panels and their template builders.
+    // The panels and their template builders.
     private static readonly (string name, Func<Template> template)[] panels =
     [
         (PanelNames.TextTipPanel, TextTipPanelBuilder.Template),
         (PanelNames.CommonConfirmPanel, CommonConfirmPanelBuilder.Template),
         (PanelNames.GiftPanel, GiftPanelBuilder.Template),
+        (PanelNames.PausePanel, PausePanelBuilder.Template),
+        (PanelNames.LevelPassPanel, LevelPassPanelBuilder.Template),
+        (PanelNames.TalkPanel, TalkPanelBuilder.Template),
+        (PanelNames.SettingPanel, SettingPanelBuilder.Template),
+        (PanelNames.LanguagePanel, LanguagePanelBuilder.Template),
         (PanelNames.TitlePanel, TitlePanelBuilder.Template),
         (PanelNames.LoadingPanel, LoadingPanelBuilder.Template),
         (PanelNames.LoadPanel, LoadPanelBuilder.Template),
@@ -22,16 +27,13 @@ public static class PanelLibrary
     /// <summary>The address of a panel's template.</summary>
     public static string AddressOf(string panelName) => string.Format(System.Globalization.CultureInfo.InvariantCulture, UIManager.uiPath, panelName);
 
-    /// <summary>True when <see cref="RegisterAll"/> registers a template (real or placeholder) under <paramref name="panelName"/>.</summary>
-    public static bool Has(string panelName) =>
-        Array.Exists(panels, p => p.name == panelName) || Array.IndexOf(PlaceholderPanels.names, panelName) >= 0;
+    /// <summary>True when <see cref="RegisterAll"/> registers a template under <paramref name="panelName"/>.</summary>
+    public static bool Has(string panelName) => Array.Exists(panels, p => p.name == panelName);
 
-    /// <summary>Registers the real panels and the placeholders of those still to come.</summary>
+    /// <summary>Registers every panel's template.</summary>
     public static void RegisterAll()
     {
         foreach (var (name, template) in panels)
             Assets.Register(AddressOf(name), template());
-        foreach (var name in PlaceholderPanels.names)
-            Assets.Register(AddressOf(name), PlaceholderPanels.Template(name));
     }
 }

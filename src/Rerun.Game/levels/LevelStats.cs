@@ -1,0 +1,100 @@
+using Rerun.Game.Persistence;
+
+namespace Rerun.Game.Levels;
+
+/// <summary>One level's record of play: best times, attempts and deaths. Times are seconds of the game clock; null until there is one.</summary>
+public class LevelStatsData
+{
+    /// <summary>Shortest recording that reached the portal.</summary>
+    public double? bestRecordTime;
+
+    /// <summary>Shortest playing run that passed the level.</summary>
+    public double? bestPlayTime;
+
+    /// <summary>Runs begun: every recording, and every playing run started again by the restart key.</summary>
+    public int attempts;
+
+    /// <summary>Deaths: touching a shadow or running out of time.</summary>
+    public int deaths;
+
+    /// <summary>The level's presentation has been seen to its end or skipped once.</summary>
+    public bool presented;
+}
+
+/// <summary>
+/// Best times, attempts and deaths per level, for the level select and the pass panel. Stored in a file of its
+/// own, "LevelStats", one key per level id, never in the level catalogue's progress ("Level"). Counting happens in
+/// memory; <see cref="Save"/> writes, which the game does when a run begins or ends, never in a frame of play.
+/// </summary>
+public class LevelStats
+{
+    public const string SaveFileName = "LevelStats";
+
+    private readonly Dictionary<string, LevelStatsData> levels = new();
+    private readonly HashSet<string> unsaved = new();
+
+    /// <summary>The record of <paramref name="levelId"/>: stored, or fresh (nothing played yet). Panels read it; it is live.</summary>
+    public LevelStatsData Get(string levelId)
+    {
+        if (levels.TryGetValue(levelId, out var data))
+            return data;
+        data = SaveManager.LoadObject<LevelStatsData>(SaveFileName, levelId) ?? new LevelStatsData();
+        levels[levelId] = data;
+        return data;
+    }
+
+    /// <summary>A run of <paramref name="levelId"/> begins.</summary>
+    public void CountAttempt(string levelId) => Change(levelId).attempts++;
+
+    /// <summary>The player died in <paramref name="levelId"/>.</summary>
+    public void CountDeath(string levelId) => Change(levelId).deaths++;
+
+    /// <summary>A recording reached the portal after <paramref name="seconds"/>; kept when it is the best.</summary>
+    public void RecordingDone(string levelId, float seconds)
+    {
+        var data = Get(levelId);
+        if (seconds > 0f && float.IsFinite(seconds) && !(data.bestRecordTime <= seconds))
+        {
+            data.bestRecordTime = seconds;
+            unsaved.Add(levelId);
+        }
+    }
+
+    /// <summary>The level was passed with a playing run of <paramref name="seconds"/>; kept when it is the best.</summary>
+    public void PlayingDone(string levelId, float seconds)
+    {
+        var data = Get(levelId);
+        if (seconds > 0f && float.IsFinite(seconds) && !(data.bestPlayTime <= seconds))
+        {
+            data.bestPlayTime = seconds;
+            unsaved.Add(levelId);
+        }
+    }
+
+    /// <summary>The level's presentation was shown to its end or skipped.</summary>
+    public void Presented(string levelId)
+    {
+        var data = Get(levelId);
+        if (data.presented)
+            return;
+        data.presented = true;
+        unsaved.Add(levelId);
+    }
+
+    /// <summary>Writes the levels changed since the last save; nothing when none changed.</summary>
+    public void Save()
+    {
+        if (unsaved.Count == 0)
+            return;
+        // One file holds every level: the first key written makes it, the others join it.
+        foreach (var levelId in unsaved)
+            SaveManager.SaveObject(SaveFileName, levelId, levels[levelId]);
+        unsaved.Clear();
+    }
+
+    private LevelStatsData Change(string levelId)
+    {
+        unsaved.Add(levelId);
+        return Get(levelId);
+    }
+}

@@ -1,0 +1,334 @@
+using System.Numerics;
+using Rerun.Engine.Audio;
+using Rerun.Engine.Cameras;
+using Rerun.Engine.Inputs;
+using Rerun.Engine.Json;
+using Rerun.Engine.Timing;
+using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
+using Rerun.Game.Persistence;
+using Rerun.Game.Services;
+using Key = Rerun.Engine.Inputs.Key;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+
+namespace Rerun.Game.Tests.Gameplay;
+
+/// <summary>
+/// What a desktop player expects, through the real game: controls that follow the device, rebinding, the restart
+/// key, a skippable presentation, window focus, records of play, assists and the shadow telegraph.
+/// </summary>
+public class DesktopConventionTests
+{
+    [Fact]
+    public void The_touch_controls_hide_after_a_key_or_pad_press_and_show_after_a_click_and_prompts_follow()
+    {
+        using var rig = new FlowRig();
+        rig.EnterLevel();
+        var panel = rig.gm.inputPanel;
+        var bindings = rig.gm.controlBindings;
+        Assert.True(panel.touchControlsShown);
+        Assert.True(panel.pauseButton!.activeSelf);
+        Assert.Equal("Space", bindings.PromptFor(ControlAction.Jump));
+
+        rig.TapKey(Key.D);
+        Assert.False(panel.left.gameObject.activeSelf);
+        Assert.False(panel.right.gameObject.activeSelf);
+        Assert.False(panel.pauseButton.activeSelf);
+        Assert.Equal(InputDeviceKind.Keyboard, InputDevices.last);
+        Assert.Equal("R", bindings.PromptFor(ControlAction.Restart));
+
+        rig.HoldPad(PadButton.South);
+        rig.Step();
+        rig.ReleasePad(PadButton.South);
+        Assert.Equal(InputDeviceKind.Pad, InputDevices.last);
+        Assert.False(panel.touchControlsShown);
+        Assert.Equal("A", bindings.PromptFor(ControlAction.Jump));
+        Assert.Equal("Y", bindings.PromptFor(ControlAction.Restart));
+
+        rig.Click();
+        Assert.True(panel.touchControlsShown);
+        Assert.True(panel.pauseButton.activeSelf);
+        Assert.Equal("Space", bindings.PromptFor(ControlAction.Jump));
+    }
+
+    [Fact]
+    public void A_rebound_jump_key_jumps_the_old_one_no_longer_does_and_the_binding_outlives_a_restart()
+    {
+        using var rig = new FlowRig();
+        var settingsBefore = FlowRigStored(SettingData.SaveFileName);
+        Assert.NotEqual("", settingsBefore);
+        Assert.True(rig.gm.controlBindings.RebindKey(ControlAction.Jump, 0, Key.J).accepted);
+
+        rig.RestartGame();
+        Assert.Equal([Key.J, Key.W, Key.Up], rig.gm.controlBindings.KeysOf(ControlAction.Jump));
+        // The settings record is written at every start; it carries its own members only, as before.
+        Assert.Equal(Members(settingsBefore), Members(FlowRigStored(SettingData.SaveFileName)));
+
+        rig.EnterLevel();
+        var ground = rig.playerPosition.Y;
+        rig.TapKey(Key.Space);
+        rig.Step(10);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        Assert.Equal(ground, rig.playerPosition.Y, 3);
+
+        rig.TapKey(Key.J);
+        Assert.Equal(Progress.Recodering, rig.progress);
+        rig.Step(10);
+        Assert.True(rig.playerPosition.Y > ground + 1f, $"y {rig.playerPosition.Y}");
+    }
+
+    [Fact]
+    public void The_restart_key_restarts_a_recording_in_the_step_of_its_press_without_a_death()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 30f });
+        rig.EnterLevel();
+        rig.RunTo(5f);
+        Assert.Equal(Progress.Recodering, rig.progress);
+        rig.Step(20);
+
+        rig.TapKey(Key.R);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        Assert.True(rig.player.active);
+        Assert.Equal(0f, rig.playerPosition.X, 3);
+        Assert.Empty(rig.player.playerStateRecoder.playerStateList);
+        Assert.Equal(string.Empty, rig.gm.usefulAssets.CutdownText.text);
+        Assert.Equal(0, rig.gm.usefulAssets.dieAudio.playCount);
+        var stats = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal((1, 0), (stats.attempts, stats.deaths));
+
+        // The next first input starts a new recording with the full countdown.
+        rig.Hold("Right");
+        rig.Step();
+        Assert.Equal(Progress.Recodering, rig.progress);
+        Assert.Equal(15f, rig.gm.countDownTimer);
+    }
+
+    [Fact]
+    public void The_pad_restart_button_restarts_the_playing_run_from_its_start_and_keeps_the_recording()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 30f, enemyCreatRate = 1f });
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        var level = rig.gm.currentLevelParent!;
+        var start = rig.playerPosition;
+        var path = rig.player.playerStateRecoder.revertList.ToArray();
+        var shadows = level.enemyActors.Select(e => e.backMover.timer).ToArray();
+        Assert.NotEmpty(shadows);
+
+        rig.RunTo(-3f);
+        rig.Step(10);
+        rig.HoldPad(PadButton.North);
+        rig.Step();
+        rig.ReleasePad(PadButton.North);
+
+        Assert.Equal(Progress.Playing, rig.progress);
+        Assert.Equal(start, rig.playerPosition);
+        Assert.Equal(Time.time, rig.gm.startPlayTime, 3);
+        Assert.Equal(path, rig.player.playerStateRecoder.revertList);
+        // The shadows stand where they stood when the playing run began.
+        Assert.Equal(shadows, level.enemyActors.Select(e => e.backMover.timer));
+        Assert.Equal(2, rig.gm.levelStats.Get(FlowRig.LevelId).attempts);
+    }
+
+    [Fact]
+    public void The_presentation_is_skipped_by_a_jump_or_confirm_except_in_the_first_second_of_the_first_entry()
+    {
+        using var rig = new FlowRig(new TestLevel { keyX = 4f, portalX = 8f });
+        var focus = rig.gm.cameraController.focusCamera.gameObject;
+
+        rig.gm.EnterLevel(rig.levelItem);
+        rig.StepUntil(() => focus.activeSelf, what: "presentation");
+        var shown = Time.unscaledTime;
+        rig.TapKey(Key.Space);
+        rig.Step(30);
+        Assert.True(focus.activeSelf, "a first presentation cannot be skipped in its first second");
+        rig.StepUntil(() => Time.unscaledTime - shown >= GameManager.FirstPresentationSeconds, what: "first second");
+        rig.TapKey(Key.Enter);
+        rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, maxSteps: 3, what: "control within two steps");
+        Assert.False(focus.activeSelf);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+
+        // A later entry may be skipped at once, also by a pad's confirm.
+        rig.gm.ClearLevel();
+        rig.gm.ResetLevel();
+        rig.gm.EnterLevel(rig.levelItem);
+        rig.StepUntil(() => focus.activeSelf, what: "second presentation");
+        rig.HoldPad(PadButton.South);
+        rig.Step();
+        rig.ReleasePad(PadButton.South);
+        rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, maxSteps: 3, what: "control within two steps");
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Losing_focus_pauses_and_mutes_only_as_the_options_ask(bool options, bool pausedAndMuted)
+    {
+        using var rig = new FlowRig();
+        rig.gm.playOptions.pauseOnFocusLoss = options;
+        rig.gm.playOptions.muteInBackground = options;
+        rig.gm.playOptions.ApplyOptions(true);
+        rig.EnterLevel();
+        var mixer = rig.world.Service<AudioMixer>();
+
+        rig.world.SendApplicationPause(true);
+        rig.Step();
+        Assert.Equal(pausedAndMuted ? GameState.Pause : GameState.Gaming, rig.gm.currentGameState);
+        Assert.Equal(pausedAndMuted, rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel") != null);
+        Assert.Equal(pausedAndMuted ? 0f : 1f, mixer.masterVolume);
+
+        rig.world.SendApplicationPause(false);
+        Assert.Equal(1f, mixer.masterVolume);
+    }
+
+    [Fact]
+    public void Best_times_attempts_and_deaths_are_kept_across_a_restart_in_their_own_file()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 6f, enemyCreatRate = 20f });
+        rig.EnterLevel();
+        // A death: the countdown runs out.
+        rig.gm.currentLevelParent!.levelTime = 0.5f;
+        rig.Hold("Left");
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "death");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.WaitPlayerMove && rig.player.active, what: "restart");
+        rig.gm.currentLevelParent!.levelTime = 15f;
+
+        // A pass: run to the portal, wait out the rewind, run again.
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        var recording = rig.gm.currentLevelParent.levelTime - rig.gm.countDownTimer;
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        var began = Time.time;
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.PassLevel, what: "pass");
+        var playing = Time.time - began;
+        var levelRecord = FlowRigStored("Level");
+
+        rig.RestartGame();
+        var stats = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal(2, stats.attempts);
+        Assert.Equal(1, stats.deaths);
+        Assert.Equal(recording, stats.bestRecordTime!.Value, 3);
+        Assert.Equal(playing, stats.bestPlayTime!.Value, 3);
+        Assert.True(stats.presented);
+        // The level catalogue's record holds its own members and nothing of these.
+        Assert.Equal(levelRecord, FlowRigStored("Level"));
+        Assert.DoesNotContain("best", levelRecord);
+        Assert.Contains("bestRecordTime", FlowRigStored(LevelStats.SaveFileName));
+    }
+
+    [Fact]
+    public void The_assist_speed_scales_the_step_clock_within_its_range()
+    {
+        using var rig = new FlowRig();
+        var options = rig.gm.playOptions;
+        foreach (var (asked, inForce) in new[] { (0.75, 0.75f), (0.3, 0.6f), (1.5, 1f), (double.NaN, 1f) })
+        {
+            options.gameSpeed = asked;
+            options.ApplyOptions(false);
+            var before = Time.time;
+            rig.Step(60);
+            Assert.Equal(inForce, Time.time - before, 3);
+            // Real time is the player's own: a second of steps is still a second.
+            Assert.Equal(Time.fixedDeltaTime, Time.unscaledDeltaTime);
+        }
+    }
+
+    [Fact]
+    public void Slower_shadows_walk_the_same_path_at_four_fifths_of_the_pace_and_a_longer_countdown_is_half_as_long_again()
+    {
+        var normal = ShadowWalk(assists: false, steps: 40, out var normalCountdown);
+        var slow = ShadowWalk(assists: true, steps: 50, out var slowCountdown);
+        Assert.Equal(15f * 1.5f, slowCountdown);
+        Assert.Equal(15f, normalCountdown);
+        // Five slow steps cover the path of four normal ones: the same places, later.
+        for (var i = 0; i <= 10; i++)
+        {
+            Assert.Equal(normal[i * 4].X, slow[i * 5].X, 3);
+            Assert.Equal(normal[i * 4].Y, slow[i * 5].Y, 3);
+        }
+        Assert.NotEqual(normal[20].X, slow[20].X, 1);
+    }
+
+    [Fact]
+    public void A_telegraph_shows_where_the_shadow_will_appear_half_a_second_before_it_does()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 8f, enemyCreatRate = 4f });
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        var telegraph = rig.gm.shadowTelegraph!;
+        var level = rig.gm.currentLevelParent!;
+        Assert.False(telegraph.shown);
+
+        rig.StepUntil(() => telegraph.shown, what: "telegraph");
+        var warned = Time.time;
+        var at = rig.player.playerStateRecoder.revertList[0].position;
+        Assert.Equal(at.X, telegraph.transform.position.X, 3);
+        Assert.Empty(level.enemyActors);
+        rig.StepUntil(() => level.enemyActors.Count == 1, what: "spawn");
+        Assert.InRange(Time.time - warned, 0.5f - 1.5f / 60f, 0.5f + 1.5f / 60f);
+        Assert.False(telegraph.shown);
+    }
+
+    [Theory]
+    [InlineData(false, 0.6f)]
+    [InlineData(true, 0.25f)]
+    public void Reduced_flash_softens_the_death_flash(bool reduced, float peak)
+    {
+        using var rig = new FlowRig();
+        rig.gm.playOptions.reducedFlash = reduced;
+        rig.gm.playOptions.ApplyOptions(false);
+        rig.EnterLevel();
+        rig.gm.currentLevelParent!.levelTime = 0.2f;
+        rig.Hold("Left");
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "death");
+        var overlay = rig.gm.usefulAssets.diePanelAnim.GetComponent<DiePanelFlash>()!.image;
+        var strongest = 0f;
+        rig.StepUntil(() =>
+        {
+            strongest = MathF.Max(strongest, overlay.color.a);
+            return rig.progress == Progress.WaitPlayerMove;
+        }, what: "restart");
+        Assert.InRange(strongest, peak - 0.05f, peak + 0.001f);
+        Assert.Equal(reduced, rig.gm.cameraController.recodingVolume.profile != ColorGradingPresets.recording);
+    }
+
+    // The first shadow's positions, step by step from its spawn, in a run that records to the portal and rewinds.
+    private static List<Vector3> ShadowWalk(bool assists, int steps, out float countdown)
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 20f, enemyCreatRate = 10f });
+        rig.gm.playOptions.slowerShadows = assists;
+        rig.gm.playOptions.longerCountdown = assists;
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.Step();
+        countdown = rig.gm.countDownTimer;
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        var level = rig.gm.currentLevelParent!;
+        rig.StepUntil(() => level.enemyActors.Count == 1, what: "spawn");
+        var shadow = level.enemyActors[0].transform;
+        var walk = new List<Vector3>();
+        for (var i = 0; i <= steps; i++)
+        {
+            rig.Step();
+            walk.Add(shadow.position);
+        }
+        return walk;
+    }
+
+    // The whole stored record of a file, as text.
+    private static string FlowRigStored(string file) => SaveManager.allFileMessage.TryGetValue(file, out var record) ? record.ToJson() : "";
+
+    // The member names of the settings record inside the stored "GameSetting" file.
+    private static string[] Members(string settingFile) =>
+        ((JsonObject)JsonNode.Parse(settingFile)[SettingData.SaveKey]!).Keys.ToArray();
+}
