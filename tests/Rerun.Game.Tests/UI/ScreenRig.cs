@@ -2,6 +2,7 @@ using System.Numerics;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
+using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
@@ -28,7 +29,10 @@ public sealed class ScreenRig : IDisposable, IInputSource
 
     public ScreenRig(string language = "cn")
     {
-        flow = new FlowRig(levels: Catalogue);
+        // A channel inside China, so the first start asks for no language over the title.
+        var channel = ChannelConfig.Load("desktop");
+        channel.isChinaChannel = true;
+        flow = new FlowRig(channel: channel, levels: Catalogue);
         flow.world.inputSource = this;
         gm.settingData.language = language;
         MutilangManager.ClearCache();
