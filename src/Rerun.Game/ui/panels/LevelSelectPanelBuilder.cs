@@ -34,7 +34,7 @@ public static class LevelSelectPanelBuilder
     private const float BadgeSide = 54f;
     private const float CaptionWidth = 300f;
     private const float CaptionHeight = 50f;
-    private const float CaptionGap = 12f;
+    private const float CaptionGap = 34f;
     private const float HeaderHeight = 170f;
     private static readonly Vector2 headerButton = new(260f, 88f);
     private const float HeaderInset = 40f;
@@ -117,7 +117,7 @@ public static class LevelSelectPanelBuilder
         number.fontStyle = FontStyle.Bold;
         number.rectTransform.Stretch();
 
-        var lockIcon = Badge(rect, "Lock", UiSprites.Lock, new Vector2(0.5f, 0f), new Vector2(0f, -6f), 1.15f);
+        var lockIcon = Badge(rect, "Lock", UiSprites.Lock, new Vector2(0.5f, 0f), new Vector2(0f, 2f), 1.15f);
         var star = Badge(rect, "Star", UiSprites.Star, Vector2.One, new Vector2(-8f, -8f), 1f);
         var video = Badge(rect, "Video", UiSprites.Video, new Vector2(0f, 1f), new Vector2(4f, -10f), 1.2f);
 
