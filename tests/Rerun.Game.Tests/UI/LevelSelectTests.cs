@@ -6,6 +6,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Rerun.Kits.Ads;
 using Key = Rerun.Engine.Inputs.Key;
@@ -88,7 +89,7 @@ public sealed class LevelSelectTests : IDisposable
         // An unlocked video level shows open with the video mark; a button the catalogue lacks shows locked and nameless.
         Level("1-2").saveData.isPass = true;
         select.RefreshWorldPage();
-        Assert.Equal("1-3|lock False|star False|video True", State("1-3"));
+        Assert.Equal(MutilangManager.GetMuti("1-3") + "|lock False|star False|video True", State("1-3"));
         Assert.Equal("|lock True|star False|video False", State("1-4"));
 
         var page = select.worldPages[0];
