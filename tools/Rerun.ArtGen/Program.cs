@@ -68,6 +68,11 @@ public static class Program
             backgrounds.Frame(frameName, canvas);
         backgrounds.Write(Path.Combine(sprites, "background"));
 
+        var ui = new SheetBuilder("ui", 100, 0.5f, 0.5f);
+        foreach (var (frameName, canvas) in UiArt.Frames())
+            ui.Frame(frameName, canvas);
+        ui.Write(Path.Combine(sprites, "ui"));
+
         var demo = Path.Combine(sprites, "demo");
         new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f) { framesNumberedInSheet = true }
             .Tag("idle", DemoHeroArt.Idle(2), 300)
