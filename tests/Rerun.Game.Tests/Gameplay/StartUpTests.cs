@@ -34,7 +34,7 @@ public class StartUpTests
         // The title was loaded ahead and kept; both panels are up, the language choice over the title.
         Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));
         Assert.Equal(["TitlePanel", "LanguagePanel"], PanelsInOrder(gm));
-        Assert.Equal([true], gm.uiManager.GetUIPanel<PlaceholderPanel>("LanguagePanel")!.lastArgs);
+        Assert.True(gm.uiManager.GetUIPanel<LanguagePanel>("LanguagePanel")!.isFirstSet);
     }
 
     [Fact]
@@ -75,7 +75,8 @@ public class StartUpTests
         var level = rig.gm.currentLevelParent!;
         rig.gm.RestartAndOpenLevelSelect();
         rig.Step();
-        Assert.True(rig.gm.autoOpenTitlePanel);
+        // The title has read the request and opened the level select over itself.
+        Assert.False(rig.gm.autoOpenTitlePanel);
         Assert.True(level.gameObject.isDestroyed);
         Assert.Equal(GameState.Title, rig.gm.currentGameState);
         Assert.False(rig.player.active);
