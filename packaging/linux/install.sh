@@ -153,7 +153,8 @@ install() {
     chmod +x "$prefix/Rerun" "$prefix/install.sh"
 
     echo "Installed Rerun in $prefix; it is in your desktop's menu among the games."
-    local again="$prefix/install.sh --uninstall"
+    local again
+    again="$(printf '%q' "$prefix/install.sh") --uninstall"
     if [[ "$prefix" != "$data_home/rerun" ]]; then
         again+=" --prefix $(printf '%q' "$prefix")"
     fi
