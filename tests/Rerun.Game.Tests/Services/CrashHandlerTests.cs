@@ -95,9 +95,11 @@ public sealed class CrashHandlerTests : StoreFixture
     {
         Parallel.For(0, 2000, i => CrashHandler.AddCrash("UnHandled", "crash " + (i % 10), "at worker"));
 
-        Assert.Equal(10, CrashHandler.crash.Count);
-        Assert.Equal(1990, CrashHandler.crash.Sum(c => c.count));
-        Assert.Equal(10, reports.Length);
+        // Only this test's crashes: a task another test let go of may be reported by the run time meanwhile.
+        var mine = CrashHandler.crash.Where(c => c.reason.StartsWith("crash ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, mine.Count);
+        Assert.Equal(1990, mine.Sum(c => c.count));
+        Assert.Equal(10, reports.Count(r => r.Contains("crash ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -34,6 +34,8 @@ public sealed class DesktopAdNetworkTests : IDisposable
     public void A_loaded_video_is_ready_once_and_ends_as_configured_on_the_network_thread(RewardedOutcome outcome, string[] expected)
     {
         network.playOutcome = outcome;
+        // The video plays for a while, so "used up when shown" is seen before an early close's own reload.
+        network.playDelay = TimeSpan.FromMilliseconds(500);
         network.LoadRewardedVideo(Video, NoExtras);
         Assert.True(network.WaitIdle(Patience));
         Assert.True(network.HasRewardedVideoReady(Video));
