@@ -105,6 +105,7 @@ internal static partial class CommandLineInterface
 
         root.Subcommands.Add(VerifyLevelsCommand());
         root.Subcommands.Add(SimulateCommand());
+        root.Subcommands.Add(ScreenshotTourCommand());
 
         root.SetAction(parse => run(new LaunchOptions
         {
@@ -147,6 +148,25 @@ internal static partial class CommandLineInterface
         });
         var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames };
         command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error));
+        return command;
+    }
+
+    private static Command ScreenshotTourCommand()
+    {
+        var folder = new Argument<string>("DIR") { Description = "The folder the PNG files are written to." };
+        var lines = new Option<int>("--lines")
+        {
+            Description = "Draw N lines (16:9): 720 for 1280 x 720, 1080 for 1920 x 1080.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1080,
+        };
+        lines.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < MinLines or > MaxLines)
+                r.AddError($"--lines needs a whole number of lines from {MinLines} to {MaxLines}.");
+        });
+        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines };
+        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error));
         return command;
     }
 

@@ -43,8 +43,8 @@ internal static class GameStart
             channel = channel,
             testLevelPath = options.level ?? string.Empty,
         });
-        new GameObject("LevelQuickStart").AddComponent<LevelQuickStart>();
-        new GameObject("StandInPanels").AddComponent<StandInPanels>();
+        if (options.level != null)
+            new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>();
         return game;
     }
 

@@ -19,14 +19,14 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_ten_steps_needs_no_display_enters_the_first_level_and_exits_zero()
+    public void Headless_run_of_ten_steps_needs_no_display_enters_the_level_of_the_command_line_and_exits_zero()
     {
-        var run = ProgramRunner.Run(display: null, "--headless", "--frames", "10", "--userdir", folder);
+        var run = ProgramRunner.Run(display: null, "--headless", "--level", "levels/1-1", "--frames", "10", "--userdir", folder);
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Equal("", run.stderr);
-        // The start-up went all the way: settings applied, and the level quick start entered the catalogue's
-        // first level, which the level catalogue saved into the store in the given folder.
+        // The start-up went all the way: settings applied, and --level entered the catalogue's first level past
+        // the title, which the level catalogue saved into the store in the given folder.
         Assert.Equal("1-1", LastEnteredLevel(Path.Combine(folder, "preferences.json")));
     }
 

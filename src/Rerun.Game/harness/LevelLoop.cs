@@ -1,5 +1,7 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Harness;
@@ -58,7 +60,7 @@ public sealed class LevelLoop : IDisposable
     public static bool IsPlay(Progress progress) => progress is Progress.Recodering or Progress.CreatEnemy or Progress.Playing;
 
     /// <summary>
-    /// Gets the level ready for its next step — a passed level is entered again, as the pass panel's retry does —
+    /// Gets the level ready for its next step — a passed level is entered again through the pass panel's retry —
     /// and sets the script's input for it. Returns the phase the step begins in.
     /// </summary>
     public Progress BeginStep()
@@ -68,16 +70,13 @@ public sealed class LevelLoop : IDisposable
         var playable = gm.currentGameState == GameState.Gaming && gm.playerActor.active;
         if (progress != Progress.PassLevel)
             reentering = false;
-        else if (!reentering)
+        else if (!reentering && gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) is { } passPanel)
         {
-            // The phase stays at the pass until the level is set up.
+            // The phase stays at the pass until the level is set up. The pass panel's own "play again" enters the
+            // level again, once the panel has arrived.
             reentering = true;
             passes++;
-            // As the pass panel's retry: closing the panel switches the game back on, then the level is entered again.
-            gm.ChangeGameState(GameState.Gaming);
-            gm.ClearLevel();
-            gm.ResetLevel();
-            gm.EnterLevel(level);
+            passPanel.RestartLevel();
         }
         if (progress == Progress.Die && lastProgress != Progress.Die)
             deaths++;

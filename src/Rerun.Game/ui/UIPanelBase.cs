@@ -74,6 +74,35 @@ public class UIPanelBase : Behaviour
         gameObject.SetActive(false);
         UIManager.instance?.DestroyUI(gameObject.name);
         RemoveEvent();
+        if (haveSelected)
+            GiveSelectionBack();
+    }
+
+    // A panel that took the selection hands it back to the panel now on top, to the control that was selected there
+    // (else its default), so the keyboard and pad carry on where they were; a selection made elsewhere meanwhile stays.
+    private void GiveSelectionBack()
+    {
+        var manager = UIManager.instance;
+        if (manager == null)
+            return;
+        var events = gameObject.world.Service<EventSystem>();
+        var selected = events.currentSelectedGameObject;
+        if (selected != null && selected.activeInHierarchy && !selected.transform.IsChildOf(transform))
+            return;
+        UIPanelBase? below = null;
+        foreach (var panel in manager.selectablePanelStack)
+        {
+            if (panel != this && panel.IsAlive() && panel.IsOpen)
+            {
+                below = panel;
+                break;
+            }
+        }
+        if (below == null)
+            return;
+        var target = below.lastSelectable.IsAlive() && below.lastSelectable!.gameObject.activeInHierarchy ? below.lastSelectable : below.defaultSelected;
+        if (target.IsAlive() && target!.gameObject.activeInHierarchy)
+            events.SetSelectedGameObject(target.gameObject);
     }
 
     public virtual void RegisterEvent() => IsRegisterEvent = true;

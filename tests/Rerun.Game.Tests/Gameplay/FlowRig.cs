@@ -179,6 +179,8 @@ public sealed class FlowRig : StoreFixture
     {
         gm.EnterLevel(levelItem);
         StepUntil(() => gm.currentGameState == GameState.Gaming && progress == GameManager.GameProgress.WaitPlayerMove && gm.playerActor.active, what: "level start");
+        // A first start asks for the language over the title; a player has answered it before playing.
+        gm.uiManager.DestroyUI(PanelNames.LanguagePanel);
     }
 
     /// <summary>Holds a direction until the player's x passes <paramref name="x"/>, then releases it.</summary>

@@ -34,7 +34,7 @@ public class StartUpTests
         // The title was loaded ahead and kept; both panels are up, the language choice over the title.
         Assert.True(AssetsManager.assetsCache[typeof(Template)].ContainsKey(PanelLibrary.AddressOf("TitlePanel")));
         Assert.Equal(["TitlePanel", "LanguagePanel"], PanelsInOrder(gm));
-        Assert.Equal([true], gm.uiManager.GetUIPanel<PlaceholderPanel>("LanguagePanel")!.lastArgs);
+        Assert.True(gm.uiManager.GetUIPanel<LanguagePanel>("LanguagePanel")!.isFirstSet);
     }
 
     [Fact]

@@ -14,6 +14,11 @@ public static class PanelLibrary
     {
         Assets.Register(AddressOf(PanelNames.TextTipPanel), TextTipPanelBuilder.Template());
         Assets.Register(AddressOf(PanelNames.CommonConfirmPanel), CommonConfirmPanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.PausePanel), PausePanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.LevelPassPanel), LevelPassPanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.TalkPanel), TalkPanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.SettingPanel), SettingPanelBuilder.Template());
+        Assets.Register(AddressOf(PanelNames.LanguagePanel), LanguagePanelBuilder.Template());
         Assets.Register(AddressOf(PanelNames.GiftPanel), GiftPanelBuilder.Template());
         foreach (var name in PlaceholderPanels.names)
             Assets.Register(AddressOf(name), PlaceholderPanels.Template(name));

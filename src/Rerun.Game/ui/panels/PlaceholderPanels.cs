@@ -1,9 +1,8 @@
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
-/// Plain stand-ins for the panels whose real screens are still to come (title, loading, pause, level passed,
-/// language): each is an empty full-screen panel under its real name, so the game flow can show, find and destroy
-/// it as it will the real one. Each real panel replaces its entry here when it arrives.
+/// Plain stand-ins for the panels whose real screens are still to come (title and loading): each is an empty
+/// full-screen panel under its real name, so the game flow can show, find and destroy it as it will the real one. Each real panel replaces its entry here when it arrives.
 /// </summary>
 public static class PlaceholderPanels
 {
@@ -12,9 +11,6 @@ public static class PlaceholderPanels
     [
         PanelNames.TitlePanel,
         PanelNames.LoadingPanel,
-        PanelNames.PausePanel,
-        PanelNames.LevelPassPanel,
-        PanelNames.LanguagePanel,
     ];
 
     /// <summary>The placeholder template of <paramref name="panelName"/>.</summary>

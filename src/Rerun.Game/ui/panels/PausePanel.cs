@@ -1,0 +1,93 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.Monetisation;
+using Rerun.Game.UI.Localisation;
+
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// The pause menu: resume, retry the level, back to the level select, the settings, and skipping the level for a
+/// rewarded video. Opening it pauses the game; every way out switches play back on first. Esc, the pad's east
+/// button and its start button resume while this is the panel on top.
+/// </summary>
+public class PausePanel : UIPanelBase
+{
+    public const string NoVideoTip = "您的网络好像不太好,等等再试试吧";
+    public const string ThanksTip = "非常感谢您的支持!!!";
+    public const string VideoFailedTip = "广告好像播放失败了,等等再试试吧";
+
+    private bool closing;
+
+    public override void Show(bool isFirstOpen, object[] args)
+    {
+        base.Show(isFirstOpen, args);
+        closing = false;
+        GameManager.instance.ChangeGameState(GameState.Pause);
+        ShowTween(ShowTweenType.UpDownMove);
+    }
+
+    /// <summary>Resume.</summary>
+    public override void Close()
+    {
+        var game = GameManager.instance;
+        game.ChangeGameState(GameState.Gaming);
+        game.inputPanel.gameObject.SetActive(true);
+        closing = true;
+        CloseTween(ShowTweenType.UpDownMove, true);
+    }
+
+    /// <summary>Back to the level select: the level is cleared and the title opens with the level select over it.</summary>
+    public void Restart()
+    {
+        var game = GameManager.instance;
+        game.ChangeGameState(GameState.Gaming);
+        RealClose(false);
+        game.RestartAndOpenLevelSelect();
+    }
+
+    /// <summary>Retry: the death sequence resets and restarts the level.</summary>
+    public void RestartLevel()
+    {
+        var game = GameManager.instance;
+        game.ChangeGameState(GameState.Gaming);
+        RealClose(false);
+        game.Die();
+    }
+
+    public void OpenSettingPanel() => GameManager.instance.uiManager.ShowUIPanel(PanelNames.SettingPanel, null, []);
+
+    /// <summary>Skips the level in exchange for a rewarded video; the panel stays open when there is none or it fails.</summary>
+    public void SkilpLevel()
+    {
+        if (!ADManager.CanPlayVideo())
+        {
+            UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
+            return;
+        }
+        ADManager.PlayVideoAd(success =>
+        {
+            if (success)
+            {
+                UIManager.ShowTextTip(MutilangManager.GetMuti("非常感谢您的支持!!!"));
+                var game = GameManager.instance;
+                game.PassLevel();
+                if (this.IsAlive())
+                    Close();
+                StatisticalSdkManager.OnEvent(["广告", "跳过关卡", game.currentLevelItem?.config.levelId ?? string.Empty]);
+            }
+            else
+            {
+                UIManager.ShowTextTip(MutilangManager.GetMuti("广告好像播放失败了,等等再试试吧"));
+            }
+        });
+    }
+
+    // Read after every Update, so the key that resumes is not also taken by the play side as a new pause request in
+    // the same step.
+    protected override void LateUpdate()
+    {
+        if (closing || !IsRegisterEvent || UIManager.instance?.TopSelectablePanel() != this)
+            return;
+        if (Input.GetButtonDown("Cancel") || Input.GetButtonDown("Pause"))
+            Close();
+    }
+}

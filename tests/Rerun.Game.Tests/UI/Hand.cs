@@ -1,0 +1,64 @@
+using System.Numerics;
+using Rerun.Engine.Inputs;
+using Rerun.Engine.Scene;
+using Rerun.Engine.UI;
+
+namespace Rerun.Game.Tests.UI;
+
+/// <summary>
+/// A player's hand on the keyboard, mouse and pad of a world: keys and buttons are tapped for one step and let go
+/// for one, a click moves the mouse over a control, presses for a step and releases.
+/// </summary>
+public sealed class Hand : IInputSource
+{
+    private readonly World world;
+    private readonly HashSet<Key> keys = new();
+    private readonly HashSet<PadButton> pad = new();
+    private Vector2 mouse = new(-1, -1);
+    private bool left;
+
+    /// <summary>Becomes the input of <paramref name="world"/>.</summary>
+    public Hand(World world)
+    {
+        this.world = world;
+        world.inputSource = this;
+    }
+
+    public void Tap(Key key)
+    {
+        keys.Add(key);
+        world.Step();
+        keys.Remove(key);
+        world.Step();
+    }
+
+    public void Tap(PadButton button)
+    {
+        pad.Add(button);
+        world.Step();
+        pad.Remove(button);
+        world.Step();
+    }
+
+    public void Click(Component control)
+    {
+        var rect = (RectTransform)control.transform;
+        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
+        world.Step();
+        left = true;
+        world.Step();
+        left = false;
+        world.Step();
+    }
+
+    void IInputSource.Poll(InputState state, int frame)
+    {
+        state.mousePosition = mouse;
+        state.SetMouseButton(MouseButton.Left, left);
+        foreach (var key in Enum.GetValues<Key>())
+            state.SetKey(key, keys.Contains(key));
+        state.padConnected = true;
+        foreach (var button in Enum.GetValues<PadButton>())
+            state.SetPadButton(button, pad.Contains(button));
+    }
+}
