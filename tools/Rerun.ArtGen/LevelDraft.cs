@@ -13,7 +13,7 @@ namespace Rerun.ArtGen;
 /// <item>'S' the start (the player stands on the bottom of this cell), 'K' the key (its centre), 'P' the
 /// level portal (2 × 3 tiles with this cell as its bottom-left one);</item>
 /// <item>'A'/'B' a paired portal (1.5 × 2 tiles standing on this cell's bottom), 'a'/'b' where the player
-/// comes out of A/B (stands on the bottom of this cell);</item>
+/// comes out of A/B (stands on the bottom of this cell); 'C'/'D' with 'c'/'d' a second pair, drawn as A and B;</item>
 /// <item>',' a grass tuft, 'f' a flower, 'r' a rock, drawn on the "decor" layer; anything else is air.</item>
 /// </list>
 /// The camera range covers the map; the sky, far hills, clouds and near trees are laid over its width.
@@ -84,10 +84,10 @@ public static class LevelDraft
                         var (pc, pr) = (c, r);
                         objects.Add(w => Rect(w, pid, "portal", pc * Tile, (pr + 1) * Tile - 3 * Tile, 2 * Tile, 3 * Tile, null));
                         break;
-                    case 'A' or 'B':
+                    case 'A' or 'B' or 'C' or 'D':
                         pairs[ch] = (nextId++, c, r);
                         break;
-                    case 'a' or 'b':
+                    case 'a' or 'b' or 'c' or 'd':
                         outs[ch] = (c, r);
                         break;
                 }
@@ -96,10 +96,11 @@ public static class LevelDraft
 
         foreach (var (ch, (id, c, r)) in pairs)
         {
-            var partner = ch == 'A' ? 'B' : 'A';
+            var partner = ch switch { 'A' => 'B', 'B' => 'A', 'C' => 'D', _ => 'C' };
             if (!pairs.TryGetValue(partner, out var other) || !outs.TryGetValue(char.ToLowerInvariant(ch), out var o))
                 throw new FormatException($"{layoutPath}: portal {ch} needs portal {partner} and its out point '{char.ToLowerInvariant(ch)}'.");
-            objects.Add(w => Rect(w, id, "portal" + ch, c * Tile + Tile / 2f - 24, (r + 1) * Tile - 64, 48, 64, pw =>
+            var kind = ch is 'A' or 'C' ? "portalA" : "portalB";
+            objects.Add(w => Rect(w, id, kind, c * Tile + Tile / 2f - 24, (r + 1) * Tile - 64, 48, 64, pw =>
             {
                 Property(pw, "link", "object", v => v.WriteNumberValue(other.id));
                 Property(pw, "outX", "float", v => v.WriteNumberValue(o.c * Tile + Tile / 2f));

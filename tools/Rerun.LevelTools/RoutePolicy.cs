@@ -21,6 +21,9 @@ internal sealed class RoutePolicy
     /// <summary>Legs of the recorded run before it heads right: move in a direction until x passes a mark.</summary>
     public (int dir, float untilX)[] recordLegs = [];
 
+    /// <summary>Legs of the playing run before it heads right (to fetch a key behind the start again).</summary>
+    public (int dir, float untilX)[] playLegs = [];
+
     /// <summary>Places of the recorded run, after its legs, where it steers neither way (to climb straight up): x from … to, below untilY.</summary>
     public (float from, float to, float untilY)[] recordStill = [];
     public int playWait;
@@ -45,6 +48,7 @@ internal sealed class RoutePolicy
         {
             used.Clear();
             jumpLeft = 0;
+            leg = 0;
             wasPlay = play;
         }
         if (play && r.segmentFrame < playWait)
@@ -54,15 +58,16 @@ internal sealed class RoutePolicy
         var grounded = r.gm.playerActor.playerController.Grounded;
         var want = false;
         var dir = 1;
-        if (!play && leg < recordLegs.Length)
+        var legs = play ? playLegs : recordLegs;
+        if (leg < legs.Length)
         {
-            var (d, until) = recordLegs[leg];
+            var (d, until) = legs[leg];
             if (d < 0 ? p.X <= until : p.X >= until)
                 leg++;
             else
                 dir = d;
         }
-        if (!play && leg >= recordLegs.Length)
+        if (!play && leg >= legs.Length)
         {
             foreach (var (from, to, untilY) in recordStill)
             {

@@ -1,6 +1,8 @@
 using Rerun.Engine.Content;
+using Rerun.Engine.Json;
 using Rerun.Game.Content;
 using Rerun.Game.Harness;
+using Rerun.Game.Tests.Levels;
 
 namespace Rerun.Game.Tests.Content;
 
@@ -16,10 +18,12 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void Every_map_registers_under_its_level_address()
+    public void Every_catalogue_level_and_the_benchmark_level_have_a_map_registered_under_its_address()
     {
         var ids = LevelLibrary.RegisterAll();
-        Assert.Equal(["1-1", "1-2", "stress"], ids);
+        var catalogue = JsonNode.Parse(TablePaths.Table("levels.json"));
+        var wanted = Enumerable.Range(0, catalogue.Count).Select(i => catalogue[i]["levelId"]!.AsString()).Append("stress");
+        Assert.Equal(wanted.Order(StringComparer.Ordinal), ids.Order(StringComparer.Ordinal));
         foreach (var id in ids)
             Assert.NotNull(Assets.Load<Rerun.Engine.Scene.Template>(LevelLibrary.AddressOf(id)));
     }
@@ -30,6 +34,10 @@ public class ShippedLevelTests
     {
         var (passed, detail) = LevelVerifier.Verify(levelId);
         Assert.True(passed, $"{levelId}: {detail}");
+        // Played well, a level records in well under half a minute (the benchmark level is long on purpose).
+        var script = InputScript.Load(LevelVerifier.ScriptPath(LevelLibrary.Require(levelId)!));
+        if (levelId != "stress")
+            Assert.InRange(script.FrameCount(InputScriptSegment.Record), 1, 30 * 60);
     }
 
     [Fact]
