@@ -6,6 +6,7 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
@@ -38,6 +39,9 @@ internal static class GameStart
         KitRegistry.hykbAnti = answers.MakeHykb();
         // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
         KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
+        // The designer's short cut to a level goes past the logo splash too.
+        if (options.level != null)
+            IconPanel.alreadyShow = true;
         var game = GameScene.Build(new GameSceneOptions
         {
             channel = channel,

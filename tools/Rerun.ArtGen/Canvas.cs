@@ -65,6 +65,16 @@ public sealed class Canvas(int width, int height)
         }
     }
 
+    /// <summary>A rectangle painted over what is there, blending translucent colours (light over a body).</summary>
+    public void Wash(int x, int y, int w, int h, uint color)
+    {
+        for (var py = y; py < y + h; py++)
+        {
+            for (var px = x; px < x + w; px++)
+                Blend(px, py, color);
+        }
+    }
+
     /// <summary>A filled circle around (cx, cy).</summary>
     public void Disc(float cx, float cy, float r, uint color)
     {

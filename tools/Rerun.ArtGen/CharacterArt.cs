@@ -2,7 +2,7 @@ namespace Rerun.ArtGen;
 
 /// <summary>
 /// Paints the game's character, 32 × 64 pixels a frame at 32 pixels a unit (two units tall, pivot at the
-/// feet), facing right: idle, run, jump, fall and the appearing "show" animation. The shadow enemy is the
+/// feet), facing right: idle, run, jump, fall, land and the appearing "show" animation. The shadow enemy is the
 /// same shapes in the shadow look, plus its appearing and vanishing smoke.
 /// </summary>
 public static class CharacterArt
@@ -33,6 +33,11 @@ public static class CharacterArt
     public static CharacterPose Jump => new(0, (21, 56), (12, 58), (24, 27), (8, 29), 2);
 
     public static CharacterPose Fall => new(0, (22, 63), (10, 61), (26, 31), (6, 30), -1);
+
+    /// <summary>Touching down: a crouch that absorbs the fall (frame 0, deepest) and rises (frame 1).</summary>
+    public static CharacterPose Land(int frame) => frame == 0
+        ? new(4, (23, 63), (9, 63), (25, 44), (7, 44), -1)
+        : new(2, (21, 63), (11, 63), (23, 42), (9, 42), 0);
 
     /// <summary>Paints one frame into <paramref name="c"/> at (ox, oy).</summary>
     public static void Paint(Canvas c, int ox, int oy, CharacterPose pose, CharacterLook look)
@@ -85,11 +90,17 @@ public static class CharacterArt
         c.Fill((int)MathF.Round(hx) - 1, (int)MathF.Round(hy) - 1, 3, 3, hand);
     }
 
-    /// <summary>One frame as its own canvas.</summary>
+    /// <summary>One frame as its own canvas; the shadow's carries scan lines across its body.</summary>
     public static Canvas Frame(CharacterPose pose, CharacterLook look)
     {
         var c = new Canvas(FrameW, FrameH);
         Paint(c, 0, 0, pose, look);
+        if (look == CharacterLook.Shadow)
+        {
+            // Every fourth row lighter, as a played-back tape shows: the shadow is a recording, not a body.
+            c.Map(0, 0, FrameW, FrameH, (_, y, col) =>
+                y % 4 == 1 && col is Palette.ShadowBody or Palette.ShadowCoat ? Palette.ShadowScan : col);
+        }
         return c;
     }
 
@@ -110,8 +121,9 @@ public static class CharacterArt
             if (beam > 0)
             {
                 var half = 3 + (int)(9 * (1f - t));
-                c.Fill(16 - half, 0, half * 2, FrameH, Palette.WithAlpha(Palette.White, (byte)(beam / 3)));
-                c.Fill(16 - half / 2, 0, half, FrameH, Palette.WithAlpha(Palette.GoldLight, (byte)(beam / 2)));
+                // Light washed over the body, so the body shows through it.
+                c.Wash(16 - half, 0, half * 2, FrameH, Palette.WithAlpha(Palette.White, (byte)(beam / 3)));
+                c.Wash(16 - half / 2, 0, half, FrameH, Palette.WithAlpha(Palette.GoldLight, (byte)(beam / 2)));
             }
             if (k == frames - 1)
             {
@@ -126,63 +138,81 @@ public static class CharacterArt
                 var sy = Math.Max(2, revealFrom - 2 - (int)(Noise.Hash(i, k, 8) * 10));
                 c.Set(sx, sy, Palette.GoldLight);
             }
-            c.Fill(8, 61, 16, 3, Palette.WithAlpha(Palette.GoldLight, (byte)Math.Max(40, (int)beam)));
+            c.Wash(8, 61, 16, 3, Palette.WithAlpha(Palette.GoldLight, (byte)Math.Max(40, (int)beam)));
             yield return c;
         }
     }
 
-    /// <summary>Smoke gathering into a standing shape: the shadow's spawn effect.</summary>
+    /// <summary>
+    /// The shadow's spawn: smoke spirals in while the body builds up from slices that slide into place, as a
+    /// tape winding in; the last frame is the idle pose itself.
+    /// </summary>
     public static IEnumerable<Canvas> Gather(int frames)
     {
+        var body = Frame(Idle(0), CharacterLook.Shadow);
         for (var k = 0; k < frames; k++)
         {
             var c = new Canvas(FrameW, FrameH);
             var t = (float)(k + 1) / frames;
-            for (var i = 0; i < 14; i++)
+            if (k == frames - 1)
+            {
+                c.Draw(body, 0, 0, FrameW, FrameH, 0, 0);
+                yield return c;
+                continue;
+            }
+            Slices(c, body, t, 11);
+            for (var i = 0; i < 12; i++)
             {
                 // Each puff spirals from outside in towards the body's column.
                 var a = Noise.Hash(i, 0, 11) * MathF.Tau + t * 3f;
                 var reach = (1f - t) * 14f + 3f;
                 var px = 16 + MathF.Cos(a) * reach;
                 var py = 10 + Noise.Hash(i, 1, 11) * 52;
-                var r = 2f + 3f * t * Noise.Hash(i, 2, 11);
+                var r = 1.5f + 2.5f * (1f - t) * Noise.Hash(i, 2, 11);
                 c.Disc(px, py, r, i % 3 == 0 ? Palette.SmokeLight : Palette.Smoke);
             }
-            if (k == frames - 1)
-                c.Draw(Frame(Idle(0), CharacterLook.Shadow), 0, 0, FrameW, FrameH, 0, 0);
             yield return c;
         }
     }
 
-    /// <summary>The shadow breaking into smoke that drifts apart and thins out; the last frame is empty.</summary>
+    /// <summary>The shadow vanishing: its slices slide apart and thin out into rising smoke; the last frame is empty.</summary>
     public static IEnumerable<Canvas> Vanish(int frames)
     {
+        var body = Frame(Idle(0), CharacterLook.Shadow);
         for (var k = 0; k < frames; k++)
         {
             var c = new Canvas(FrameW, FrameH);
             var t = (float)k / (frames - 1);
-            if (k < 2)
-            {
-                // The body fades out as the smoke leaves it.
-                var body = Frame(Idle(0), CharacterLook.Shadow);
-                var keep = k == 0 ? 1f : 0.4f;
-                body.Map(0, 0, FrameW, FrameH, (_, _, col) => Palette.WithAlpha(col, (byte)((col & 0xFF) * keep)));
-                c.Draw(body, 0, 0, FrameW, FrameH, 0, 0);
-            }
             if (k < frames - 1)
             {
-                for (var i = 0; i < 14; i++)
+                Slices(c, body, 1f - t, 13);
+                for (var i = 0; i < 12; i++)
                 {
                     var a = Noise.Hash(i, 3, 13) * MathF.Tau;
                     var reach = t * 13f;
                     var px = 16 + MathF.Cos(a) * reach;
-                    var py = 12 + Noise.Hash(i, 4, 13) * 48 - t * 8f;
-                    var r = 4f * (1f - t) + 1f;
-                    var alpha = (byte)(170 * (1f - t));
+                    var py = 12 + Noise.Hash(i, 4, 13) * 48 - t * 10f;
+                    var r = 3.5f * (1f - t) + 1f;
+                    var alpha = (byte)(190 * (1f - t));
                     c.Disc(px, py, r, Palette.WithAlpha(i % 3 == 0 ? Palette.SmokeLight : Palette.Smoke, alpha));
                 }
             }
             yield return c;
+        }
+    }
+
+    // The body in two-row slices: each is shown once its share of the time has come (whole at 1), pushed
+    // sideways by what remains of it, so a slice slides in (or out) along the body's line.
+    private static void Slices(Canvas c, Canvas body, float whole, int seed)
+    {
+        for (var y = 0; y < FrameH; y += 2)
+        {
+            var due = Noise.Hash(y / 2, 0, seed);
+            if (due > whole)
+                continue;
+            var left = whole - due;
+            var push = (int)MathF.Round((1f - MathF.Min(1f, left * 3f)) * 8f * (Noise.Hash(y / 2, 1, seed) < 0.5f ? -1 : 1));
+            c.Draw(body, 0, y, FrameW, 2, push, y);
         }
     }
 }

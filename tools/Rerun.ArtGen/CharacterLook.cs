@@ -7,7 +7,8 @@ public sealed record CharacterLook(uint outline, uint skin, uint skinShade, uint
     public static CharacterLook Hero { get; } = new(Palette.Outline, Palette.Skin, Palette.SkinShade, Palette.Hair,
         Palette.Scarf, Palette.ScarfDark, Palette.Coat, Palette.CoatLight, Palette.Pants, Palette.Boot, Palette.Outline);
 
+    /// <summary>The hero's shapes in violet-black with a lilac rim, a violet scarf and red eyes.</summary>
     public static CharacterLook Shadow { get; } = new(Palette.ShadowEdge, Palette.ShadowBody, Palette.ShadowBody,
-        Palette.ShadowBody, Palette.ShadowEdge, Palette.ShadowBody, Palette.ShadowBody, Palette.ShadowEdge,
+        Palette.ShadowBody, Palette.ShadowScarf, Palette.ShadowScarfDark, Palette.ShadowCoat, Palette.ShadowScan,
         Palette.ShadowBody, Palette.ShadowBody, Palette.ShadowEye);
 }

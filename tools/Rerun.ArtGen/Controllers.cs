@@ -3,7 +3,8 @@ namespace Rerun.ArtGen;
 /// <summary>The animator controllers written beside the sheets, in the engine's controller JSON.</summary>
 public static class Controllers
 {
-    // The character's base layer: idle and run by "RunSpeed", the air poses while not "Grounded".
+    // The character's base layer: idle and run by "RunSpeed", the air poses while not "Grounded", and a short
+    // crouch on touching down before it runs or stands again.
     private const string CharacterBase = """
                 { "name": "Idle", "tag": "idle",
                   "transitions": [
@@ -15,10 +16,15 @@ public static class Controllers
                     { "to": "Idle", "conditions": [ { "parameter": "RunSpeed", "mode": "less", "threshold": 0.1 } ] } ] },
                 { "name": "Jump", "tag": "jump", "loop": false,
                   "transitions": [
-                    { "to": "Idle", "conditions": [ { "parameter": "Grounded", "mode": "if" } ] },
+                    { "to": "Land", "conditions": [ { "parameter": "Grounded", "mode": "if" } ] },
                     { "to": "Fall", "exitTime": 1 } ] },
                 { "name": "Fall", "tag": "fall",
-                  "transitions": [ { "to": "Idle", "conditions": [ { "parameter": "Grounded", "mode": "if" } ] } ] }
+                  "transitions": [ { "to": "Land", "conditions": [ { "parameter": "Grounded", "mode": "if" } ] } ] },
+                { "name": "Land", "tag": "land", "loop": false,
+                  "transitions": [
+                    { "to": "Jump", "conditions": [ { "parameter": "Grounded", "mode": "ifNot" } ] },
+                    { "to": "Run", "exitTime": 1, "conditions": [ { "parameter": "RunSpeed", "mode": "greater", "threshold": 0.1 } ] },
+                    { "to": "Idle", "exitTime": 1 } ] }
         """;
 
     private const string CharacterParameters = """

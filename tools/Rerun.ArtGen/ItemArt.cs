@@ -2,8 +2,8 @@ namespace Rerun.ArtGen;
 
 /// <summary>
 /// The level's devices: the key (48 × 48, 1.5 units), the level portal (64 × 96, a stone arch around a
-/// violet swirl, 2 × 3 units) with its padlock, and the paired portals (48 × 64, 1.5 × 2 units) in a teal
-/// and an orange look. All at 32 pixels a unit with the pivot in the middle.
+/// violet swirl, 2 × 3 units) with the chains and padlock of its locked state, and the paired portals (48 × 64,
+/// 1.5 × 2 units, on a stone plinth) in a teal look marked with a triangle and an orange one marked with a square. All at 32 pixels a unit with the pivot in the middle.
 /// </summary>
 public static class ItemArt
 {
@@ -144,8 +144,36 @@ public static class ItemArt
         }
     }
 
-    /// <summary>The padlock hung over a locked portal (32 × 40).</summary>
+    /// <summary>
+    /// What a locked portal wears (64 × 96, the portal's own frame): two chains crossed over the arch's opening,
+    /// held by the gold padlock where they cross, so a locked portal cannot be mistaken for an open one.
+    /// </summary>
     public static Canvas Lock()
+    {
+        var c = new Canvas(PortalW, PortalH);
+        Chain(c, 13, 34, 51, 86);
+        Chain(c, 51, 34, 13, 86);
+        c.Outline(0, 0, PortalW, PortalH, Palette.Outline);
+        Padlock(c, 16, 40);
+        return c;
+    }
+
+    // A chain of links along a line: a dark core with light links every few pixels.
+    private static void Chain(Canvas c, float x0, float y0, float x1, float y1)
+    {
+        c.Line(x0, y0, x1, y1, 3, Palette.MetalDark);
+        var steps = (int)(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) / 5f);
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = (float)i / steps;
+            var x = (int)MathF.Round(x0 + (x1 - x0) * t);
+            var y = (int)MathF.Round(y0 + (y1 - y0) * t);
+            c.Fill(x - 1, y - 1, 2, 2, i % 2 == 0 ? Palette.Metal : Palette.White);
+        }
+    }
+
+    // The padlock (32 × 40) with its top-left corner at (ox, oy).
+    private static void Padlock(Canvas target, int ox, int oy)
     {
         var c = new Canvas(32, 40);
         c.Ring(16, 14, 5f, 9f, Palette.MetalDark);
@@ -159,25 +187,37 @@ public static class ItemArt
         c.Disc(16, 26, 2.5f, Palette.Outline);
         c.Fill(15, 27, 3, 5, Palette.Outline);
         c.Outline(0, 0, 32, 40, Palette.Outline);
-        return c;
+        target.Draw(c, 0, 0, 32, 40, ox, oy);
     }
 
-    private static void PairFrame(Canvas c, float phase, uint dark, uint mid, uint light)
+    private static void PairFrame(Canvas c, float phase, uint dark, uint mid, uint light, int emblem = 0)
     {
-        Swirl(c, 0, 0, 24, 32, 17, 27, phase, dark, mid, light, 2);
+        Swirl(c, 0, 0, 24, 30, 17, 25, phase, dark, mid, light, 2);
         // A rim of the look's dark colour round the oval.
         for (var y = 0; y < PairH; y++)
         {
             for (var x = 0; x < PairW; x++)
             {
                 var dx = (x + 0.5f - 24) / 20f;
-                var dy = (y + 0.5f - 32) / 30f;
+                var dy = (y + 0.5f - 30) / 28f;
                 var d = dx * dx + dy * dy;
                 if (d <= 1f && (c.Get(x, y) & 0xFF) == 0)
                     c.Set(x, y, dark);
             }
         }
+        // The plinth it stands on.
+        c.Fill(10, 58, 28, 6, Palette.StoneDark);
+        c.Fill(10, 58, 28, 2, Palette.Stone);
+        c.Fill(14, 55, 20, 3, Palette.Stone);
         c.Outline(0, 0, PairW, PairH, Palette.Outline);
+        // The kind's mark on the plinth's face, in its colour: A a triangle pointing up, B a square.
+        if (emblem == 1)
+        {
+            for (var i = 0; i < 4; i++)
+                c.Fill(24 - i, 59 + i, 1 + i * 2, 1, light);
+        }
+        else if (emblem == 2)
+            c.Fill(22, 59, 5, 4, light);
     }
 
     /// <summary>One look of a paired portal, turning.</summary>
@@ -188,9 +228,9 @@ public static class ItemArt
             var c = new Canvas(PairW, PairH);
             var phase = k / (float)frames * MathF.Tau * (lookB ? -1 : 1);
             if (lookB)
-                PairFrame(c, phase, Palette.OrangeDark, Palette.Orange, Palette.OrangeLight);
+                PairFrame(c, phase, Palette.OrangeDark, Palette.Orange, Palette.OrangeLight, emblem: 2);
             else
-                PairFrame(c, phase, Palette.TealDark, Palette.Teal, Palette.TealLight);
+                PairFrame(c, phase, Palette.TealDark, Palette.Teal, Palette.TealLight, emblem: 1);
             yield return c;
         }
     }
@@ -204,7 +244,7 @@ public static class ItemArt
             var t = (float)k / frames;
             PairFrame(c, t * 4f, Palette.CloudShade, Palette.White, Palette.White);
             var r = 1f - t;
-            c.Disc(24, 32, 6f + 10f * r, Palette.WithAlpha(Palette.White, (byte)(220 * r + 30)));
+            c.Disc(24, 30, 6f + 10f * r, Palette.WithAlpha(Palette.White, (byte)(220 * r + 30)));
             yield return c;
         }
     }

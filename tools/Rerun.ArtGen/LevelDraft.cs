@@ -7,7 +7,9 @@ namespace Rerun.ArtGen;
 /// <summary>
 /// Drafts a level map (.tmj) from a text layout, for the first version of a level; after that the map is
 /// edited in the map editor and the draft is not run again. The layout file holds "name=value" map
-/// properties, a line "---", then the grid, top row first, one character a tile:
+/// properties (numbers: levelTime, enemySpeed, enemyCreatRate; and <c>theme=meadow|canyon|frost</c>, the
+/// world look: its tileset and parallax layers, by default the theme of the level id's world number, 1-x
+/// meadow, 2-x canyon, 3-x frost), a line "---", then the grid, top row first, one character a tile:
 /// <list type="bullet">
 /// <item>'#' ground (grass tops and earth sides chosen from the neighbours), '=' a one-way plank;</item>
 /// <item>'S' the start (the player stands on the bottom of this cell), 'K' the key (its centre), 'P' the
@@ -16,7 +18,7 @@ namespace Rerun.ArtGen;
 /// comes out of A/B (stands on the bottom of this cell); 'C'/'D' with 'c'/'d' a second pair, drawn as A and B;</item>
 /// <item>',' a grass tuft, 'f' a flower, 'r' a rock, drawn on the "decor" layer; anything else is air.</item>
 /// </list>
-/// The camera range covers the map; the sky, far hills, clouds and near trees are laid over its width.
+/// The camera range covers the map; the theme's four parallax layers are laid over its width.
 /// </summary>
 public static class LevelDraft
 {
@@ -29,8 +31,14 @@ public static class LevelDraft
         var split = Array.IndexOf(lines, "---");
         if (split < 0)
             throw new FormatException($"{layoutPath}: no \"---\" line before the grid.");
-        var props = lines[..split].Where(l => l.Contains('=') && !l.StartsWith('#'))
-            .Select(l => l.Split('=', 2)).Select(p => (name: p[0].Trim(), value: float.Parse(p[1].Trim(), CultureInfo.InvariantCulture))).ToList();
+        var pairs0 = lines[..split].Where(l => l.Contains('=') && !l.StartsWith('#'))
+            .Select(l => l.Split('=', 2)).Select(p => (name: p[0].Trim(), text: p[1].Trim())).ToList();
+        var themeName = pairs0.Where(p => p.name == "theme").Select(p => p.text).LastOrDefault();
+        var theme = themeName == null ? WorldTheme.ForLevel(Path.GetFileNameWithoutExtension(layoutPath))
+            : WorldTheme.Find(themeName) ?? throw new FormatException(
+                $"{layoutPath}: unknown theme \"{themeName}\" (known: {string.Join(", ", WorldTheme.All.Select(t => t.name))}).");
+        var props = pairs0.Where(p => p.name != "theme")
+            .Select(p => (p.name, value: float.Parse(p.text, CultureInfo.InvariantCulture))).ToList();
         var grid = lines[(split + 1)..].Where(l => l.Length > 0).ToArray();
         var width = grid.Max(l => l.Length);
         var height = grid.Length;
@@ -111,13 +119,10 @@ public static class LevelDraft
         var mapW = width * Tile;
         var mapH = height * Tile;
         objects.Add(w => Rect(w, nextId++, "cameraRange", 0, 0, mapW, mapH, null));
-        // The backdrop: a sky as wide as the map, far hills and clouds that drift with the camera, near trees.
-        (string sprite, float moveX, float moveY, int order, float bottom)[] backs =
-        [
-            ("sky", 0f, 0f, 0, mapH), ("hills", -0.7f, -0.6f, 1, mapH), ("clouds", -0.85f, -0.8f, 2, mapH * 0.45f), ("trees", -0.4f, -0.3f, 3, mapH),
-        ];
-        foreach (var (sprite, mx, my, order, bottom) in backs)
+        // The backdrop: a sky as wide as the map, far layers that drift with the camera, near land.
+        foreach (var (sprite, mx, my, order, share) in theme.layers)
         {
+            var bottom = mapH * share;
             objects.Add(w => Rect(w, nextId++, "background", -12 * Tile, bottom - Tile, mapW + 24 * Tile, Tile, pw =>
             {
                 Property(pw, "sprite", "string", v => v.WriteStringValue(sprite));
@@ -159,6 +164,12 @@ public static class LevelDraft
             w.WriteNumber("nextobjectid", nextId);
             w.WriteString("orientation", "orthogonal");
             w.WriteStartArray("properties");
+            // The theme is kept in the map for the record (and the editor); the map names its tileset and layers.
+            w.WriteStartObject();
+            w.WriteString("name", "theme");
+            w.WriteString("type", "string");
+            w.WriteString("value", theme.name);
+            w.WriteEndObject();
             foreach (var (name, value) in props)
             {
                 w.WriteStartObject();
@@ -174,7 +185,7 @@ public static class LevelDraft
             w.WriteStartArray("tilesets");
             w.WriteStartObject();
             w.WriteNumber("firstgid", 1);
-            w.WriteString("source", "tilesets/ground.tsj");
+            w.WriteString("source", $"tilesets/{theme.tileset}.tsj");
             w.WriteEndObject();
             w.WriteEndArray();
             w.WriteNumber("tilewidth", Tile);

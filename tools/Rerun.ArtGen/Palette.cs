@@ -25,6 +25,48 @@ public static class Palette
     public const uint Flower = 0xFFCD75FF;
     public const uint FlowerRed = 0xEF7D57FF;
 
+    // Canyon (world 2): sandstone, dry brush, a sunset
+    public const uint SandLight = 0xF6D6A0FF;
+    public const uint Sand = 0xE0A96BFF;
+    public const uint SandDark = 0xB7744AFF;
+    public const uint Rust = 0xA8553AFF;
+    public const uint RustDark = 0x6E3328FF;
+    public const uint RustLight = 0xCB7A4EFF;
+    public const uint Brush = 0xA3A04AFF;
+    public const uint BrushDark = 0x6B6E34FF;
+    public const uint Cactus = 0x5E9B52FF;
+    public const uint CactusDark = 0x3A6A3EFF;
+    public const uint DuskTop = 0x3B2458FF;
+    public const uint DuskMid = 0x9C4A6EFF;
+    public const uint DuskRose = 0xC8646AFF;
+    public const uint DuskLow = 0xF08A5DFF;
+    public const uint DuskGlow = 0xFFC27AFF;
+    public const uint MesaFar = 0xA65A6EFF;
+    public const uint MesaFarLight = 0xC97A80FF;
+    public const uint MesaNear = 0x6E3A4CFF;
+    public const uint MesaNearLight = 0x8E4E5AFF;
+    public const uint Sun = 0xFFE8A8FF;
+
+    // Frost (world 3): snow, blue stone, ice, a night with an aurora
+    public const uint Snow = 0xF4F8FFFF;
+    public const uint SnowShade = 0xC4D6F0FF;
+    public const uint Ice = 0x9FE3F5FF;
+    public const uint IceLight = 0xE2FAFFFF;
+    public const uint IceDark = 0x4F9FC4FF;
+    public const uint Slate = 0x4A5A80FF;
+    public const uint SlateDark = 0x2E3958FF;
+    public const uint SlateLight = 0x6E7FA6FF;
+    public const uint NightTop = 0x0E1230FF;
+    public const uint NightMid = 0x1C2A5AFF;
+    public const uint NightLow = 0x2F5A7EFF;
+    public const uint Aurora = 0x5CF2B0FF;
+    public const uint AuroraLight = 0xB8FFD8FF;
+    public const uint Star = 0xF4F4F4FF;
+    public const uint PeakFar = 0x3E5682FF;
+    public const uint PeakFarSnow = 0x9FB4D8FF;
+    public const uint Pine = 0x1B3A48FF;
+    public const uint PineLight = 0x2D5A66FF;
+
     // Sky and distance
     public const uint SkyTop = 0x3B5DC9FF;
     public const uint SkyMid = 0x41A6F6FF;
@@ -50,12 +92,17 @@ public static class Palette
     public const uint Pants = 0x29366FFF;
     public const uint Boot = 0x333C57FF;
 
-    // Shadow
-    public const uint ShadowBody = 0x140C1CC8;
-    public const uint ShadowEdge = 0x5D275DD8;
+    // Shadow: the hero's own shapes in violet-black, scan lines of a played-back tape across the body and a
+    // light lilac rim, so it reads on a blue sky, a sunset and a night alike
+    public const uint ShadowBody = 0x1A0F2ADC;
+    public const uint ShadowScan = 0x3A2358DC;
+    public const uint ShadowCoat = 0x2A1942DC;
+    public const uint ShadowScarf = 0x8E4EC6FF;
+    public const uint ShadowScarfDark = 0x5B2F8AFF;
+    public const uint ShadowEdge = 0xC9A6FFFF;
     public const uint ShadowEye = 0xFF4D6DFF;
-    public const uint Smoke = 0x5D275DB0;
-    public const uint SmokeLight = 0xB13E53A0;
+    public const uint Smoke = 0x5B2F8AB0;
+    public const uint SmokeLight = 0xC9A6FFA0;
 
     // Key and portals
     public const uint Gold = 0xFFCD75FF;

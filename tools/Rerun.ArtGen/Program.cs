@@ -34,6 +34,7 @@ public static class Program
             .Tag("run", Enumerable.Range(0, 6).Select(i => CharacterArt.Frame(CharacterArt.Run(i), CharacterLook.Hero)), 70)
             .Tag("jump", [CharacterArt.Frame(CharacterArt.Jump, CharacterLook.Hero)], 250)
             .Tag("fall", [CharacterArt.Frame(CharacterArt.Fall, CharacterLook.Hero)], 100)
+            .Tag("land", Enumerable.Range(0, 2).Select(i => CharacterArt.Frame(CharacterArt.Land(i), CharacterLook.Hero)), 60)
             .Tag("show", CharacterArt.Show(8), 70)
             .Write(Path.Combine(sprites, "player"));
         Write(Path.Combine(sprites, "player", "player.controller.json"), Controllers.Player);
@@ -43,6 +44,7 @@ public static class Program
             .Tag("run", Enumerable.Range(0, 6).Select(i => CharacterArt.Frame(CharacterArt.Run(i), CharacterLook.Shadow)), 70)
             .Tag("jump", [CharacterArt.Frame(CharacterArt.Jump, CharacterLook.Shadow)], 250)
             .Tag("fall", [CharacterArt.Frame(CharacterArt.Fall, CharacterLook.Shadow)], 100)
+            .Tag("land", Enumerable.Range(0, 2).Select(i => CharacterArt.Frame(CharacterArt.Land(i), CharacterLook.Shadow)), 60)
             .Tag("creat", CharacterArt.Gather(6), 70)
             .Tag("die", CharacterArt.Vanish(6), 70)
             .Write(Path.Combine(sprites, "enemy"));
@@ -69,12 +71,15 @@ public static class Program
             .Write(level);
         Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
 
-        new SheetBuilder("background", 32, 0f, 0f)
-            .Frame("sky", BackgroundArt.Sky())
-            .Frame("hills", BackgroundArt.Hills())
-            .Frame("trees", BackgroundArt.Trees())
-            .Frame("clouds", BackgroundArt.Clouds())
-            .Write(Path.Combine(sprites, "background"));
+        var backgrounds = new SheetBuilder("background", 32, 0f, 0f);
+        foreach (var (frameName, canvas) in BackgroundArt.All())
+            backgrounds.Frame(frameName, canvas);
+        backgrounds.Write(Path.Combine(sprites, "background"));
+
+        var ui = new SheetBuilder("ui", 100, 0.5f, 0.5f);
+        foreach (var (frameName, canvas) in UiArt.Frames())
+            ui.Frame(frameName, canvas);
+        ui.Write(Path.Combine(sprites, "ui"));
 
         var demo = Path.Combine(sprites, "demo");
         new SheetBuilder("hero", DemoHeroArt.PixelsPerUnit, 0.5f, 0f) { framesNumberedInSheet = true }

@@ -2,7 +2,7 @@ namespace Rerun.Game.Content;
 
 /// <summary>
 /// The characters' animator controllers from the sheets the art tool writes: the player (states "Idle",
-/// "Run", "Jump", "Fall", "PlayerShow"; parameters "Grounded", "RunSpeed", "Jump", "SpeedY") and the
+/// "Run", "Jump", "Fall", "Land", "PlayerShow"; parameters "Grounded", "RunSpeed", "Jump", "SpeedY") and the
 /// shadow (the same base layer, and "Empty", "EnemyCreat", "EnemyDie" on layer 1). Both sheets are 32
 /// pixels a unit with the pivot at the feet, two units tall. A missing file throws naming its address.
 /// </summary>

@@ -3,7 +3,7 @@ namespace Rerun.Game.Gameplay;
 /// <summary>
 /// The player's effects, in world units (the character is two units tall, its pivot at the feet): a faint sparkle
 /// about the body while it is controllable, small dust puffs at the feet for jumping, running and landing, the
-/// motion trail and the line of the recorded path. Everything is small and short-lived and draws behind the
+/// motion trail, the line of the recorded path, and the burst the hero breaks into when it dies. Everything is small and short-lived and draws behind the
 /// character, so nothing covers it.
 /// </summary>
 public static class GameEffects
@@ -13,6 +13,7 @@ public static class GameEffects
     private const int DustOrder = 9;
     private const int TrailOrder = 8;
     private const int LineOrder = 7;
+    private const int BurstOrder = 12;
 
     // ---- Where things start, above the feet ----
     private const float BodyMiddle = 1f;
@@ -23,6 +24,10 @@ public static class GameEffects
     public static readonly Color DustColor = new(0.93f, 0.9f, 0.82f, 0.85f);
     private static readonly Color SparkleWarm = new(1f, 0.95f, 0.7f, 0.6f);
     private static readonly Color SparkleCool = new(0.8f, 0.95f, 1f, 0.5f);
+    private static readonly Color ShardRed = new(0.85f, 0.23f, 0.23f, 1f);
+    private static readonly Color ShardBlue = new(0.36f, 0.53f, 0.9f, 1f);
+    private static readonly Color SparkWhite = new(1f, 1f, 1f, 0.95f);
+    private static readonly Color SparkLilac = new(0.79f, 0.65f, 1f, 0.9f);
     private static readonly Color TrailColor = new(0.78f, 0.92f, 1f, 0.35f);
     private static readonly Color LineOld = new(1f, 0.93f, 0.75f, 0.45f);
     private static readonly Color LineNew = new(1f, 0.97f, 0.88f, 0.85f);
@@ -114,6 +119,48 @@ public static class GameEffects
         system.shape.angle = 88f;
         system.shape.radius = 0.35f;
         return new ParticleEffect(Attach(parent, "LandParticles", system));
+    }
+
+    /// <summary>
+    /// The death burst: the hero breaks into square shards of its scarf and coat that are flung out and fall,
+    /// with a quick ring of white sparks; it stays where it was thrown, in front of everything in the level.
+    /// </summary>
+    public static ParticleEffect DeathBurst(Transform parent)
+    {
+        var shards = Burst(26);
+        shards.renderShape = ParticleRenderShape.Square;
+        shards.sortingOrder = BurstOrder;
+        var main = shards.main;
+        main.startColor = new ParticleColor(ShardRed, ShardBlue);
+        main.startLifetime = new ParticleRange(0.5f, 0.9f);
+        main.startSpeed = new ParticleRange(3.5f, 8f);
+        main.startSize = new ParticleRange(0.16f, 0.3f);
+        main.gravityModifier = 1.2f;
+        shards.shape.shapeType = ParticleShapeType.Circle;
+        shards.shape.radius = 0.3f;
+        shards.shape.radiusThickness = 1f;
+        shards.shape.arc = 360f;
+        shards.shape.position = new Vector3(0f, BodyMiddle, 0f);
+        FadeAndShrink(shards, 0.5f);
+
+        var sparks = Burst(16);
+        sparks.renderShape = ParticleRenderShape.Square;
+        sparks.sortingOrder = BurstOrder;
+        main = sparks.main;
+        main.startColor = new ParticleColor(SparkWhite, SparkLilac);
+        main.startLifetime = new ParticleRange(0.2f, 0.35f);
+        main.startSpeed = new ParticleRange(6f, 9f);
+        main.startSize = new ParticleRange(0.09f, 0.15f);
+        sparks.shape.shapeType = ParticleShapeType.Circle;
+        sparks.shape.radius = 0.2f;
+        sparks.shape.radiusThickness = 0f;
+        sparks.shape.arc = 360f;
+        sparks.shape.position = new Vector3(0f, BodyMiddle, 0f);
+        FadeAndShrink(sparks, 0.2f);
+
+        Attach(parent, "DeathParticles", shards);
+        Attach(shards.transform, "DeathSparks", sparks);
+        return new ParticleEffect(shards);
     }
 
     /// <summary>The motion trail: a short pale ribbon through the body's middle.</summary>

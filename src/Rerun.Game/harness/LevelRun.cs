@@ -5,6 +5,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Harness;
@@ -43,6 +44,8 @@ public sealed class LevelRun : IDisposable
 
         world = new World { rethrowExceptions = true };
         world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
+        // A headless run enters its level at once: the logo splash, shown once per process, counts as seen.
+        IconPanel.alreadyShow = true;
         var table = $"[{{\"levelId\":\"{levelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{LevelLibrary.AddressOf(levelId)}\",\"adUnlock\":false}}]";
         gm = GameScene.Build(new GameSceneOptions
         {

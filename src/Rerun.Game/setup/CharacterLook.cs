@@ -15,7 +15,7 @@ public static class CharacterLook
     // ---- Colours ----
     public static readonly Color PlayerColor = new(0.95f, 0.85f, 0.3f);
     public static readonly Color EnemyColor = new(0.25f, 0.1f, 0.35f, 0.85f);
-    public static readonly Color EnemyTint = new(0.85f, 0.8f, 1f, 0.9f);
+    public static readonly Color EnemyTint = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>A box of the character's bounds, pivot at the feet, in <paramref name="color"/>.</summary>
     public static Sprite Box(string name, Color color) =>

@@ -61,7 +61,7 @@ public static class GameScene
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
-        assets.iconPanel = UIFactory.CreateRect(canvas.transform, "IconPanel").gameObject.AddComponent<IconPanel>();
+        assets.iconPanel = IconPanelBuilder.Build(canvas.transform);
         manager.uiManager = PanelLayerBuilder.Build(canvas);
 
         manager.interfaceToOnlineConfigMng = OnlineConfigBuilder.Build(root, manager);

@@ -5,9 +5,8 @@ using Rerun.Game.Services;
 namespace Rerun.Game.Setup;
 
 /// <summary>
-/// The door into the online configuration: the two document addresses from the service settings, and the title's
-/// hook. Until the title panel embeds the floating recommendation panel and opens it itself, the door is told each
-/// time the game enters and leaves the Title state, and shows the framework's own floating panel meanwhile.
+/// The door into the online configuration with the two document addresses from the service settings. The title
+/// panel embeds the floating recommendation panel and opens it itself through the door.
 /// </summary>
 public static class OnlineConfigBuilder
 {
@@ -19,13 +18,6 @@ public static class OnlineConfigBuilder
             onlineVersionURL = settings.versionDocumentUrl,
             multiAppRecommendURL = settings.recommendDocumentUrl,
         });
-        manager.OnGameStateChange += () =>
-        {
-            if (manager.currentGameState == GameState.Title)
-                door.OnTitleShown();
-            else
-                door.OnTitleHidden();
-        };
         return door;
     }
 }

@@ -5,7 +5,7 @@ namespace Rerun.Game.Setup;
 
 /// <summary>
 /// The player: trigger bounds, controller, animator front drawn from the player's sheet (a box when it cannot be
-/// loaded), path player, trail, the recorded path's line, and the dust and sparkle effects.
+/// loaded), path player, trail, the recorded path's line, the dust, sparkle and death effects, and the rewind's echo.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -57,7 +57,11 @@ public static class PlayerBuilder
         var line = lineObject.AddComponent(GameEffects.RecoderLine());
         lineObject.SetActive(false);
 
+        // The death burst sits beside the effects, not under them: freezing the dead player hides those.
+        player.AddComponent(new DeathBurst { burst = GameEffects.DeathBurst(player.transform), sprite = renderer });
+
         var mover = player.AddComponent(new BackMover { animator = animator });
+        AddRewindEcho(root, renderer, mover);
         return player.AddComponent(new PlayerActor
         {
             playerController = controller,
@@ -68,5 +72,19 @@ public static class PlayerBuilder
             recoderLine = line,
             particles = particles,
         });
+    }
+
+    // ---- The rewind's echo copies: behind the player, in front of the shadows ----
+    private const int EchoCopies = 5;
+    private const int EchoOrder = 6;
+
+    // The copies hang beside the player, not under it, so they stay where they were left and outlive a hidden player.
+    private static void AddRewindEcho(GameObject root, SpriteRenderer source, BackMover mover)
+    {
+        var holder = new GameObject("RewindEcho", root.transform);
+        var copies = new SpriteRenderer[EchoCopies];
+        for (var i = 0; i < copies.Length; i++)
+            copies[i] = new GameObject($"Echo {i}", holder.transform).AddComponent(new SpriteRenderer { sortingOrder = EchoOrder });
+        holder.AddComponent(new RewindEcho { source = source, mover = mover, copies = copies });
     }
 }

@@ -41,6 +41,7 @@ public static class ShadowBuilder
         });
         attack.AddComponent<AttackCollider>();
 
+        // The reversed run's facings already point the way it is walked, so the shadow faces the way it walks.
         var mover = root.AddComponent(new BackMover { animator = animator });
         root.AddComponent(new EnemyActor { backMover = mover, collider = collider });
     }

@@ -8,6 +8,7 @@ public static class PanelNames
     public const string TitlePanel = "TitlePanel";
     public const string LanguagePanel = "LanguagePanel";
     public const string LoadingPanel = "LoadingPanel";
+    public const string LoadPanel = "LoadPanel";
     public const string LevelSelectPanel = "LevelSelectPanel";
     public const string PausePanel = "PausePanel";
     public const string LevelPassPanel = "LevelPassPanel";

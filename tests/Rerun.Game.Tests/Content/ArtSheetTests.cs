@@ -1,4 +1,5 @@
 using Rerun.Engine.Animation;
+using Rerun.Engine.Content;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 
@@ -8,8 +9,8 @@ namespace Rerun.Game.Tests.Content;
 public class ArtSheetTests
 {
     [Theory]
-    [InlineData("player", 0, "Idle,Run,Jump,Fall,PlayerShow")]
-    [InlineData("enemy", 0, "Idle,Run,Jump,Fall")]
+    [InlineData("player", 0, "Idle,Run,Jump,Fall,Land,PlayerShow")]
+    [InlineData("enemy", 0, "Idle,Run,Jump,Fall,Land")]
     [InlineData("enemy", 1, "Empty,EnemyCreat,EnemyDie")]
     public void Character_controllers_have_the_states_the_game_plays(string who, int layer, string states)
     {
@@ -39,11 +40,33 @@ public class ArtSheetTests
         Assert.Equal(["传送门1", "传送门2"], art.pairController.layers[0].states.Select(s => s.name));
         Assert.Contains(art.pairController.layers[1].states, s => s.name == "portal");
         Assert.Equal("lock", art.lockSprite.name);
-        foreach (var frame in new[] { "sky", "hills", "trees", "clouds" })
-            Assert.NotNull(art.FindBackground(frame));
+        // Every world theme's four parallax layers.
+        foreach (var frame in new[]
+        {
+            "sky", "clouds", "hills", "trees", "canyon-sky", "canyon-sun", "canyon-mesas", "canyon-rocks",
+            "frost-sky", "frost-aurora", "frost-peaks", "frost-pines",
+        })
+            Assert.True(art.FindBackground(frame) != null, $"no background frame \"{frame}\"");
         // The player stands two units tall on its feet.
         var sprite = CharacterSheets.PlayerController().layers[0].states[0].motion.SpriteAt(0f)!;
         Assert.Equal((1f, 2f, 0f), (sprite.size.X, sprite.size.Y, sprite.normalizedPivot.Y));
+    }
+
+    /// <summary>A map changes world theme by the tileset it names, so every theme's tileset has world 1's layout.</summary>
+    [Theory]
+    [InlineData("canyon")]
+    [InlineData("frost")]
+    public void Every_theme_tileset_has_the_layout_of_the_ground_tileset(string theme)
+    {
+        static (int, int, int, int, int, bool) Layout(string name)
+        {
+            var path = Path.Combine(Assets.dataRoot, "levels", "tilesets", name + ".tsj");
+            var t = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+            var image = Path.Combine(Path.GetDirectoryName(path)!, (string)t["image"]!);
+            return ((int)t["tilecount"]!, (int)t["columns"]!, (int)t["tilewidth"]!, (int)t["imagewidth"]!, (int)t["imageheight"]!, File.Exists(image));
+        }
+
+        Assert.Equal(Layout("ground"), Layout(theme));
     }
 
     /// <summary>A controller's machine as lines of text: parameters, then each layer's states and transitions.</summary>

@@ -12,6 +12,7 @@ using Rerun.Game.Services;
 using Rerun.Game.Setup;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Analytics;
@@ -38,12 +39,15 @@ public sealed class FlowRig : StoreFixture
     private readonly string testLevelPath;
     private readonly ServiceSettings? services;
     private readonly ChannelConfig? channel;
+    private readonly (string id, string pre, bool adUnlock)[] levels;
 
-    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, ChannelConfig? channel = null)
+    /// <param name="levels">The catalogue's rows (id, predecessor, video unlock), every level built from the test level; one level "t-1" when absent.</param>
+    public FlowRig(TestLevel? level = null, string testLevelPath = "", ServiceSettings? services = null, ChannelConfig? channel = null, (string id, string pre, bool adUnlock)[]? levels = null)
     {
         this.testLevelPath = testLevelPath;
         this.services = services;
         this.channel = channel;
+        this.levels = levels ?? [(LevelId, "", false)];
         Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
         (world, gm) = BuildGame();
     }
@@ -76,7 +80,11 @@ public sealed class FlowRig : StoreFixture
                 state.SetPadButton(pad, pads.Contains(pad));
             state.SetMouseButton(MouseButton.Left, mouseHeld);
         });
-        var table = $"[{{\"levelId\":\"{LevelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":false}}]";
+        // The game starts on its title: the logo splash, shown once per process, counts as seen.
+        IconPanel.alreadyShow = true;
+        var rows = levels.Select(l =>
+            $"{{\"levelId\":\"{l.id}\",\"preLevel\":\"{l.pre}\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":{(l.adUnlock ? "true" : "false")}}}");
+        var table = "[" + string.Join(",", rows) + "]";
         var game = GameScene.Build(new GameSceneOptions
         {
             levelData = new TextAsset("levels", table),

@@ -75,7 +75,8 @@ public class StartUpTests
         var level = rig.gm.currentLevelParent!;
         rig.gm.RestartAndOpenLevelSelect();
         rig.Step();
-        Assert.True(rig.gm.autoOpenTitlePanel);
+        // The title has read the request and opened the level select over itself.
+        Assert.False(rig.gm.autoOpenTitlePanel);
         Assert.True(level.gameObject.isDestroyed);
         Assert.Equal(GameState.Title, rig.gm.currentGameState);
         Assert.False(rig.player.active);

@@ -160,10 +160,12 @@ public sealed class PausePanelTests : IDisposable
         }
         else
         {
-            // Back at the title, with the level select asked for and the level gone.
+            // Back at the title, which opens the level select over itself, and the level gone.
             Assert.Equal(GameState.Title, rig.gm.currentGameState);
-            Assert.True(rig.gm.autoOpenTitlePanel || ui.GetUIPanel<UIPanelBase>(PanelNames.LevelSelectPanel) != null);
             Assert.False(rig.gm.currentLevelParent.IsAlive());
+            rig.Step(2);
+            Assert.False(rig.gm.autoOpenTitlePanel);
+            Assert.NotNull(ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel));
         }
     }
 

@@ -6,21 +6,34 @@ namespace Rerun.Game.UI.Panels;
 /// </summary>
 public static class PanelLibrary
 {
+    // The panels and their template builders.
+    private static readonly (string name, Func<Template> template)[] panels =
+    [
+        (PanelNames.TextTipPanel, TextTipPanelBuilder.Template),
+        (PanelNames.CommonConfirmPanel, CommonConfirmPanelBuilder.Template),
+        (PanelNames.GiftPanel, GiftPanelBuilder.Template),
+        (PanelNames.PausePanel, PausePanelBuilder.Template),
+        (PanelNames.LevelPassPanel, LevelPassPanelBuilder.Template),
+        (PanelNames.TalkPanel, TalkPanelBuilder.Template),
+        (PanelNames.SettingPanel, SettingPanelBuilder.Template),
+        (PanelNames.LanguagePanel, LanguagePanelBuilder.Template),
+        (PanelNames.TitlePanel, TitlePanelBuilder.Template),
+        (PanelNames.LoadingPanel, LoadingPanelBuilder.Template),
+        (PanelNames.LoadPanel, LoadPanelBuilder.Template),
+        (PanelNames.LevelSelectPanel, LevelSelectPanelBuilder.Template),
+        (PanelNames.AdUnlockPanel, AdUnlockPanelBuilder.Template),
+    ];
+
     /// <summary>The address of a panel's template.</summary>
     public static string AddressOf(string panelName) => string.Format(System.Globalization.CultureInfo.InvariantCulture, UIManager.uiPath, panelName);
 
-    /// <summary>Registers the real panels and the placeholders of those still to come.</summary>
+    /// <summary>True when <see cref="RegisterAll"/> registers a template under <paramref name="panelName"/>.</summary>
+    public static bool Has(string panelName) => Array.Exists(panels, p => p.name == panelName);
+
+    /// <summary>Registers every panel's template.</summary>
     public static void RegisterAll()
     {
-        Assets.Register(AddressOf(PanelNames.TextTipPanel), TextTipPanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.CommonConfirmPanel), CommonConfirmPanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.PausePanel), PausePanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.LevelPassPanel), LevelPassPanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.TalkPanel), TalkPanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.SettingPanel), SettingPanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.LanguagePanel), LanguagePanelBuilder.Template());
-        Assets.Register(AddressOf(PanelNames.GiftPanel), GiftPanelBuilder.Template());
-        foreach (var name in PlaceholderPanels.names)
-            Assets.Register(AddressOf(name), PlaceholderPanels.Template(name));
+        foreach (var (name, template) in panels)
+            Assets.Register(AddressOf(name), template());
     }
 }

@@ -1,0 +1,103 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
+using Rerun.Game.UI.Common;
+using Rerun.Game.UI.Localisation;
+
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// One level's button on a world page: its number, its localised name, a lock while the level is locked, a star
+/// once it is passed, a video mark while it still asks for a video, and the line drawn to the next button of the
+/// page. A tap enters the level, says why it is locked, or asks for the video.
+/// </summary>
+public class LevelSelectPanelItem : Behaviour
+{
+    // ---- Line layout, canvas units ----
+    public const float LineThickness = 10f;
+    public const float LastLineHeight = 20f;
+
+    /// <summary>The tip of a tap on a locked level.</summary>
+    public const string LockedTipKey = "通关前置关卡才能解锁哦";
+
+    public string levelId = string.Empty;
+    public LevelItem? item;
+    public Text levelName = null!;
+    public GameObject lockIcon = null!;
+    public GameObject star = null!;
+    public RectTransform lineTrans = null!;
+
+    // ---- Built in the template ----
+    public Button button = null!;
+    public Text number = null!;
+    public GameObject videoIcon = null!;
+    public LevelSelectPanel? owner;
+
+    /// <summary>The face colour of the button while its level is open (its world's colour).</summary>
+    public Color color = PanelSkin.blue;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>
+    /// Reads the level's state: its name, the lock exactly while it is locked, the star exactly when it is passed. A
+    /// button whose level the catalogue does not have (yet) shows locked and nameless.
+    /// </summary>
+    public void Refresh()
+    {
+        item = GameManager.instance?.levelSystem?.GetItemByName(levelId);
+        number.text = levelId;
+        button.colors = PanelSkin.ButtonColors(item != null && item.IsUnlock() ? color : PanelSkin.gray);
+        if (item == null)
+        {
+            levelName.text = string.Empty;
+            lockIcon.SetActive(true);
+            star.SetActive(false);
+            videoIcon.SetActive(false);
+            return;
+        }
+        levelName.text = item.GetLevelName();
+        var unlocked = item.IsUnlock();
+        lockIcon.SetActive(!unlocked);
+        star.SetActive(item.IsPass());
+        videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock);
+    }
+
+    /// <summary>The button: enter, explain the lock, or ask for the video.</summary>
+    public void OnClick()
+    {
+        Debug.Log("EnterLevelClick");
+        // One level is entered per visit: taps while the loading cover comes up change nothing.
+        if (owner != null && owner.levelEntered)
+            return;
+        var game = GameManager.instance;
+        if (item == null || !item.IsUnlock())
+        {
+            UIManager.ShowTextTip(MutilangManager.GetMuti("通关前置关卡才能解锁哦"));
+            return;
+        }
+        if (item.config.adUnlock && !item.saveData.alreadyAdUnlock)
+        {
+            game?.uiManager.ShowUIPanel(PanelNames.AdUnlockPanel, null, [item]);
+            return;
+        }
+        if (owner != null)
+            owner.levelEntered = true;
+        game?.EnterLevel(item);
+    }
+
+    /// <summary>Points this button's line at <paramref name="next"/> (null for the last button of the page).</summary>
+    public void SetLineTo(LevelSelectPanelItem? next)
+    {
+        lineTrans.pivot = new Vector2(0f, 0.5f);
+        lineTrans.anchorMin = lineTrans.anchorMax = new Vector2(0.5f);
+        lineTrans.anchoredPosition = Vector2.Zero;
+        if (next == null)
+        {
+            lineTrans.localRotation = Quaternion.Identity;
+            lineTrans.sizeDelta = new Vector2(0f, LastLineHeight);
+            return;
+        }
+        var d = next.rectTransform.anchoredPosition - rectTransform.anchoredPosition;
+        lineTrans.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+        lineTrans.sizeDelta = new Vector2(d.Length(), LineThickness);
+    }
+}

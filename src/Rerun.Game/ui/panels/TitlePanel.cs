@@ -1,0 +1,108 @@
+using Rerun.Game.Gameplay;
+using Rerun.Game.OnlineConfig;
+using Rerun.Game.UI.Common;
+using Rerun.Game.UI.Localisation;
+
+namespace Rerun.Game.UI.Panels;
+
+/// <summary>
+/// The title screen: the game's name over the outdoor scene, the start, settings, gift-code and quit buttons and the
+/// version line, with the floating app recommendation in its corner. Start opens the level select over the title;
+/// when the game comes back from a level (<see cref="GameManager.autoOpenTitlePanel"/>) the level select opens at
+/// once, without its slide-in. Esc (or the pad's east button) moves the selection to Quit.
+/// </summary>
+public class TitlePanel : UIPanelBase, ICancelHandler
+{
+    public Text version = null!;
+    public MultiAppRecommend_FloatingPanel? floatingAppRecommendPanel;
+
+    // ---- Built in the template ----
+    public Text startLabel = null!;
+    public Text settingLabel = null!;
+    public Text giftLabel = null!;
+    public Text quitLabel = null!;
+    public Button giftButton = null!;
+    public Button quitButton = null!;
+    public Selectable[] menuButtons = [];
+
+    // Set while the title waits for the online documents to open its floating panel.
+    private InterfaceToOnlineConfigMng? waitingDoor;
+
+    public override void Show(bool isFirstOpen, object[] args)
+    {
+        base.Show(isFirstOpen, args);
+        var game = GameManager.instance;
+        version.text = "V" + Application.version + (game?.channel.channelName ?? string.Empty);
+        startLabel.text = MutilangManager.GetMuti("开始游戏");
+        settingLabel.text = MutilangManager.GetMuti("设置");
+        giftLabel.text = MutilangManager.GetMuti("礼包码");
+        quitLabel.text = MutilangManager.GetMuti("退出游戏");
+        // The gift code is offered only where the gift panel is part of the game.
+        giftButton.gameObject.SetActive(PanelLibrary.Has(PanelNames.GiftPanel));
+        SkinNavigation.Column(menuButtons);
+        var ui = game?.uiManager ?? UIManager.instance;
+        ui?.PreLoadUIPanel(PanelNames.LevelSelectPanel);
+        ui?.PreLoadUIPanel(PanelNames.LoadingPanel);
+        if (game != null && game.autoOpenTitlePanel)
+            StartGame();
+        OpenFloatingPanel(game?.interfaceToOnlineConfigMng);
+    }
+
+    /// <summary>The start button: the level select, animated only when the player pressed start.</summary>
+    public void StartGame()
+    {
+        var game = GameManager.instance;
+        var auto = game != null && game.autoOpenTitlePanel;
+        (game?.uiManager ?? UIManager.instance)?.ShowUIPanel(PanelNames.LevelSelectPanel, null, [!auto]);
+        if (game != null)
+            game.autoOpenTitlePanel = false;
+    }
+
+    /// <summary>The settings button.</summary>
+    public void OpenSettingPanel() => (GameManager.instance?.uiManager ?? UIManager.instance)?.ShowUIPanel(PanelNames.SettingPanel, null, []);
+
+    /// <summary>The gift-code button.</summary>
+    public void OpenGiftPanel() => (GameManager.instance?.uiManager ?? UIManager.instance)?.ShowUIPanel(PanelNames.GiftPanel, null, []);
+
+    /// <summary>The quit button: ends the application.</summary>
+    public void Quit() => Application.Quit();
+
+    /// <summary>Closes at once, without animation.</summary>
+    public override void Close() => RealClose(false);
+
+    public void OnCancel(BaseEventData eventData) => gameObject.world.Service<EventSystem>().SetSelectedGameObject(quitButton.gameObject);
+
+    public override void OnDestoryUI() => StopWaiting();
+
+    // The floating recommendation shows once the online documents are in: now, or when they arrive while the
+    // title is still up.
+    private void OpenFloatingPanel(InterfaceToOnlineConfigMng? door)
+    {
+        if (door == null || floatingAppRecommendPanel == null)
+            return;
+        if (door.netConnectState)
+        {
+            door.OpenAppRecommend_FloatingPanel(floatingAppRecommendPanel);
+            return;
+        }
+        if (waitingDoor != null)
+            return;
+        waitingDoor = door;
+        door.OnDownloadOnlineConfigFinish += OnDocumentsIn;
+    }
+
+    private void OnDocumentsIn()
+    {
+        var door = waitingDoor;
+        StopWaiting();
+        if (door != null && this.IsAlive() && floatingAppRecommendPanel != null)
+            door.OpenAppRecommend_FloatingPanel(floatingAppRecommendPanel);
+    }
+
+    private void StopWaiting()
+    {
+        if (waitingDoor != null)
+            waitingDoor.OnDownloadOnlineConfigFinish -= OnDocumentsIn;
+        waitingDoor = null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Rerun.Engine.Inputs;
+using Rerun.Engine.Scene;
+using Rerun.Engine.UI;
+using Rerun.Game.Services;
+using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
+using Rerun.Game.UI.Panels;
+
+namespace Rerun.Game.Tests.UI;
+
+/// <summary>
+/// The real game scene on its title with a catalogue shaped like the level select's template (world 1 chained
+/// 1-1 → 1-2 → 1-3, 1-3 unlocked by a video, one level in each later world), played by a hand on the keyboard,
+/// the mouse and the pad.
+/// </summary>
+public sealed class ScreenRig : IDisposable, IInputSource
+{
+    public static readonly (string id, string pre, bool adUnlock)[] Catalogue =
+    [
+        ("1-1", "", false), ("1-2", "1-1", false), ("1-3", "1-2", true), ("2-1", "1-3", false), ("3-2", "", false),
+    ];
+
+    public readonly HashSet<Key> keys = new();
+    public readonly HashSet<PadButton> pad = new();
+    public Vector2 mouse = new(-1, -1);
+    public bool left;
+
+    public ScreenRig(string language = "cn")
+    {
+        // A channel inside China, so the first start asks for no language over the title.
+        var channel = ChannelConfig.Load("desktop");
+        channel.isChinaChannel = true;
+        flow = new FlowRig(channel: channel, levels: Catalogue);
+        flow.world.inputSource = this;
+        gm.settingData.language = language;
+        MutilangManager.ClearCache();
+        flow.Step();
+    }
+
+    public FlowRig flow { get; }
+
+    public Rerun.Game.Gameplay.GameManager gm => flow.gm;
+
+    public UIManager ui => gm.uiManager;
+
+    public EventSystem events => flow.world.Service<EventSystem>();
+
+    public TitlePanel title => ui.GetUIPanel<TitlePanel>(PanelNames.TitlePanel) ?? throw new InvalidOperationException("No title.");
+
+    public LevelSelectPanel? select => ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel);
+
+    /// <summary>The texts of the message lines out now.</summary>
+    public List<string> tips => ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel)?.gameObject.GetComponentsInChildren<CommonUIItem>().Select(l => l.texts[0].text).ToList() ?? [];
+
+    public void Step(int steps = 1) => flow.Step(steps);
+
+    public void StepSeconds(float seconds) => flow.StepSeconds(seconds);
+
+    /// <summary>Opens the level select from the title's start button and lets it settle.</summary>
+    public LevelSelectPanel OpenLevelSelect()
+    {
+        title.StartGame();
+        StepSeconds(1f);
+        return select ?? throw new InvalidOperationException("The level select did not open.");
+    }
+
+    public LevelSelectPanelItem Item(string levelId) =>
+        select!.worldPages.SelectMany(p => p.levelSelectPanelItems).Single(i => i.levelId == levelId);
+
+    public void Tap(Key key)
+    {
+        keys.Add(key);
+        Step();
+        keys.Remove(key);
+        Step();
+    }
+
+    public void Tap(PadButton button)
+    {
+        pad.Add(button);
+        Step();
+        pad.Remove(button);
+        Step();
+    }
+
+    /// <summary>Moves the mouse over the middle of <paramref name="control"/>, presses for a step and releases.</summary>
+    public void Click(Component control)
+    {
+        var rect = (RectTransform)control.transform;
+        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
+        Step();
+        left = true;
+        Step();
+        left = false;
+        Step();
+    }
+
+    void IInputSource.Poll(InputState state, int frame)
+    {
+        state.mousePosition = mouse;
+        state.SetMouseButton(MouseButton.Left, left);
+        foreach (var key in Enum.GetValues<Key>())
+            state.SetKey(key, keys.Contains(key));
+        state.padConnected = true;
+        foreach (var button in Enum.GetValues<PadButton>())
+            state.SetPadButton(button, pad.Contains(button));
+    }
+
+    public void Dispose() => flow.Dispose();
+}
