@@ -51,6 +51,12 @@ public sealed class SynthRecipe
     /// <summary>High fraction of a square wave's period, 0.05..0.95.</summary>
     public float duty = 0.5f;
 
+    /// <summary>Share of white noise mixed under the oscillator, 0..1, shaped by the same envelope (puffs, thuds, bursts).</summary>
+    public float noise;
+
+    /// <summary>Cut-off of a gentle low-pass over the sound, Hz; 0 leaves it unfiltered. Softens square and noise edges.</summary>
+    public float lowPass;
+
     /// <summary>Optional notes in semitones above <see cref="startFrequency"/>, played one after another; <see cref="Rest"/> or lower is silence.</summary>
     public float[]? notes;
 

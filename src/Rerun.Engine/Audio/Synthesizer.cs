@@ -26,6 +26,11 @@ public static class Synthesizer
         var noise = recipe.seed == 0 ? 0x9E3779B9u : (uint)recipe.seed;
         var held = NextNoise(ref noise);
         var phase = 0.0;
+        var noiseMix = Math.Clamp(recipe.noise, 0f, 1f);
+        var white = noise ^ 0x5bd1e995u;
+        // A two-pole low-pass (two one-pole stages) keeps its state across notes, as one instrument would.
+        var filter = recipe.lowPass > 0 ? 1f - MathF.Exp(-2f * MathF.PI * Math.Min(recipe.lowPass, rate * 0.45f) / rate) : 0f;
+        float stage1 = 0f, stage2 = 0f;
 
         for (var k = 0; k < noteCount; k++)
         {
@@ -54,6 +59,14 @@ public static class Synthesizer
                     SynthWaveform.Saw => (float)(2 * phase - 1),
                     _ => held,
                 };
+                if (noiseMix > 0f)
+                    wave = wave * (1f - noiseMix) + NextNoise(ref white) * noiseMix;
+                if (filter > 0f)
+                {
+                    stage1 += filter * (wave - stage1);
+                    stage2 += filter * (stage1 - stage2);
+                    wave = stage2;
+                }
                 pcm[offset + i] = wave * Envelope(recipe, (float)t, recipe.duration) * volume;
             }
         }
@@ -98,6 +111,8 @@ public static class Synthesizer
         Check(r.duration > 0 && r.duration * (r.notes?.Length ?? 1) <= MaxSeconds, name, "duration", $"must be above 0 and the whole sound at most {MaxSeconds} s");
         Check(r.attack >= 0 && r.decay >= 0 && r.release >= 0, name, "attack, decay and release", "cannot be negative");
         Check(r.sustain is >= 0 and <= 1, name, "sustain", "must be 0..1");
+        Check(r.noise is >= 0 and <= 1, name, "noise", "must be 0..1");
+        Check(r.lowPass >= 0 && float.IsFinite(r.lowPass), name, "lowPass", "must be 0 (none) or above");
         Check(float.IsFinite(r.vibratoDepth) && float.IsFinite(r.vibratoRate), name, "vibrato", "must be finite");
         if (r.notes != null)
         {

@@ -16,7 +16,7 @@ namespace Rerun.Engine.Content;
 /// <para>
 /// Built-in loaders: <see cref="TextAsset"/> (.txt .json .csv .xml .bytes), <see cref="Texture2D"/>
 /// (.png, size from the header), <see cref="SpriteSheet"/> (.json), <see cref="AnimatorController"/>
-/// (.controller.json .json), <see cref="AudioClip"/> (.wav, and .synth.json recipes). Other kinds join with <see cref="RegisterLoader{T}"/>.
+/// (.controller.json .json), <see cref="AudioClip"/> (.wav, .synth.json recipes, and .ogg). Other kinds join with <see cref="RegisterLoader{T}"/>.
 /// </para>
 /// </summary>
 public static class Assets
@@ -35,6 +35,7 @@ public static class Assets
         RegisterLoader(AnimatorControllerReader.Load, ".controller.json", ".json");
         RegisterLoader(WavLoader.Load, ".wav");
         RegisterLoader(SynthLoader.Load, ".synth.json");
+        RegisterLoader(OggLoader.Load, ".ogg");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Rerun.Game.Services;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
 
@@ -240,7 +241,12 @@ public partial class GameManager
         countDownTimer -= Time.deltaTime;
         ShowCountdown(countDownTimer);
         if (countDownTimer < 0f)
+        {
             Die();
+            // The buzzer says why the run ended, over the death's own sound.
+            if (currentGameProgress != GameProgress.Recodering)
+                usefulAssets.timeOutAudio.Play();
+        }
         if (isTriggerAttackCollider)
         {
             Die();
@@ -302,7 +308,9 @@ public partial class GameManager
             levelStats.Save();
         }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
-        usefulAssets.dieAudio.Play();
+        usefulAssets.dieAudio.PlayAt(playerActor.trans.position);
+        // The tense music breaks off with the run, so the death (and a time-out's buzzer) is heard clearly.
+        usefulAssets.recoderLevel.Stop();
         currentGameProgress = GameProgress.Die;
         if (playerActor.playerAnimator._anim != null)
             playerActor.playerAnimator._anim.speed = 0f;

@@ -21,7 +21,7 @@ public class Key : Behaviour
     {
         if (!other.CompareTag(PlayerActor.PlayerTag))
             return;
-        unlockAudio?.Play();
+        unlockAudio.PlayAt(transform.position);
         levelParent.TriggerKey();
         trigger.enabled = false;
         anim?.Play("keyEat");

@@ -137,7 +137,10 @@ public class LevelParent : Behaviour
         enemy.backMover.pace = manager.playOptions?.ShadowPace ?? 1f;
         enemy.backMover.animator.Play("EnemyCreat", 1);
         if (announce)
-            manager.usefulAssets.creatEnemyAudio?.Play();
+        {
+            var at = SpawnPoint();
+            manager.usefulAssets.creatEnemyAudio.PlayAt(new Vector3(at.X, at.Y, 0f));
+        }
         enemy.levelParent = this;
         enemy.backMover.OnFinish = enemy.WalkFinished;
         return enemy;

@@ -43,6 +43,6 @@ public class Portal : Behaviour
             return;
         linkPortal.OutPortal();
         animator?.SetTrigger(PortalKey);
-        portalAudio?.Play();
+        portalAudio.PlayAt(transform.position);
     }
 }

@@ -22,6 +22,7 @@ public class UsefulAssets
     public AudioObject playerShow = new("playerShow");
     public AudioObject backAudio = new("backAudio");
     public AudioObject dieAudio = new("dieAudio");
+    public AudioObject timeOutAudio = new("timeOutAudio");
     public AudioObject passLevelAudio = new("passLevelAudio");
     public AudioObject startGameAudio = new("startGameAudio");
     public AudioObject creatEnemyAudio = new("creatEnemyAudio");

@@ -47,6 +47,8 @@ public static class PlayerBuilder
             _moveParticles = move,
             _landParticles = land,
             footSetpsAudio = SoundBuilder.Footsteps(),
+            jumpAudio = SoundBuilder.Jump(),
+            stepAudio = SoundBuilder.RunSteps(),
         });
 
         var trailObject = new GameObject("Trail", player.transform);

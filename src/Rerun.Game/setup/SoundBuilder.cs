@@ -5,7 +5,7 @@ namespace Rerun.Game.Setup;
 
 /// <summary>
 /// The shared sound cues of the scene, authored here as a designer would on the scene's asset holder: which sound
-/// each plays, music or effect, looping, following the pause, and the fades.
+/// each plays, music or effect, looping, following the pause, the fades and the levels.
 /// </summary>
 public static class SoundBuilder
 {
@@ -13,25 +13,29 @@ public static class SoundBuilder
     private const float MusicFade = 0.5f;
     private const float RewindFade = 0.3f;
 
+    // ---- Levels: the loops are made at one loudness, under the effects; these only trim ----
+    private const float TitleVolume = 1f;
+    private const float RecordingVolume = 0.9f;
+    private const float PlayVolume = 0.9f;
+    private const float FootstepVolume = 0.7f;
+    private const float LandVolume = 0.9f;
+    private const float JumpVolume = 0.8f;
+
     /// <summary>Gives every cue of <paramref name="assets"/> its sound and its authored values.</summary>
     public static void Fill(UsefulAssets assets)
     {
         assets.buttonClickCommon = GameSounds.Cue("buttonClickCommon", GameSounds.Click);
         assets.buttonClickClose = GameSounds.Cue("buttonClickClose", GameSounds.CloseClick);
 
-        var recording = GameSounds.Cue("recoderLevel", GameSounds.RecordingTick);
-        recording.loopType = AudioLoopType.Loop;
+        // The tense loop of a recorded run; it holds with the game's pause. No stop fade: a fade still running
+        // when the next run starts (a death's restart is quick) would release the music that run started.
+        var recording = Music("recoderLevel", GameSounds.RecordingMusic, RecordingVolume);
         recording.pauseOnGamePause = true;
         assets.recoderLevel = recording;
 
-        var title = GameSounds.Cue("titleBgm", GameSounds.TitleMusic);
-        title.audioType = AudioType.Music;
-        title.loopType = AudioLoopType.Loop;
-        assets.titleBgm = title;
+        assets.titleBgm = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);
 
-        var play = GameSounds.Cue("playBgm", GameSounds.PlayMusic);
-        play.audioType = AudioType.Music;
-        play.loopType = AudioLoopType.Loop;
+        var play = Music("playBgm", GameSounds.PlayMusic, PlayVolume);
         play.fadeStopTime = MusicFade;
         assets.playBgm = play;
 
@@ -44,17 +48,43 @@ public static class SoundBuilder
         assets.backAudio = rewind;
 
         assets.dieAudio = GameSounds.Cue("dieAudio", GameSounds.Death);
+        assets.timeOutAudio = GameSounds.Cue("timeOutAudio", GameSounds.TimeOut);
         assets.passLevelAudio = GameSounds.Cue("passLevelAudio", GameSounds.LevelPass);
         assets.startGameAudio = GameSounds.Cue("startGameAudio", GameSounds.PlayStart);
         assets.creatEnemyAudio = GameSounds.Cue("creatEnemyAudio", GameSounds.ShadowSpawn);
         assets.keyShow = GameSounds.Cue("keyShow", GameSounds.KeyShow);
     }
 
-    /// <summary>The character's landing and first step.</summary>
+    /// <summary>The character's landing and first step: a thud of dust.</summary>
     public static AudioObject Footsteps()
     {
-        var cue = GameSounds.Cue("footSetpsAudio", GameSounds.Footstep);
-        cue.volume = 0.8f;
+        var cue = GameSounds.Cue("footSetpsAudio", GameSounds.Land);
+        cue.volume = LandVolume;
+        return cue;
+    }
+
+    /// <summary>The steps of a run, one of two scuffs each time.</summary>
+    public static AudioObject RunSteps()
+    {
+        var cue = GameSounds.RandomCue("stepAudio", GameSounds.Footstep, GameSounds.Footstep2);
+        cue.volume = FootstepVolume;
+        return cue;
+    }
+
+    /// <summary>The take-off of a jump.</summary>
+    public static AudioObject Jump()
+    {
+        var cue = GameSounds.Cue("jumpAudio", GameSounds.Jump);
+        cue.volume = JumpVolume;
+        return cue;
+    }
+
+    private static AudioObject Music(string name, string address, float volume)
+    {
+        var cue = GameSounds.Cue(name, address);
+        cue.audioType = AudioType.Music;
+        cue.loopType = AudioLoopType.Loop;
+        cue.volume = volume;
         return cue;
     }
 }

@@ -50,6 +50,31 @@ public sealed class SynthTests : IDisposable
     }
 
     [Fact]
+    public void Noise_layers_under_the_tone_and_the_low_pass_softens_it_deterministically()
+    {
+        SynthRecipe Recipe(float noise, float lowPass) => new()
+        {
+            waveform = SynthWaveform.Square,
+            startFrequency = 2000,
+            duration = 0.2f,
+            sustain = 1f,
+            volume = 0.4f,
+            noise = noise,
+            lowPass = lowPass,
+            seed = 5,
+        };
+        var plain = Synthesizer.Render(Recipe(0, 0)).data.ToArray();
+        var noisy = Synthesizer.Render(Recipe(0.6f, 0)).data.ToArray();
+        var soft = Synthesizer.Render(Recipe(0, 300)).data.ToArray();
+
+        // White noise crosses zero far more often than a 2 kHz tone; the filter takes the square's edges off.
+        Assert.True(Crossings(noisy) > 3 * Crossings(plain));
+        Assert.True(MeanStep(soft) < MeanStep(plain) / 5);
+        Assert.Equal(noisy, Synthesizer.Render(Recipe(0.6f, 0)).data.ToArray());
+        Assert.All(new[] { noisy[0], noisy[^1], soft[^1] }, v => Assert.Equal(0f, v, 3));
+    }
+
+    [Fact]
     public void Recipe_files_load_by_field_names_and_name_the_clip_after_the_file()
     {
         var path = Path.Combine(folder, "jump.synth.json");
@@ -65,6 +90,8 @@ public sealed class SynthTests : IDisposable
     [InlineData("""{ "waveform": "organ" }""", "waveform")]
     [InlineData("""{ "duration": -1 }""", "duration")]
     [InlineData("""{ "sustain": 2 }""", "sustain")]
+    [InlineData("""{ "noise": 1.5 }""", "noise")]
+    [InlineData("""{ "lowPass": -1 }""", "lowPass")]
     public void Bad_recipes_fail_naming_the_file_and_the_field(string json, string expected)
     {
         var path = Path.Combine(folder, "bad.synth.json");
@@ -93,5 +120,13 @@ public sealed class SynthTests : IDisposable
                 n++;
         }
         return n;
+    }
+
+    private static float MeanStep(float[] s)
+    {
+        var sum = 0.0;
+        for (var i = 1; i < s.Length; i++)
+            sum += Math.Abs(s[i] - s[i - 1]);
+        return (float)(sum / (s.Length - 1));
     }
 }

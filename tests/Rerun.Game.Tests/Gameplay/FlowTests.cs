@@ -185,6 +185,7 @@ public class FlowTests
         Assert.All(level.enemyActors, e => Assert.False(e.backMover.isPlaying));
         Assert.True(rig.world.Service<CameraImpulses>().count > 0);
         Assert.Equal(1, rig.gm.usefulAssets.dieAudio.playCount);
+        Assert.Equal(0, rig.gm.usefulAssets.timeOutAudio.playCount);
 
         var focus = rig.gm.cameraController.focusCamera.gameObject;
         var presented = false;
@@ -249,6 +250,8 @@ public class FlowTests
         Assert.Equal(Progress.Die, rig.progress);
         Assert.True(rig.gm.countDownTimer < 0f);
         Assert.True(rig.gm.countDownTimer > -Time.deltaTime);
+        // The buzzer says the time ran out, once, with the death's own sound.
+        Assert.Equal((1, 1), (rig.gm.usefulAssets.timeOutAudio.playCount, rig.gm.usefulAssets.dieAudio.playCount));
 
         var died = Time.unscaledTime;
         var shown = new List<string>();

@@ -1,3 +1,4 @@
+using Rerun.Engine.Scene;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
@@ -33,6 +34,9 @@ public class LevelSystemTests : StoreFixture
             ["1-3"] = "[1-3]",
         };
         KitRegistry.analytics = analytics;
+        // The analytics set-up makes its lifecycle object in the current world; without one of its own the test
+        // depended on a world an earlier test had left on the thread.
+        _ = new World();
         StatisticalSdkManager.Init();
         analytics.calls.Clear();
         Start();

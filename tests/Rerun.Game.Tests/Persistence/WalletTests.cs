@@ -24,6 +24,9 @@ public class WalletTests : StoreFixture
     public WalletTests()
     {
         KitRegistry.analytics = analytics;
+        // The analytics set-up makes its lifecycle object in the current world; without one here the test depended
+        // on a world an earlier test had left on the thread.
+        _ = new World();
         StatisticalSdkManager.Init();
         StartWallet();
     }

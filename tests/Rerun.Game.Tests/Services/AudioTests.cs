@@ -1,10 +1,13 @@
+using System.Numerics;
 using Rerun.Engine.Audio;
 using Rerun.Engine.Content;
+using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Services;
 
@@ -273,10 +276,11 @@ public class AudioTests
         [
             assets.buttonClickCommon, assets.buttonClickClose, assets.recoderLevel, assets.titleBgm, assets.playBgm,
             assets.playerShow, assets.backAudio, assets.dieAudio, assets.passLevelAudio, assets.startGameAudio,
-            assets.creatEnemyAudio, assets.keyShow, rig.gm.playerActor.playerAnimator.footSetpsAudio!,
+            assets.creatEnemyAudio, assets.keyShow, assets.timeOutAudio, rig.gm.playerActor.playerAnimator.footSetpsAudio!,
+            rig.gm.playerActor.playerAnimator.jumpAudio!, rig.gm.playerActor.playerAnimator.stepAudio!,
         ];
         Assert.All(cues, c => Assert.True(c.HaveClip(), c.name));
-        Assert.Equal(AudioType.Music, assets.titleBgm.audioType);
+        Assert.All([assets.titleBgm, assets.recoderLevel, assets.playBgm], c => Assert.Equal((AudioType.Music, AudioLoopType.Loop), (c.audioType, c.loopType)));
 
         // A clip loaded by address starts once it arrives, then the callback runs.
         var loaded = new AudioObject("loaded");
@@ -286,6 +290,107 @@ public class AudioTests
         rig.Step();
         Assert.True(called && loaded.IsPlaying());
         Assert.Same(Assets.Load<AudioClip>(GameSounds.KeyTake), loaded.audioSource!.clip);
+    }
+
+    [Fact]
+    public void The_music_loops_join_without_a_click_and_sit_under_the_effects()
+    {
+        using var rig = new CueRig();
+        var assets = rig.gm.usefulAssets;
+        var front = rig.gm.playerActor.playerAnimator;
+        AudioObject[] music = [assets.titleBgm, assets.recoderLevel, assets.playBgm];
+        AudioObject[] effects = [assets.dieAudio, assets.timeOutAudio, assets.creatEnemyAudio, assets.passLevelAudio, front.jumpAudio!, front.footSetpsAudio!];
+        var quietestEffect = effects.Min(c => Rms(c.audioClip!) * c.volume);
+
+        foreach (var cue in music)
+        {
+            var clip = cue.audioClip!;
+            Assert.Equal((2, AudioMixer.SampleRate), (clip.channels, clip.frequency));
+            Assert.InRange(clip.length, 20f, 40f);
+            var data = clip.data;
+            for (var side = 0; side < 2; side++)
+            {
+                // Where the loop wraps, the last sample goes on to the first as any two neighbours inside it do.
+                var largest = 0f;
+                for (var i = side + 2; i < data.Length; i += 2)
+                    largest = MathF.Max(largest, MathF.Abs(data[i] - data[i - 2]));
+                var join = MathF.Abs(data[side] - data[data.Length - 2 + side]);
+                Assert.True(join <= 0.02f && join <= largest, $"{cue.name}: the loop point jumps by {join}");
+            }
+            Assert.True(Rms(clip) * cue.volume < quietestEffect, $"{cue.name} is as loud as an effect");
+        }
+        var stored = GameSounds.music.Sum(a => new FileInfo(Path.Combine(Assets.dataRoot, a + ".ogg")).Length);
+        Assert.True(stored < 2_000_000, $"the music takes {stored} bytes");
+    }
+
+    [Fact]
+    public void A_whole_run_at_full_volume_never_clips_and_each_phase_has_its_own_music()
+    {
+        using var rig = new FlowRig(new TestLevel { keyX = 4f, portalX = 8f, enemyCreatRate = 2f });
+        var output = rig.world.Service<HeadlessAudioOutput>();
+        rig.gm.settingData.musicVolume = 1.0;
+        rig.gm.settingData.soundVolume = 1.0;
+        var assets = rig.gm.usefulAssets;
+        var peak = 0f;
+        var music = new List<string>();
+        bool Watch(Func<bool> until)
+        {
+            peak = MathF.Max(peak, output.level.peak);
+            var playing = new[] { assets.titleBgm, assets.recoderLevel, assets.playBgm }.Where(c => c.IsPlaying()).Select(c => c.name).ToArray();
+            var now = string.Join("+", playing);
+            if (playing.Length > 0 && (music.Count == 0 || music[^1] != now))
+                music.Add(now);
+            return until();
+        }
+
+        rig.Step(5);
+        Watch(() => true);
+        rig.EnterLevel();
+        // Recording with a jump, steps, the key and the portal; the rewind with its shadows; the playing run to the
+        // death; the restart; then a recording that runs out of time.
+        var ground = rig.playerPosition.Y;
+        rig.Hold("Jump");
+        rig.StepUntil(() => Watch(() => rig.playerPosition.Y > ground + 1f), what: "jump");
+        rig.Release("Jump");
+        rig.StepUntil(() => Watch(() => rig.player.playerController.Grounded), what: "landing");
+        rig.Hold("Right");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.CreatEnemy), what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Playing), what: "playing");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Die), what: "death");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.WaitPlayerMove && rig.player.active), what: "restart");
+        rig.Hold("Left");
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.Die), maxSteps: 60 * 30, what: "time out");
+        rig.ReleaseAll();
+        rig.StepUntil(() => Watch(() => rig.progress == Progress.WaitPlayerMove && rig.player.active), what: "second restart");
+
+        // The recording music stops with each death and comes back with the next run (over the last of the playing
+        // music's fade, the one overlap).
+        Assert.Equal(["titleBgm", "recoderLevel", "playBgm", "recoderLevel+playBgm", "recoderLevel"], music);
+        Assert.Equal(1, assets.timeOutAudio.playCount);
+        rig.Hold("Right");
+        rig.StepSeconds(0.4f);
+        Assert.True(assets.recoderLevel.IsPlaying() && assets.recoderLevel.audioSource!.volume > 0f);
+        Assert.True(peak < 0.95f, $"the mix reached {peak}");
+    }
+
+    [Fact]
+    public void A_cue_played_at_a_point_is_panned_by_where_the_camera_shows_it()
+    {
+        using var rig = new CueRig();
+        var camera = Camera.main!;
+        var view = camera.GetVisibleWorldRect();
+        var centre = new Vector3(view.center.X, view.center.Y, 0f);
+        var edge = view.width / 2f;
+        Assert.Equal(0f, GameSounds.PanAt(centre), 3);
+        Assert.Equal(-GameSounds.MaxPan, GameSounds.PanAt(centre - new Vector3(edge, 0f, 0f)), 3);
+        Assert.Equal(GameSounds.MaxPan / 2f, GameSounds.PanAt(centre + new Vector3(edge / 2f, 3f, 0f)), 3);
+        Assert.Equal(GameSounds.MaxPan, GameSounds.PanAt(centre + new Vector3(100f * edge, 0f, 0f)), 3);
+
+        var cue = rig.Cue(1f);
+        cue.PlayAt(centre - new Vector3(edge, 0f, 0f));
+        rig.Step(2);
+        Assert.True(rig.output.level.leftPeak > 2f * rig.output.level.rightPeak);
     }
 
     [Fact]
@@ -307,6 +412,14 @@ public class AudioTests
 
     private static IEnumerable<object?> Listeners(GameManager gm) =>
         gm.OnGameStateChange?.GetInvocationList().Select(d => d.Target) ?? [];
+
+    private static float Rms(AudioClip clip)
+    {
+        var sum = 0.0;
+        foreach (var v in clip.data)
+            sum += v * v;
+        return (float)Math.Sqrt(sum / clip.data.Length);
+    }
 
     private static float[] Stereo(AudioClip clip)
     {

@@ -4,7 +4,7 @@ namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// The character's presentation: turns the controller's state into facing, animator parameters,
-/// particles and the landing sound, after every other per-frame step of the frame.
+/// particles and the sounds of the feet (take-off, landing, running steps), after every other per-frame step of the frame.
 /// </summary>
 public sealed class PlayerAnimator : Behaviour
 {
@@ -15,6 +15,8 @@ public sealed class PlayerAnimator : Behaviour
     public IParticleEffect? _moveParticles;
     public IParticleEffect? _landParticles;
     public AudioObject? footSetpsAudio;
+    public AudioObject? jumpAudio;
+    public AudioObject? stepAudio;
     public float _maxTilt = 0.1f;
     public float _tiltSpeed = 1f;
     public float _maxParticleFallSpeed = -40f;
@@ -23,6 +25,12 @@ public sealed class PlayerAnimator : Behaviour
     public Color _currentGradient;
     public Vector2 _movement;
     public FaceDirType faceDir;
+
+    /// <summary>Seconds of full-speed running between two steps; slower running steps less often.</summary>
+    public float stepInterval = 0.3f;
+
+    // Running time since the last step, at the stick's speed.
+    public float _stepTimer;
 
     public static readonly int GroundedKey = Animator.StringToHash("Grounded");
     public static readonly int runSpeedKey = Animator.StringToHash("RunSpeed");
@@ -70,10 +78,17 @@ public sealed class PlayerAnimator : Behaviour
 
         _anim?.SetFloat(runSpeedKey, Mathf.Clamp01(MathF.Abs(input.X)));
 
-        if (_player.LandingThisFrame)
-            footSetpsAudio?.Play();
-
+        var position = transform.position;
         var grounded = _player.Grounded;
+        if (_player.LandingThisFrame)
+        {
+            footSetpsAudio.PlayAt(position);
+            _stepTimer = 0f;
+        }
+        if (_player.JumpingThisFrame)
+            jumpAudio.PlayAt(position);
+        StepSounds(grounded && !_player.LandingThisFrame, MathF.Abs(input.X), position);
+
         if (_player.JumpingThisFrame && grounded)
         {
             SetColor(_jumpParticles);
@@ -104,5 +119,21 @@ public sealed class PlayerAnimator : Behaviour
 
         var raw = _player.RawMovement;
         _movement = new Vector2(raw.X, raw.Y);
+    }
+
+    // A step each stride while running on the ground; the first comes a stride after the start, as the landing
+    // or standing still has just sounded.
+    private void StepSounds(bool grounded, float speed, Vector3 position)
+    {
+        if (!grounded || speed < 0.1f)
+        {
+            _stepTimer = 0f;
+            return;
+        }
+        _stepTimer += Time.deltaTime * Mathf.Clamp01(speed);
+        if (_stepTimer < stepInterval)
+            return;
+        _stepTimer -= stepInterval;
+        stepAudio.PlayAt(position);
     }
 }

@@ -18,7 +18,7 @@ public sealed class PlayerAnimatorTests : IDisposable
     private readonly PlayerAnimator front;
     private readonly Animator anim;
     private readonly FakeParticles jump, launch, move, land;
-    private readonly CountingCue footsteps;
+    private readonly CountingCue footsteps, jumps, steps;
 
     public PlayerAnimatorTests()
     {
@@ -41,12 +41,16 @@ public sealed class PlayerAnimatorTests : IDisposable
         move = Particles(sprite);
         land = Particles(sprite);
         footsteps = new CountingCue();
+        jumps = new CountingCue();
+        steps = new CountingCue();
         front._anim = anim;
         front._jumpParticles = jump;
         front._launchParticles = launch;
         front._moveParticles = move;
         front._landParticles = land;
         front.footSetpsAudio = footsteps;
+        front.jumpAudio = jumps;
+        front.stepAudio = steps;
         front._currentGradient = Tint;
         sprite.SetActive(true);
         world.Step();
@@ -117,6 +121,39 @@ public sealed class PlayerAnimatorTests : IDisposable
         world.Step(2);
         Assert.Equal(1, move.stops);
         Assert.False(anim.GetBool(PlayerAnimator.GroundedKey));
+    }
+
+    [Fact]
+    public void Every_take_off_sounds_and_running_on_the_ground_steps_once_a_stride_at_the_sticks_speed()
+    {
+        // A jump off a ledge's edge (already airborne) sounds as one off the ground does.
+        player.JumpingThisFrame = true;
+        world.Step();
+        player.JumpingThisFrame = false;
+        Assert.Equal(1, jumps.plays);
+
+        // Two seconds of full-speed running on the ground: a step every 0.3 s, none in the landing's frame.
+        player.Grounded = true;
+        player.LandingThisFrame = true;
+        player.Input = new FrameInput { X = 1f };
+        world.Step();
+        player.LandingThisFrame = false;
+        world.Step(120);
+        Assert.InRange(steps.plays, 6, 7);
+
+        // At half the stick's speed steps come half as often; in the air or standing still, none.
+        var before = steps.plays;
+        player.Input = new FrameInput { X = 0.5f };
+        world.Step(120);
+        Assert.InRange(steps.plays - before, 3, 4);
+        before = steps.plays;
+        player.Grounded = false;
+        world.Step(60);
+        player.Grounded = true;
+        player.Input = default;
+        world.Step(60);
+        Assert.Equal(before, steps.plays);
+        Assert.Equal((1, 1), (jumps.plays, footsteps.plays));
     }
 
     [Fact]
