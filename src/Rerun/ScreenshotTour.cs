@@ -115,8 +115,9 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
 
     private void Tour()
     {
-        // A first start: the logo, then the title with the choice of language over it.
-        Shot("01-logo", 20);
+        // A first start: the logo, taken halfway through its play, when it has faded in whole; then the title with
+        // the choice of language over it.
+        Shot("01-logo", (int)((IconPanel.HoldFrozenSeconds + IconPanel.PlaySeconds * 0.5f) * 60));
         Until(() => game.currentGameState == GameState.Title, "the title");
         Advance(Settle);
         if (ui.GetUIPanel<LanguagePanel>(PanelNames.LanguagePanel) != null)
@@ -174,6 +175,8 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         ui.DestroyUI(PanelNames.SettingPanel);
         UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
         Shot("12-tip-message", 30);
+        // The confirmation on its own, without the message still fading behind it.
+        ui.DestroyUI(PanelNames.TextTipPanel);
         ui.ShowUIPanel(PanelNames.CommonConfirmPanel, panel =>
         {
             var confirm = (CommonConfirmPanel)panel;

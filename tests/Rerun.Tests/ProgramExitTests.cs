@@ -64,7 +64,7 @@ public sealed class ProgramExitTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The store keeps each file under rotating slot keys; the newest copy of "Level" names the level last entered.
-    private static string? LastEnteredLevel(string preferences)
+    internal static string? LastEnteredLevel(string preferences)
     {
         using var store = JsonDocument.Parse(File.ReadAllText(preferences));
         string? level = null;

@@ -102,7 +102,7 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
         Assert.Contains("could not save the screenshot", run.stderr);
     }
 
-    private static unsafe uint[] ReadPixels(string path, out int width, out int height)
+    internal static unsafe uint[] ReadPixels(string path, out int width, out int height)
     {
         // Image calls need no window, so the test decodes the PNG with the same library.
         var image = Rl.LoadImage(path);

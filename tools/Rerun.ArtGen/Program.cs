@@ -7,11 +7,19 @@ namespace Rerun.ArtGen;
 /// Every picture is painted by code, so a run always writes the same bytes. Usage: <c>Rerun.ArtGen [--draft-levels] [data folder]</c>; without a
 /// folder, the data/ folder of the repository the tool runs in. <c>--draft-levels</c> also drafts each
 /// map from its text layout in the tool's levels/ folder (<see cref="LevelDraft"/>), overwriting the map.
+/// <c>Rerun.ArtGen --icons DIR</c> writes only the desktop icon, in the hicolor theme's layout under DIR
+/// (<see cref="IconArt"/>); the player's package is built with it.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--icons", var hicolor])
+        {
+            IconArt.Write(hicolor);
+            Console.WriteLine($"Wrote the icons under {hicolor}");
+            return 0;
+        }
         var draft = args.Contains("--draft-levels");
         var rest = args.Where(a => a != "--draft-levels").ToArray();
         var data = rest.Length > 0 ? rest[0] : FindData();

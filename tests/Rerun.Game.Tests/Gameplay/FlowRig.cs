@@ -80,8 +80,8 @@ public sealed class FlowRig : StoreFixture
                 state.SetPadButton(pad, pads.Contains(pad));
             state.SetMouseButton(MouseButton.Left, mouseHeld);
         });
-        // The game starts on its title: the logo splash, shown once per process, counts as seen.
-        IconPanel.alreadyShow = true;
+        // The game starts on its title: the logo splash, shown once per process, counts as seen unless asked for.
+        IconPanel.alreadyShow = !showLogo;
         var rows = levels.Select(l =>
             $"{{\"levelId\":\"{l.id}\",\"preLevel\":\"{l.pre}\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{address}\",\"adUnlock\":{(l.adUnlock ? "true" : "false")}}}");
         var table = "[" + string.Join(",", rows) + "]";
@@ -97,6 +97,9 @@ public sealed class FlowRig : StoreFixture
         TouchInput.getButtonDown = down.Contains;
         return (w, game);
     }
+
+    /// <summary>Whether the next <see cref="RestartGame"/> starts with the logo splash, as a real start does.</summary>
+    public bool showLogo { get; set; }
 
     public World world { get; private set; }
 
