@@ -11,44 +11,44 @@ namespace Rerun.Game.Tests.UI;
 /// </summary>
 public sealed class Hand : IInputSource
 {
-    private readonly World world;
+    private readonly Action step;
     private readonly HashSet<Key> keys = new();
     private readonly HashSet<PadButton> pad = new();
     private Vector2 mouse = new(-1, -1);
     private bool left;
 
-    /// <summary>Becomes the input of <paramref name="world"/>.</summary>
-    public Hand(World world)
+    /// <summary>Becomes the input of <paramref name="world"/>; <paramref name="step"/> advances it (one world step by default).</summary>
+    public Hand(World world, Action? step = null)
     {
-        this.world = world;
+        this.step = step ?? (() => world.Step());
         world.inputSource = this;
     }
 
     public void Tap(Key key)
     {
         keys.Add(key);
-        world.Step();
+        step();
         keys.Remove(key);
-        world.Step();
+        step();
     }
 
     public void Tap(PadButton button)
     {
         pad.Add(button);
-        world.Step();
+        step();
         pad.Remove(button);
-        world.Step();
+        step();
     }
 
     public void Click(Component control)
     {
         var rect = (RectTransform)control.transform;
         mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
-        world.Step();
+        step();
         left = true;
-        world.Step();
+        step();
         left = false;
-        world.Step();
+        step();
     }
 
     void IInputSource.Poll(InputState state, int frame)

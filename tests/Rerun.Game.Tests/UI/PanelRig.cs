@@ -16,14 +16,10 @@ namespace Rerun.Game.Tests.UI;
 /// The game's panel layer on a 1920 × 1080 canvas in a fresh world, with the panel templates registered, driven by
 /// a hand on the keyboard, mouse and pad. Steps are fixed 1/60 s steps.
 /// </summary>
-public sealed class PanelRig : IDisposable, IInputSource
+public sealed class PanelRig : IDisposable
 {
     public const int StepsPerSecond = 60;
 
-    public readonly HashSet<Key> keys = new();
-    public readonly HashSet<PadButton> pad = new();
-    public Vector2 mouse = new(-1, -1);
-    public bool left;
     public readonly List<(string text, LogType type)> logs = new();
 
     public PanelRig()
@@ -32,7 +28,8 @@ public sealed class PanelRig : IDisposable, IInputSource
         PanelLibrary.RegisterAll();
         KitRegistry.device = device;
         DeviceShock.Init(() => true);
-        world = new World { rethrowExceptions = true, inputSource = this };
+        world = new World { rethrowExceptions = true };
+        hand = new Hand(world);
         canvas = UIFactory.CreateCanvas("MainCanvas");
         ui = PanelLayerBuilder.Build(canvas);
         ui.Init();
@@ -40,6 +37,9 @@ public sealed class PanelRig : IDisposable, IInputSource
     }
 
     public World world { get; }
+
+    /// <summary>The keyboard, mouse and pad of the world.</summary>
+    public Hand hand { get; }
 
     /// <summary>The device whose vibrator the buttons buzz.</summary>
     public DesktopDevice device { get; } = new();
@@ -66,46 +66,14 @@ public sealed class PanelRig : IDisposable, IInputSource
         return ui.GetUIPanel<T>(name) ?? throw new InvalidOperationException($"{name} did not open.");
     }
 
-    /// <summary>Holds a key for one step, then lets it go for one.</summary>
-    public void Tap(Key key)
-    {
-        keys.Add(key);
-        Step();
-        keys.Remove(key);
-        Step();
-    }
+    /// <summary>Taps a key: held for one step, let go for one.</summary>
+    public void Tap(Key key) => hand.Tap(key);
 
-    /// <summary>Presses a pad button for one step, then lets it go for one.</summary>
-    public void Tap(PadButton button)
-    {
-        pad.Add(button);
-        Step();
-        pad.Remove(button);
-        Step();
-    }
+    /// <summary>Taps a pad button: held for one step, let go for one.</summary>
+    public void Tap(PadButton button) => hand.Tap(button);
 
-    /// <summary>Moves the mouse over the middle of <paramref name="control"/>, presses for a step and releases.</summary>
-    public void Click(Component control)
-    {
-        var rect = (RectTransform)control.transform;
-        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
-        Step();
-        left = true;
-        Step();
-        left = false;
-        Step();
-    }
-
-    void IInputSource.Poll(InputState state, int frame)
-    {
-        state.mousePosition = mouse;
-        state.SetMouseButton(MouseButton.Left, left);
-        foreach (var key in Enum.GetValues<Key>())
-            state.SetKey(key, keys.Contains(key));
-        state.padConnected = true;
-        foreach (var button in Enum.GetValues<PadButton>())
-            state.SetPadButton(button, pad.Contains(button));
-    }
+    /// <summary>Clicks the middle of <paramref name="control"/>.</summary>
+    public void Click(Component control) => hand.Click(control);
 
     private void OnLog(string condition, string stackTrace, LogType type) => logs.Add((condition, type));
 

@@ -15,17 +15,13 @@ namespace Rerun.Game.Tests.UI;
 /// 1-1 → 1-2 → 1-3, 1-3 unlocked by a video, one level in each later world), played by a hand on the keyboard,
 /// the mouse and the pad.
 /// </summary>
-public sealed class ScreenRig : IDisposable, IInputSource
+public sealed class ScreenRig : IDisposable
 {
     public static readonly (string id, string pre, bool adUnlock)[] Catalogue =
     [
         ("1-1", "", false), ("1-2", "1-1", false), ("1-3", "1-2", true), ("2-1", "1-3", false), ("3-2", "", false),
     ];
 
-    public readonly HashSet<Key> keys = new();
-    public readonly HashSet<PadButton> pad = new();
-    public Vector2 mouse = new(-1, -1);
-    public bool left;
 
     public ScreenRig(string language = "cn")
     {
@@ -33,13 +29,16 @@ public sealed class ScreenRig : IDisposable, IInputSource
         var channel = ChannelConfig.Load("desktop");
         channel.isChinaChannel = true;
         flow = new FlowRig(channel: channel, levels: Catalogue);
-        flow.world.inputSource = this;
+        hand = new Hand(flow.world, () => flow.Step());
         gm.settingData.language = language;
         MutilangManager.ClearCache();
         flow.Step();
     }
 
     public FlowRig flow { get; }
+
+    /// <summary>The keyboard, mouse and pad of the game.</summary>
+    public Hand hand { get; }
 
     public Rerun.Game.Gameplay.GameManager gm => flow.gm;
 
@@ -69,44 +68,12 @@ public sealed class ScreenRig : IDisposable, IInputSource
     public LevelSelectPanelItem Item(string levelId) =>
         select!.worldPages.SelectMany(p => p.levelSelectPanelItems).Single(i => i.levelId == levelId);
 
-    public void Tap(Key key)
-    {
-        keys.Add(key);
-        Step();
-        keys.Remove(key);
-        Step();
-    }
+    public void Tap(Key key) => hand.Tap(key);
 
-    public void Tap(PadButton button)
-    {
-        pad.Add(button);
-        Step();
-        pad.Remove(button);
-        Step();
-    }
+    public void Tap(PadButton button) => hand.Tap(button);
 
-    /// <summary>Moves the mouse over the middle of <paramref name="control"/>, presses for a step and releases.</summary>
-    public void Click(Component control)
-    {
-        var rect = (RectTransform)control.transform;
-        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
-        Step();
-        left = true;
-        Step();
-        left = false;
-        Step();
-    }
-
-    void IInputSource.Poll(InputState state, int frame)
-    {
-        state.mousePosition = mouse;
-        state.SetMouseButton(MouseButton.Left, left);
-        foreach (var key in Enum.GetValues<Key>())
-            state.SetKey(key, keys.Contains(key));
-        state.padConnected = true;
-        foreach (var button in Enum.GetValues<PadButton>())
-            state.SetPadButton(button, pad.Contains(button));
-    }
+    /// <summary>Clicks the middle of <paramref name="control"/>.</summary>
+    public void Click(Component control) => hand.Click(control);
 
     public void Dispose() => flow.Dispose();
 }
