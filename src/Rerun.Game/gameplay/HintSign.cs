@@ -17,7 +17,7 @@ public sealed class HintSign : Behaviour
 
     // ---- Canvas units ----
     public float maxTextWidth = 1400f;
-    public Vector2 padding = new(34f, 18f);
+    public Vector2 padding = new(30f, 12f);
 
     /// <summary>The hint shown.</summary>
     public TeachingHint? hint;

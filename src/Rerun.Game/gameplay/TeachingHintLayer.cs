@@ -21,7 +21,7 @@ public sealed class TeachingHintLayer : Behaviour
     // ---- Canvas units: room at the sides of a sign following the player, and round the on-screen buttons ----
     private const float SideMargin = 24f;
     private const float ButtonGap = 16f;
-    private const float BottomMargin = 14f;
+    private const float BottomMargin = 8f;
 
     public RectTransform layer = null!;
 
@@ -36,8 +36,8 @@ public sealed class TeachingHintLayer : Behaviour
     /// <summary>The signs of the current level, in table order.</summary>
     public IReadOnlyList<HintSign> levelSigns => signs;
 
-    /// <summary>The texts of the hints meant to be on screen now (fading in or shown), controls named.</summary>
-    public IEnumerable<string> shownTexts => signs.Where(s => s.gameObject.activeSelf && Wanted(s.hint!)).Select(s => s.text);
+    /// <summary>The signs meant to be on screen now (fading in or shown).</summary>
+    public IEnumerable<HintSign> shownSigns => signs.Where(s => s.gameObject.activeSelf && Wanted(s.hint!));
 
     protected override void LateUpdate()
     {
@@ -55,13 +55,14 @@ public sealed class TeachingHintLayer : Behaviour
         foreach (var sign in signs)
         {
             var wanted = Wanted(sign.hint!);
-            var alpha = Mathf.Clamp01(sign.group.alpha + (wanted ? step : -step));
+            // Placed first: a sign with no room under the floor line goes at once (anywhere else it could cover the
+            // player) and fades in again when the view gives it room.
+            var placed = camera != null && Place(sign, camera);
+            var alpha = !placed ? 0f : Mathf.Clamp01(sign.group.alpha + (wanted ? step : -step));
             sign.group.alpha = alpha;
             var visible = alpha > 0f;
             if (sign.gameObject.activeSelf != visible)
                 sign.gameObject.SetActive(visible);
-            if (visible && camera != null)
-                Place(sign, camera);
         }
     }
 
@@ -114,23 +115,25 @@ public sealed class TeachingHintLayer : Behaviour
         return hint.ShowsIn(game.currentGameProgress);
     }
 
-    private void Place(HintSign sign, Camera camera)
+    // Puts the sign under the floor line below its anchor; false when the view shows too little earth for it there
+    // (the camera looking high), since anywhere higher it could cover the player or a shadow.
+    private bool Place(HintSign sign, Camera camera)
     {
         var hint = sign.hint!;
         var level = signsFor!;
         var world = new Vector3(AnchorX(hint.anchor) + hint.shift, level.startPoint.position.Y - UnderFloor, 0f);
         var screen = camera.WorldToScreenPoint(world);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screen.X, screen.Y), out var local))
-            return;
+            return false;
         var area = layer.rect;
-        var half = sign.rect.sizeDelta.X * 0.5f;
+        var size = sign.rect.sizeDelta;
+        var half = size.X * 0.5f;
         // A sign following the player stays inside the view.
         if (hint.anchor == HintAnchor.Player)
             local.X = Math.Clamp(local.X, area.xMin + SideMargin + half, MathF.Max(area.xMin + SideMargin + half, area.xMax - SideMargin - half));
-        // A camera that looks higher (the rewind follows the recorded jumps) leaves less earth: stay on screen.
-        local.Y = MathF.Max(local.Y, area.yMin + BottomMargin + sign.rect.sizeDelta.Y);
-        local.X = ClearOfTouchControls(local, sign.rect.sizeDelta);
+        local.X = ClearOfTouchControls(local, size);
         sign.rect.anchoredPosition = local;
+        return local.Y - size.Y >= area.yMin + BottomMargin && local.Y <= area.yMax;
     }
 
     // The on-screen buttons sit in the bottom corners, in the band of earth the signs use: a sign that would cover

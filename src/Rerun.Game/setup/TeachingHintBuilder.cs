@@ -12,7 +12,7 @@ namespace Rerun.Game.Setup;
 public static class TeachingHintBuilder
 {
     // ---- A sign, canvas units of the 1920×1080 reference ----
-    private const int TextSize = 40;
+    private const int TextSize = 38;
     private const float CornerScale = 1.6f;
 
     /// <summary>Builds the layer on <paramref name="canvas"/>.</summary>
