@@ -8,6 +8,8 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
 using Rerun.Game.Services;
 using Rerun.Game.Tests.Levels;
+using Rerun.Kits;
+using Rerun.Kits.Device;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
@@ -124,14 +126,17 @@ public class CameraFramingTests
         Assert.InRange(Camera(rig).Y, cameraY - 0.05f, cameraY + 0.05f);
     }
 
-    // Strength 50 at the default gain peaks at about 0.46 units; the reduced-flash option halves it.
+    // Strength 50 at the default gain peaks at about 0.46 units; the reduced-flash option halves it. The
+    // vibration switch buzzes a pad and leaves the screen's shake as it is.
     [Theory]
-    [InlineData(false, false, 0f, 0.001f)]
-    [InlineData(true, false, 0.3f, 0.6f)]
-    [InlineData(true, true, 0.12f, 0.3f)]
-    public void A_death_shakes_the_view_only_with_shaking_on_and_it_comes_back_to_rest(bool shake, bool reducedFlash, float least, float most)
+    [InlineData(false, false, 0.3f, 0.6f, new long[0])]
+    [InlineData(true, false, 0.3f, 0.6f, new long[] { 120 })]
+    [InlineData(true, true, 0.12f, 0.3f, new long[] { 120 })]
+    public void A_death_shakes_the_view_buzzes_only_with_vibration_on_and_the_view_comes_back_to_rest(bool shake, bool reducedFlash, float least, float most, long[] buzzed)
     {
         using var rig = new FlowRig(new TestLevel { portalX = 100f });
+        var pulses = new List<long>();
+        KitRegistry.device = new DesktopDevice { rumble = pulses.Add };
         rig.gm.settingData.shake = shake;
         rig.gm.playOptions.reducedFlash = reducedFlash;
         rig.EnterLevel();
@@ -153,6 +158,7 @@ public class CameraFramingTests
         Assert.InRange(peak, least, most);
         Assert.Equal(0, rig.world.Service<CameraImpulses>().count);
         Assert.True((Camera(rig) - rest).Length() < 1e-3f, "the view is back where it was before the death");
+        Assert.Equal(buzzed, pulses);
     }
 
     private static Vector3 Camera(FlowRig rig) => rig.gm.cameraController.camera.transform.position;

@@ -169,8 +169,6 @@ public class FlowTests
     public void A_shadow_touch_after_the_first_second_kills_shakes_and_restarts_without_the_presentation()
     {
         using var rig = new FlowRig(new TestLevel { portalX = 10f });
-        // The screen shakes with shaking allowed in the settings.
-        rig.gm.settingData.shake = true;
         rig.EnterLevel();
         rig.Hold("Right");
         rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
