@@ -20,15 +20,18 @@ public enum HintAnchor
     /// <summary>The middle of the top of the level's one-way planks.</summary>
     Plank,
 
-    /// <summary>The player, wherever they go (kept inside the view).</summary>
-    Player,
+    /// <summary>
+    /// No place in the level: a caption at the top of the view under the countdown, for the rewind, when the camera
+    /// follows the carried runner through its jumps and leaves too little earth in view, and nobody steers.
+    /// </summary>
+    Caption,
 }
 
 /// <summary>
 /// One short hint of the first levels: the localisation key of its text (which may name controls, "{jump}"), the
 /// level and the phases it shows in, and where it stands: under the floor line, at the x of its anchor moved by
-/// <see cref="shift"/> world units. Nothing walks below the floor, so a hint is never over the player's path or the
-/// shadows', however high they jump.
+/// <see cref="shift"/> world units (or as a caption, <see cref="HintAnchor.Caption"/>). Nothing walks below the
+/// floor, so a hint is never over the player's path or the shadows', however high they jump.
 /// </summary>
 public sealed record TeachingHint(string levelId, string key, HintAnchor anchor, float shift, Progress[] phases)
 {
@@ -55,15 +58,15 @@ public static class TeachingHints
     [
         new("1-1", "迈出第一步，计时就开始：{move} 跑，{jump} 跳", HintAnchor.Start, 5f, Waiting),
         new("1-1", "这一趟正在录制：跑进传送门", HintAnchor.Start, 5f, Recording),
-        new("1-1", "回到起点！你的影子会从传送门出发，重走你这一趟", HintAnchor.Player, 0f, Rewind),
+        new("1-1", "回到起点！你的影子会从传送门出发，重走你这一趟", HintAnchor.Caption, 0f, Rewind),
         new("1-1", "再跑一次，别碰到影子！{jump} 可以跳过它们", HintAnchor.Start, 5f, Playing),
         new("1-2", "按住 {jump} 跳得更高", HintAnchor.Start, 5f, FirstRun),
         new("1-2", "影子走的是你录下的路线：看准空当再跳", HintAnchor.Start, 5f, Playing),
-        new("1-3", "拿到钥匙，传送门才会打开", HintAnchor.Key, 0f, FirstRun),
-        new("1-3", "传送门又锁上了：这一趟也要拿钥匙", HintAnchor.Key, 0f, Playing),
+        new("1-3", "拿到钥匙，传送门才会打开", HintAnchor.Key, -4f, FirstRun),
+        new("1-3", "传送门又锁上了：这一趟也要拿钥匙", HintAnchor.Key, -4f, Playing),
         new("1-4", "钥匙在你身后", HintAnchor.Start, -3f, FirstRun),
-        new("1-5", "走进传送门，就会从另一扇门出来", HintAnchor.PairPortal, 0f, FirstRun),
-        new("1-5", "影子也会穿过传送门", HintAnchor.PairPortal, 0f, Playing),
+        new("1-5", "走进传送门，就会从另一扇门出来", HintAnchor.PairPortal, -2f, FirstRun),
+        new("1-5", "影子也会穿过传送门", HintAnchor.PairPortal, -2f, Playing),
         new("1-7", "木板可以从下面跳上去，再站在上面", HintAnchor.Plank, 0f, FirstRun),
     ];
 

@@ -6,9 +6,11 @@ namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// Shows the teaching hints of the level being played (<see cref="TeachingHints"/>) as signs set in the band of earth
-/// under the floor line, below the place they are about: each is placed every frame at the screen point of its
-/// anchor, so it moves with the level as the camera follows the player, and fades in while the game is in the hint's phase and out otherwise (paused, in another phase, and
-/// for good once the level has been passed). Lies on the main canvas under the panels.
+/// under the floor line, below the place they are about: each is placed every frame, after the camera has moved, at
+/// the screen point of its anchor, so it moves with the level as the camera follows the player. A sign fades in while
+/// the game is in its phase and out otherwise (paused, in another phase, and for good once the level has been
+/// passed); it goes at once when the view shows too little earth to hold it, and at a death. The rewind's hint is a
+/// caption under the countdown instead. Lies on the main canvas under the countdown and the panels.
 /// </summary>
 public sealed class TeachingHintLayer : Behaviour
 {
@@ -18,8 +20,8 @@ public sealed class TeachingHintLayer : Behaviour
     // ---- Where signs stand: this many world units under the floor line at the start ----
     public const float UnderFloor = 0.3f;
 
-    // ---- Canvas units: room at the sides of a sign following the player, and round the on-screen buttons ----
-    private const float SideMargin = 24f;
+    // ---- Canvas units: room kept for the countdown over a caption, and round the on-screen buttons ----
+    private const float CountdownRoom = 150f;
     private const float ButtonGap = 16f;
     private const float BottomMargin = 8f;
 
@@ -116,21 +118,23 @@ public sealed class TeachingHintLayer : Behaviour
     }
 
     // Puts the sign under the floor line below its anchor; false when the view shows too little earth for it there
-    // (the camera looking high), since anywhere higher it could cover the player or a shadow.
+    // (the camera looking high), since anywhere higher it could cover the player or a shadow. A caption hangs at the
+    // top of the view under the countdown.
     private bool Place(HintSign sign, Camera camera)
     {
         var hint = sign.hint!;
+        var area = layer.rect;
+        var size = sign.rect.sizeDelta;
+        if (hint.anchor == HintAnchor.Caption)
+        {
+            sign.rect.anchoredPosition = new Vector2(0f, area.yMax - CountdownRoom);
+            return true;
+        }
         var level = signsFor!;
         var world = new Vector3(AnchorX(hint.anchor) + hint.shift, level.startPoint.position.Y - UnderFloor, 0f);
         var screen = camera.WorldToScreenPoint(world);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screen.X, screen.Y), out var local))
             return false;
-        var area = layer.rect;
-        var size = sign.rect.sizeDelta;
-        var half = size.X * 0.5f;
-        // A sign following the player stays inside the view.
-        if (hint.anchor == HintAnchor.Player)
-            local.X = Math.Clamp(local.X, area.xMin + SideMargin + half, MathF.Max(area.xMin + SideMargin + half, area.xMax - SideMargin - half));
         local.X = ClearOfTouchControls(local, size);
         sign.rect.anchoredPosition = local;
         return local.Y - size.Y >= area.yMin + BottomMargin && local.Y <= area.yMax;
@@ -177,7 +181,6 @@ public sealed class TeachingHintLayer : Behaviour
             HintAnchor.Portal => level.levelPortal.transform.position.X,
             HintAnchor.PairPortal when pairPortal != null => pairPortal.position.X,
             HintAnchor.Plank when plankMiddle is { } middle => middle,
-            HintAnchor.Player => GameManager.instance.playerActor.trans.position.X,
             _ => level.startPoint.position.X,
         };
     }

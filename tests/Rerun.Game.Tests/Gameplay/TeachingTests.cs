@@ -154,8 +154,8 @@ public partial class TeachingTests
                 var box = RectTransformUtility.ScreenRect(sign.box);
                 if (layer.shownSigns.Contains(sign))
                     seen.Add(sign.hint!);
-                // Signs stand in the level and scroll off its sides with it; the one following the player stays in view.
-                var inView = sign.hint!.anchor == HintAnchor.Player ? Inside(screen, box) : box.yMin >= -0.5f && box.yMax <= screen.yMax + 0.5f;
+                // Signs stand in the level and scroll off its sides with it; a caption stays in view.
+                var inView = sign.hint!.anchor == HintAnchor.Caption ? Inside(screen, box) : box.yMin >= -0.5f && box.yMax <= screen.yMax + 0.5f;
                 if (!inView)
                     problems.Add($"{sign.hint!.key} leaves the screen at {box} in {r.progress}");
                 foreach (var at in bodies)
