@@ -54,6 +54,7 @@ public static class GameScene
         manager.playerActor = PlayerBuilder.Build(root);
         manager.cameraController.gameVc.follow = manager.playerActor.trans;
         manager.shadowTelegraph = TelegraphBuilder.Build(root);
+        manager.attemptReplay = ReplayBuilder.Build(root);
         root.AddComponent<InputDeviceWatcher>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");

@@ -1,0 +1,264 @@
+using Rerun.Game.Shared;
+
+namespace Rerun.Game.Gameplay;
+
+/// <summary>
+/// The replay of a passed attempt, played in the level behind the pass panel at twice the speed: the recording run
+/// by a faint copy of the player, the playing run by the player itself, both from their starts, and the shadows of
+/// the playing run coming and walking as they did. A jump, a confirm or a back (key, pad button, click) ends it at
+/// once; at the end the level stands as the pass left it. Nothing is saved, counted or reported, and no cue plays:
+/// the game stays in its pause and its flow never runs.
+/// </summary>
+public sealed class AttemptReplay : Behaviour
+{
+    /// <summary>How much faster than the attempt the replay runs.</summary>
+    public const float Speed = 2f;
+
+    // ---- Seconds of the attempt: the picture holds this long after the longer run has ended; a shadow that
+    // reaches the start dies for as long as it did in play ----
+    public const float EndHoldSeconds = 0.5f;
+    private const float ShadowDyingSeconds = 0.5f;
+    private const float ClockSlack = 1e-4f;
+
+    // ---- Where a shadow waits, out of sight, until it is first placed ----
+    private static readonly Vector3 OutOfSight = new(9999f, 9999f, 0f);
+
+    /// <summary>The faint copy of the player that runs the recording; switched off outside a replay.</summary>
+    public BackMover recordedRunner = null!;
+
+    /// <summary>True while a replay runs.</summary>
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Seconds of the attempt shown, from the start of both runs.</summary>
+    public float time { get; private set; }
+
+    /// <summary>Seconds of the attempt the replay lasts: the longer run and a short hold.</summary>
+    public float length { get; private set; }
+
+    /// <summary>The shadows walking now (not those dying at the start end), oldest first.</summary>
+    public IReadOnlyList<EnemyActor> shadows => shown;
+
+    private readonly List<EnemyActor> shown = new();
+    private readonly List<ReplayShadow> walking = new();
+    private readonly List<ShadowWalk> walks = new();
+    private readonly List<EnemyActor> hiddenShadows = new();
+    private int nextWalk;
+    private int startFrame;
+    private VoidNullFunction? onEnd;
+
+    // The level as the pass left it, put back at the end.
+    private Vector3 playerPosition;
+    private FaceDirType playerFacing;
+    private bool playerActive;
+    private bool playerColliderOn;
+    private Collider2D? playerCollider;
+    private float timeScale;
+    private Vector3 cameraPosition;
+    private Vector3 gameCameraPosition;
+
+    private struct ReplayShadow
+    {
+        public EnemyActor enemy;
+        public ShadowWalk walk;
+        public float diedAt;
+        public bool dying;
+    }
+
+    /// <summary>A level was just passed by a run that reached the portal, and no replay runs.</summary>
+    public bool CanPlay
+    {
+        get
+        {
+            var game = GameManager.instance;
+            return !isPlaying && game != null && game.currentGameProgress == GameManager.GameProgress.PassLevel
+                && game.currentLevelParent.IsAlive() && game.playerActor.playerStateRecoder.HasWholeAttempt;
+        }
+    }
+
+    /// <summary>Starts the replay; <paramref name="ended"/> runs once when it ends or is skipped. False when there is nothing to replay.</summary>
+    public bool Play(VoidNullFunction? ended)
+    {
+        if (!CanPlay)
+            return false;
+        var game = GameManager.instance;
+        var player = game.playerActor;
+        var recorder = player.playerStateRecoder;
+        var level = game.currentLevelParent!;
+
+        // The pass's own shadows step aside for the replay's.
+        hiddenShadows.Clear();
+        foreach (var enemy in level.enemyActors)
+        {
+            if (!enemy.gameObject.activeSelf)
+                continue;
+            hiddenShadows.Add(enemy);
+            enemy.gameObject.SetActive(false);
+        }
+        game.shadowTelegraph?.Hide();
+
+        playerPosition = player.trans.position;
+        playerFacing = player.playerAnimator.faceDir;
+        playerActive = player.active;
+        // The replayed player touches nothing: no key, portal or shadow hears of it.
+        playerCollider = player.gameObject.GetComponent<Collider2D>();
+        playerColliderOn = playerCollider?.enabled == true;
+        if (playerCollider != null)
+            playerCollider.enabled = false;
+        player.SeActortActive(false);
+        var camera = game.cameraController;
+        cameraPosition = camera.camera.transform.position;
+        gameCameraPosition = camera.gameVc.transform.position;
+
+        walks.Clear();
+        walks.AddRange(level.playingWalks);
+        walks.Sort(static (a, b) => a.origin.CompareTo(b.origin));
+        nextWalk = 0;
+        length = MathF.Max(recorder.playerStateList[^1].time, recorder.playingStateList[^1].time) + EndHoldSeconds;
+        time = 0f;
+        recordedRunner.gameObject.SetActive(true);
+        recordedRunner.animator.speed = 1f;
+        onEnd = ended;
+        startFrame = Time.frameCount;
+        timeScale = Time.timeScale;
+        // The game stays paused; only the clock runs, twice as fast, so the characters' animations keep pace.
+        Time.timeScale = Speed;
+        isPlaying = true;
+        Show();
+        return true;
+    }
+
+    /// <summary>Ends the replay at once, the level put back as the pass left it.</summary>
+    public void Skip()
+    {
+        if (isPlaying)
+            Finish();
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying)
+            return;
+        // The press that started the replay is not also its skip.
+        if (Time.frameCount > startFrame && SkipPressed())
+        {
+            Finish();
+            return;
+        }
+        time += Time.deltaTime;
+        if (time >= length)
+        {
+            Finish();
+            return;
+        }
+        Show();
+    }
+
+    private static bool SkipPressed() =>
+        Input.GetButtonDown(InputMap.Jump) || Input.GetButtonDown(InputMap.Submit) || Input.GetButtonDown(InputMap.Cancel)
+        || Input.GetMouseButtonDown(MouseButton.Left) || TouchInput.GetButtonDown("Jump");
+
+    // Both runners and the shadows at the current time.
+    private void Show()
+    {
+        var game = GameManager.instance;
+        var player = game.playerActor;
+        var recorder = player.playerStateRecoder;
+        player.backMover.ShowRecorded(recorder.playingStateList, time);
+        recordedRunner.ShowRecorded(recorder.playerStateList, time);
+
+        // A hair of slack, so a shadow due in this step is not put off by the rounding of the two clocks.
+        while (nextWalk < walks.Count && walks[nextWalk].origin <= time + ClockSlack)
+            Spawn(walks[nextWalk++]);
+
+        // One step of the attempt's own clock: a shadow left its path in the step whose advance took it past the end.
+        var step = Time.deltaTime / Speed;
+
+        var manager = game.poolManager;
+        var template = game.usefulAssets.enemyActor;
+        for (var i = 0; i < walking.Count; i++)
+        {
+            var shadow = walking[i];
+            var mover = shadow.enemy.backMover;
+            if (shadow.dying)
+            {
+                if (time - shadow.diedAt < ShadowDyingSeconds)
+                    continue;
+                manager.Recycle(template, shadow.enemy.gameObject);
+                walking.RemoveAt(i--);
+                continue;
+            }
+            var onPath = MathF.Max((time - shadow.walk.origin) * shadow.walk.pace, 0f);
+            var stepOnPath = shadow.walk.pace * step;
+            var leaving = onPath + stepOnPath > recorder.playerStateTotlteTime;
+            // A walk never shows its last sample: a shadow whose last step starts at it (give or take half a step, as
+            // the two clocks round) stands where the step before left it.
+            mover.ShowAt(leaving && onPath + stepOnPath * 0.5f >= recorder.playerStateTotlteTime ? onPath - stepOnPath : onPath);
+            if (leaving)
+            {
+                shadow.dying = true;
+                shadow.diedAt = time;
+                mover.animator.Play("EnemyDie", 1);
+                shown.Remove(shadow.enemy);
+                walking[i] = shadow;
+            }
+        }
+    }
+
+    private void Spawn(ShadowWalk walk)
+    {
+        var game = GameManager.instance;
+        var go = game.poolManager.Get(game.usefulAssets.enemyActor, null, OutOfSight);
+        var enemy = go?.GetComponent<EnemyActor>();
+        if (enemy == null)
+            return;
+        // A picture only: harmless, and walked by the replay rather than by itself.
+        enemy.collider.enabled = false;
+        enemy.levelParent = null;
+        var mover = enemy.backMover;
+        mover.playerStateRecoder = game.playerActor.playerStateRecoder;
+        mover.isPlaying = false;
+        mover.OnFinish = null;
+        mover.timer = 0f;
+        mover.playerStateIndex = 0;
+        mover.animator.speed = 1f;
+        // A shadow already walking when the playing run began has long finished appearing.
+        var onPath = (time - walk.origin) * walk.pace;
+        mover.animator.Play("EnemyCreat", 1, onPath > ShadowDyingSeconds ? 1f : 0f);
+        walking.Add(new ReplayShadow { enemy = enemy, walk = walk });
+        shown.Add(enemy);
+    }
+
+    private void Finish()
+    {
+        var game = GameManager.instance;
+        var template = game.usefulAssets.enemyActor;
+        foreach (var shadow in walking)
+            game.poolManager.Recycle(template, shadow.enemy.gameObject);
+        walking.Clear();
+        shown.Clear();
+        recordedRunner.gameObject.SetActive(false);
+        foreach (var enemy in hiddenShadows)
+        {
+            if (enemy.IsAlive())
+                enemy.gameObject.SetActive(true);
+        }
+        hiddenShadows.Clear();
+
+        var player = game.playerActor;
+        player.trans.position = playerPosition;
+        player.playerController._lastPosition = playerPosition;
+        player.playerAnimator.SetFaceDir(playerFacing);
+        player.SeActortActive(playerActive);
+        if (playerCollider != null)
+            playerCollider.enabled = playerColliderOn;
+        var camera = game.cameraController;
+        camera.gameVc.transform.position = gameCameraPosition;
+        camera.camera.transform.position = cameraPosition;
+
+        Time.timeScale = timeScale;
+        isPlaying = false;
+        var ended = onEnd;
+        onEnd = null;
+        ended?.Invoke();
+    }
+}
