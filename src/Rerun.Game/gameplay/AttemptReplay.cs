@@ -43,7 +43,7 @@ public sealed class AttemptReplay : Behaviour
     private readonly List<ShadowWalk> walks = new();
     private readonly List<EnemyActor> hiddenShadows = new();
     private int nextWalk;
-    private int startFrame;
+    private bool armed;
     private VoidNullFunction? onEnd;
 
     // The level as the pass left it, put back at the end.
@@ -53,8 +53,6 @@ public sealed class AttemptReplay : Behaviour
     private bool playerColliderOn;
     private Collider2D? playerCollider;
     private float timeScale;
-    private Vector3 cameraPosition;
-    private Vector3 gameCameraPosition;
 
     private struct ReplayShadow
     {
@@ -105,9 +103,6 @@ public sealed class AttemptReplay : Behaviour
         if (playerCollider != null)
             playerCollider.enabled = false;
         player.SeActortActive(false);
-        var camera = game.cameraController;
-        cameraPosition = camera.camera.transform.position;
-        gameCameraPosition = camera.gameVc.transform.position;
 
         walks.Clear();
         walks.AddRange(level.playingWalks);
@@ -118,7 +113,7 @@ public sealed class AttemptReplay : Behaviour
         recordedRunner.gameObject.SetActive(true);
         recordedRunner.animator.speed = 1f;
         onEnd = ended;
-        startFrame = Time.frameCount;
+        armed = false;
         timeScale = Time.timeScale;
         // The game stays paused; only the clock runs, twice as fast, so the characters' animations keep pace.
         Time.timeScale = Speed;
@@ -138,8 +133,10 @@ public sealed class AttemptReplay : Behaviour
     {
         if (!isPlaying)
             return;
-        // The press that started the replay is not also its skip.
-        if (Time.frameCount > startFrame && SkipPressed())
+        // The press that started the replay is not also its skip: only a press begun once every button was up counts.
+        if (!armed)
+            armed = !SkipHeld();
+        else if (SkipPressed())
         {
             Finish();
             return;
@@ -152,6 +149,10 @@ public sealed class AttemptReplay : Behaviour
         }
         Show();
     }
+
+    private static bool SkipHeld() =>
+        Input.GetButton(InputMap.Jump) || Input.GetButton(InputMap.Submit) || Input.GetButton(InputMap.Cancel)
+        || Input.GetMouseButton(MouseButton.Left) || TouchInput.GetButton("Jump");
 
     private static bool SkipPressed() =>
         Input.GetButtonDown(InputMap.Jump) || Input.GetButtonDown(InputMap.Submit) || Input.GetButtonDown(InputMap.Cancel)
@@ -251,9 +252,8 @@ public sealed class AttemptReplay : Behaviour
         player.SeActortActive(playerActive);
         if (playerCollider != null)
             playerCollider.enabled = playerColliderOn;
-        var camera = game.cameraController;
-        camera.gameVc.transform.position = gameCameraPosition;
-        camera.camera.transform.position = cameraPosition;
+        // The view straight back on the player where the pass left it, without following it back across the level.
+        game.cameraController.CutToGameCamera();
 
         Time.timeScale = timeScale;
         isPlaying = false;
