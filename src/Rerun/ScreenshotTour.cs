@@ -19,7 +19,7 @@ namespace Rerun;
 /// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and
 /// saves a PNG of every screen as it comes: the language choice, the logo, the title, the level select and the ad
 /// unlock, the first level in each phase (its input script plays it), the pause, the settings, a message, a
-/// question, the level passed and the story dialogue. The game is driven from here, step by step, so each picture
+/// question, the level passed, its replay and the story dialogue. The game is driven from here, step by step, so each picture
 /// shows the screen once its animation has settled.
 /// </summary>
 internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output)
@@ -191,6 +191,10 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Play(() => game.currentGameProgress == Progress.PassLevel, "the pass");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, "the pass panel");
         Shot("14-level-passed", Settle);
+        // The replay of the attempt, halfway through, then skipped back to the pass.
+        ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Replay();
+        Shot("14-level-replay", (int)(game.attemptReplay!.length / AttemptReplay.Speed * 30f));
+        game.attemptReplay.Skip();
 
         // "Next": back at the title with the level select over it, and the story from there.
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();

@@ -1,4 +1,6 @@
+using Rerun.Game.Persistence;
 using Rerun.Game.Shared;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Gameplay;
 
@@ -25,6 +27,10 @@ public sealed class AttemptReplay : Behaviour
 
     /// <summary>The faint copy of the player that runs the recording; switched off outside a replay.</summary>
     public BackMover recordedRunner = null!;
+
+    /// <summary>The line at the top that names the replay and its skip, and the object that shows it; none without a canvas.</summary>
+    public Text? caption;
+    public GameObject? captionRoot;
 
     /// <summary>True while a replay runs.</summary>
     public bool isPlaying { get; private set; }
@@ -53,6 +59,7 @@ public sealed class AttemptReplay : Behaviour
     private bool playerColliderOn;
     private Collider2D? playerCollider;
     private float timeScale;
+    private string countdownText = string.Empty;
 
     private struct ReplayShadow
     {
@@ -112,6 +119,17 @@ public sealed class AttemptReplay : Behaviour
         time = 0f;
         recordedRunner.gameObject.SetActive(true);
         recordedRunner.animator.speed = 1f;
+        // The caption stands where the countdown does, which has nothing to count in a replay.
+        var countdown = game.usefulAssets.CutdownText;
+        countdownText = countdown?.text ?? string.Empty;
+        if (countdown != null)
+            countdown.text = string.Empty;
+        if (caption != null && captionRoot != null)
+        {
+            var skip = game.controlBindings?.PromptFor(ControlAction.Jump) ?? string.Empty;
+            caption.text = MutilangManager.GetMuti("回放 ×2 · 按 {0} 跳过", skip);
+            captionRoot.SetActive(true);
+        }
         onEnd = ended;
         armed = false;
         timeScale = Time.timeScale;
@@ -238,6 +256,9 @@ public sealed class AttemptReplay : Behaviour
         walking.Clear();
         shown.Clear();
         recordedRunner.gameObject.SetActive(false);
+        captionRoot?.SetActive(false);
+        if (game.usefulAssets.CutdownText != null)
+            game.usefulAssets.CutdownText.text = countdownText;
         foreach (var enemy in hiddenShadows)
         {
             if (enemy.IsAlive())

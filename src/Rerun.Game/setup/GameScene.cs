@@ -61,6 +61,7 @@ public static class GameScene
         manager.mainCanvas = canvas;
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
+        ReplayBuilder.Caption(manager.attemptReplay, canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
         assets.iconPanel = IconPanelBuilder.Build(canvas.transform);
         manager.uiManager = PanelLayerBuilder.Build(canvas);

@@ -86,6 +86,7 @@ public sealed class PassReplayTests : IDisposable
         var stored = Stored();
         var reports = rig.analytics.calls.lines.Length;
         var passCues = gm.usefulAssets.passLevelAudio.playCount;
+        var countdown = gm.usefulAssets.CutdownText.text;
 
         switch (start)
         {
@@ -107,6 +108,11 @@ public sealed class PassReplayTests : IDisposable
         Assert.True(replay.isPlaying);
         Assert.False(pass.gameObject.activeSelf);
         Assert.True(replay.recordedRunner.gameObject.activeSelf);
+        // The caption names the skip on the device in hand, where the countdown stood.
+        var jump = start == "pad" ? "A" : "Space";
+        Assert.Equal($"Replay ×2 · {jump} to skip", replay.caption!.text);
+        Assert.True(replay.captionRoot!.activeSelf);
+        Assert.Equal("", gm.usefulAssets.CutdownText.text);
 
         // Into the runs: the player is back near the start, running again, beside its recorded self.
         rig.StepSeconds(0.25f);
@@ -144,6 +150,8 @@ public sealed class PassReplayTests : IDisposable
         Assert.Same(pass, gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel));
         Assert.Same(button.gameObject, events.currentSelectedGameObject);
         Assert.False(replay.recordedRunner.gameObject.activeSelf);
+        Assert.False(replay.captionRoot.activeSelf);
+        Assert.Equal(countdown, gm.usefulAssets.CutdownText.text);
         Assert.Equal(passedAt, rig.playerPosition);
         Assert.True(Vector3.Distance(camera, gm.cameraController.camera.transform.position) < 0.5f, $"camera at {gm.cameraController.camera.transform.position}, was at {camera}");
         Assert.Equal((GameState.Pause, Progress.PassLevel, 0f), (gm.currentGameState, rig.progress, Time.timeScale));
