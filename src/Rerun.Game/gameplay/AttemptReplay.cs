@@ -250,13 +250,8 @@ public sealed class AttemptReplay : Behaviour
     private void Finish()
     {
         var game = GameManager.instance;
-        var template = game.usefulAssets.enemyActor;
-        foreach (var shadow in walking)
-            game.poolManager.Recycle(template, shadow.enemy.gameObject);
-        walking.Clear();
-        shown.Clear();
-        recordedRunner.gameObject.SetActive(false);
-        captionRoot?.SetActive(false);
+        var ended = onEnd;
+        PutAway();
         if (game.usefulAssets.CutdownText != null)
             game.usefulAssets.CutdownText.text = countdownText;
         foreach (var enemy in hiddenShadows)
@@ -271,15 +266,28 @@ public sealed class AttemptReplay : Behaviour
         player.playerController._lastPosition = playerPosition;
         player.playerAnimator.SetFaceDir(playerFacing);
         player.SeActortActive(playerActive);
-        if (playerCollider != null)
-            playerCollider.enabled = playerColliderOn;
         // The view straight back on the player where the pass left it, without following it back across the level.
         game.cameraController.CutToGameCamera();
 
         Time.timeScale = timeScale;
-        isPlaying = false;
-        var ended = onEnd;
-        onEnd = null;
         ended?.Invoke();
+    }
+
+    // The replay's own pieces put away: its shadows back in the pool, the recorded runner and the caption hidden, the
+    // player's contacts on again.
+    private void PutAway()
+    {
+        var game = GameManager.instance;
+        var template = game.usefulAssets.enemyActor;
+        foreach (var shadow in walking)
+            game.poolManager.Recycle(template, shadow.enemy.gameObject);
+        walking.Clear();
+        shown.Clear();
+        recordedRunner.gameObject.SetActive(false);
+        captionRoot?.SetActive(false);
+        if (playerCollider != null)
+            playerCollider.enabled = playerColliderOn;
+        isPlaying = false;
+        onEnd = null;
     }
 }
