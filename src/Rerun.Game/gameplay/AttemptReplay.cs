@@ -55,7 +55,11 @@ public sealed class AttemptReplay : Behaviour
     // The level as the pass left it, put back at the end.
     private Vector3 playerPosition;
     private FaceDirType playerFacing;
-    private bool playerActive;
+    private bool controllerActive;
+    private bool trailShown;
+    private bool particlesShown;
+    private CameraFraming? framing;
+    private bool framingOn;
     private bool playerColliderOn;
     private Collider2D? playerCollider;
     private float timeScale;
@@ -103,13 +107,24 @@ public sealed class AttemptReplay : Behaviour
 
         playerPosition = player.trans.position;
         playerFacing = player.playerAnimator.faceDir;
-        playerActive = player.active;
+        // The character is only posed: its controller is left as the pass froze it, speeds and all, but off, and its
+        // trail and dust are hidden.
+        controllerActive = player.playerController.active;
+        player.playerController.active = false;
+        trailShown = player.trailRenderer.gameObject.activeSelf;
+        player.trailRenderer.gameObject.SetActive(false);
+        particlesShown = player.particles?.activeSelf == true;
+        player.particles?.SetActive(false);
+        // The camera follows the replayed player with the framing held as the pass left it, lead and all.
+        framing = game.cameraController.gameVc.GetComponent<CameraFraming>();
+        framingOn = framing?.enabled == true;
+        if (framing != null)
+            framing.enabled = false;
         // The replayed player touches nothing: no key, portal or shadow hears of it.
         playerCollider = player.gameObject.GetComponent<Collider2D>();
         playerColliderOn = playerCollider?.enabled == true;
         if (playerCollider != null)
             playerCollider.enabled = false;
-        player.SeActortActive(false);
 
         walks.Clear();
         walks.AddRange(level.playingWalks);
@@ -265,9 +280,17 @@ public sealed class AttemptReplay : Behaviour
         player.trans.position = playerPosition;
         player.playerController._lastPosition = playerPosition;
         player.playerAnimator.SetFaceDir(playerFacing);
-        player.SeActortActive(playerActive);
-        // The view straight back on the player where the pass left it, without following it back across the level.
-        game.cameraController.CutToGameCamera();
+        player.playerController.active = controllerActive;
+        player.trailRenderer.gameObject.SetActive(trailShown);
+        player.particles?.SetActive(particlesShown);
+        // The view straight back on the player where the pass left it, framed as it was, without following it back
+        // across the level.
+        if (framing != null)
+            framing.enabled = framingOn;
+        var camera = game.cameraController;
+        camera.gameVc.SnapToTarget();
+        camera.gameVc.UpdateCameraState(0f, camera.camera.aspect);
+        camera.camera.transform.position = camera.gameVc.transform.position;
 
         Time.timeScale = timeScale;
         ended?.Invoke();

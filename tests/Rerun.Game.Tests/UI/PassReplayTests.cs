@@ -153,7 +153,7 @@ public sealed class PassReplayTests : IDisposable
         Assert.False(replay.captionRoot.activeSelf);
         Assert.Equal(countdown, gm.usefulAssets.CutdownText.text);
         Assert.Equal(passedAt, rig.playerPosition);
-        Assert.True(Vector3.Distance(camera, gm.cameraController.camera.transform.position) < 0.5f, $"camera at {gm.cameraController.camera.transform.position}, was at {camera}");
+        Assert.True(Vector3.Distance(camera, gm.cameraController.camera.transform.position) < 1e-3f, $"camera at {gm.cameraController.camera.transform.position}, was at {camera}");
         Assert.Equal((GameState.Pause, Progress.PassLevel, 0f), (gm.currentGameState, rig.progress, Time.timeScale));
         Assert.Equal(stored, Stored());
         Assert.Equal(reports, rig.analytics.calls.lines.Length);
