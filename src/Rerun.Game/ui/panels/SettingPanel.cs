@@ -127,7 +127,9 @@ public partial class SettingPanel : UIPanelBase, ICancelHandler
     {
         var content = scroll.content;
         var viewport = scroll.viewport;
-        if (content == null || viewport == null)
+        // A row chosen by the pointer is already in view: scrolling under the pressed button would take the
+        // release, and so the click, away from it.
+        if (content == null || viewport == null || Input.GetMouseButton(MouseButton.Left))
             return;
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         var top = -(first.anchoredPosition.Y + first.rect.height * (1f - first.pivot.Y));
