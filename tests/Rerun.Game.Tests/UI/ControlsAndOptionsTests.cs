@@ -165,6 +165,24 @@ public sealed class ControlsAndOptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_binding_in_view_lands_without_scrolling_the_list_from_under_the_pointer()
+    {
+        var panel = Open();
+        var left = Binding(panel, ControlAction.Left, pad: false);
+        var content = panel.scroll.content!;
+        // The first action's row in full view, the section's heading above it scrolled away.
+        var heading = panel.controlsSection!;
+        var headingTop = -(heading.anchoredPosition.Y + heading.rect.height * (1f - heading.pivot.Y));
+        content.anchoredPosition = new System.Numerics.Vector2(content.anchoredPosition.X, headingTop + 130f);
+        rig.Step();
+        var scrolled = content.anchoredPosition.Y;
+
+        hand.Click(left.button);
+        Assert.True(left.waiting);
+        Assert.Equal(scrolled, content.anchoredPosition.Y);
+    }
+
+    [Fact]
     public void An_option_row_changes_the_play_options_at_once_and_they_outlive_a_restart()
     {
         var panel = Open();
