@@ -131,6 +131,13 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Click(jumpKey.button);
         Press(Key.Escape);
         Assert.False(jumpKey.waiting);
+        // A second click on a waiting button stops the wait; a click elsewhere does too.
+        Click(jumpKey.button);
+        hand.Click(jumpKey.button);
+        Assert.False(jumpKey.waiting);
+        Click(jumpKey.button);
+        hand.Click(panel.controlsHint!);
+        Assert.False(jumpKey.waiting);
         // A pad button is no key: it ends the wait for one and binds nothing.
         Click(jumpKey.button);
         hand.Tap(PadButton.West);

@@ -73,7 +73,9 @@ public partial class SettingPanel
             return;
         if (Input.GetMouseButtonDown(MouseButton.Left) || Input.GetMouseButtonDown(MouseButton.Right))
         {
-            CancelRebind();
+            // A click on the waiting button itself is its own: the button stops the wait when clicked.
+            if (!RectTransformUtility.RectangleContainsScreenPoint((RectTransform)binding.transform, Input.mousePosition))
+                CancelRebind();
             return;
         }
         var table = bindings;
