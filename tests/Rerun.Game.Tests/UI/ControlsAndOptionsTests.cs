@@ -119,6 +119,10 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Equal(before, pad ? bindings.PadButtonsOf(action).Select(p => p.ToString()) : bindings.KeysOf(action).Select(k => k.ToString()));
         Assert.Equal(label, binding.label.text);
         Assert.Equal(ControlBindings.DefaultKeys(action), ControlBindings.Load().KeysOf(action));
+        // The message over the panel leaves its keys alone: Esc closes the settings.
+        Press(Key.Escape);
+        rig.StepSeconds(0.5f);
+        Assert.Null(rig.gm.uiManager.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
     }
 
     [Fact]
