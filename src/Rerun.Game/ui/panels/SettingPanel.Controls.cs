@@ -35,7 +35,7 @@ public partial class SettingPanel
 
     public Button? resetControlsButton;
 
-    /// <summary>The heading rows of the controls and of the play options, to scroll to.</summary>
+    /// <summary>The controls' heading row, to scroll to.</summary>
     public RectTransform? controlsSection;
 
     /// <summary>The binding waiting for its new press, or null.</summary>

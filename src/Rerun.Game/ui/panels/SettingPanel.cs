@@ -122,7 +122,10 @@ public partial class SettingPanel : UIPanelBase, ICancelHandler
     /// <summary>Scrolls the list just enough to show all of <paramref name="row"/> (a row of its content).</summary>
     public void ScrollToShow(RectTransform row) => ScrollToShow(row, row);
 
-    /// <summary>Scrolls the list just enough to show <paramref name="first"/> down to <paramref name="last"/> (rows of its content), the last first.</summary>
+    /// <summary>
+    /// Scrolls the list just enough to show <paramref name="first"/> down to <paramref name="last"/> (rows of its
+    /// content); when they cannot both fit, the first stays in view.
+    /// </summary>
     public void ScrollToShow(RectTransform first, RectTransform last)
     {
         var content = scroll.content;
