@@ -4,8 +4,8 @@ namespace Rerun.Game.Gameplay;
 /// The one list of the order in which the game's behaviours run inside a step. The engine polls input first and the device watcher notes which device it came from; then
 /// the character controller moves the player, the player actor's recorder samples the position it just produced,
 /// the path players walk, the shadows end their harmless spell, and the game flow steps its phase; routines, tweens and trigger contacts follow (so latches
-/// set by contacts are consumed by the next step); last come the late steps: the animator front, the camera brain's
-/// follow, and the background parallax, which reads the camera's final position.
+/// set by contacts are consumed by the next step); last come the late steps: the animator front, the camera framing
+/// (the game camera's lead and bounds), the camera brain's follow, and the background parallax, which reads the camera's final position.
 /// </summary>
 public static class GameExecutionOrder
 {
@@ -19,6 +19,7 @@ public static class GameExecutionOrder
 
     // ---- Late steps ----
     public const int PlayerAnimatorOrder = -300;
+    public const int CameraFramingOrder = 150;
     public const int CameraBrainOrder = 200;
     public const int BackGroundParentOrder = 300;
 
@@ -32,6 +33,7 @@ public static class GameExecutionOrder
         ExecutionOrder.Set(typeof(EnemyActor), EnemyActorOrder);
         ExecutionOrder.Set(typeof(GameManager), GameManagerOrder);
         ExecutionOrder.Set(typeof(PlayerAnimator), PlayerAnimatorOrder);
+        ExecutionOrder.Set(typeof(CameraFraming), CameraFramingOrder);
         ExecutionOrder.Set(typeof(CameraBrain), CameraBrainOrder);
         ExecutionOrder.Set(typeof(BackGroundParent), BackGroundParentOrder);
     }

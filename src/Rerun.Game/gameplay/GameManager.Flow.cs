@@ -14,7 +14,9 @@ public partial class GameManager
     // ---- Death: no death in the first second of a playing phase; the restart follows one real second later ----
     private const float DieGuardSeconds = 1f;
     private const float DieRestartSeconds = 1f;
+    // A death always shakes the screen; the reduced-flash option halves it. A pad buzzes too when vibration is on.
     private const float DieShakeStrength = 50f;
+    private const float ReducedDieShakeStrength = 25f;
     private static readonly Vector2 DieShakeDirection = new(1f, 1f);
 
     // ---- Fade to the recording look when the run starts ----
@@ -316,7 +318,8 @@ public partial class GameManager
             playerActor.playerAnimator._anim.speed = 0f;
         playerActor.SeActortActive(false);
         currentLevelParent?.PauseEnemy();
-        cameraController.ShakeScreen(DieShakeDirection, DieShakeStrength);
+        cameraController.ShakeScreen(DieShakeDirection, playOptions?.reducedFlash == true ? ReducedDieShakeStrength : DieShakeStrength);
+        DeviceShock.DieShock();
         yield return new WaitForSecondsRealtime(DieRestartSeconds);
         ResetLevel();
         StartCoroutine(SetLevel(false));
