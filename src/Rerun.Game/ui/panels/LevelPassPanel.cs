@@ -14,12 +14,17 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
 {
     public Text? levelNameText;
 
+    /// <summary>The run's times, the level's bests, attempts and deaths.</summary>
+    public LevelPassStats? stats;
+
     public override void Show(bool isFirstOpen, object[] args)
     {
         base.Show(isFirstOpen, args);
         var game = GameManager.instance;
         if (levelNameText != null)
             levelNameText.text = game.currentLevelItem == null ? string.Empty : MutilangManager.GetMuti(game.currentLevelItem.config.levelId);
+        if (game.currentLevelItem != null)
+            stats?.Show(game.currentLevelItem.config.levelId);
         game.ChangeGameState(GameState.Pause);
         ShowTween(ShowTweenType.CenterScale);
         game.usefulAssets.passLevelAudio.Play();

@@ -5,12 +5,13 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// The "LevelPassPanel" template: the dimmed backdrop and a framed dialog that grows from the middle, titled
-/// "恭喜过关", with three stars, the level's name and a row of three buttons, "play again", "replay" and "next".
+/// "恭喜过关", with three stars, the level's name, the run's times and the level's record, and a row of three buttons,
+/// "play again", "replay" and "next".
 /// </summary>
 public static class LevelPassPanelBuilder
 {
     // ---- Dialog, canvas units ----
-    private static readonly Vector2 dialogSize = new(900f, 620f);
+    private static readonly Vector2 dialogSize = new(900f, 620f + LevelPassStats.Height);
     private static readonly Vector2 buttonSize = new(260f, 104f);
     private const float StarsTop = 170f;
     private const float StarSide = 92f;
@@ -110,6 +111,7 @@ public static class LevelPassPanelBuilder
         nameRect.sizeDelta = new Vector2(0f, NameHeight);
         nameRect.anchoredPosition = new Vector2(0f, -NameTop);
         panel.levelNameText = name;
+        panel.stats = LevelPassStats.Build(dialog, NameTop + NameHeight + 16f);
 
         var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, buttonSize.Y));
         row.anchorMin = Vector2.Zero;
