@@ -73,9 +73,6 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
     private VoidNullFunction? replayEnded;
     private GameObject? selectedBeforeReplay;
 
-    /// <summary>True while the panel is hidden for the replay.</summary>
-    public bool IsReplaying => replaying;
-
     // The replay button is there only when there is a whole attempt to play back (not after a skipped level).
     private void OfferReplay()
     {
