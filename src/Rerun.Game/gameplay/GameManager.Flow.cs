@@ -84,6 +84,8 @@ public partial class GameManager
                 {
                     if (currentLevelItem != null)
                         levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
+                    // The run that reached the portal is kept whole for the pass panel's replay.
+                    playerActor.playerStateRecoder.StopPlayingRecoder();
                     PassLevel();
                 }
                 isTriggerLevelPortal = false;
@@ -182,15 +184,23 @@ public partial class GameManager
         playerActor.playerController._lastPosition = playingStartPosition;
         playerActor.playerAnimator.SetFaceDir(playingStartFacing);
         playerActor.SeActortActive(true);
+        startPlayTime = Time.time;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
         currentLevelParent!.RestorePlayingStart();
         currentLevelParent.SetLevelStart();
-        startPlayTime = Time.time;
         usefulAssets.startGameAudio.Play();
     }
 
     public void PassLevel()
     {
         Debug.Log("过关");
+        // Only a run that reached the portal can be replayed; a level skipped mid-run keeps no playing run.
+        var recorder = playerActor.playerStateRecoder;
+        if (recorder.playingRecoding)
+        {
+            recorder.StopPlayingRecoder();
+            recorder.playingStateList.Clear();
+        }
         // Saved here for every pass; a skipped level (the pause panel's video) has no playing time to keep.
         levelStats.Save();
         currentLevelItem?.LevelEnd(true, 0);
@@ -326,6 +336,7 @@ public partial class GameManager
         playingStartPosition = playerActor.trans.position;
         playingStartFacing = playerActor.playerAnimator.faceDir;
         takePlayingStart = true;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
     }
 
     private IEnumerator DieIe()

@@ -54,6 +54,7 @@ public static class GameScene
         manager.playerActor = PlayerBuilder.Build(root);
         manager.cameraController.gameVc.follow = manager.playerActor.trans;
         manager.shadowTelegraph = TelegraphBuilder.Build(root);
+        manager.attemptReplay = ReplayBuilder.Build(root);
         root.AddComponent<InputDeviceWatcher>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");
@@ -61,6 +62,7 @@ public static class GameScene
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
         TeachingHintBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
+        ReplayBuilder.Caption(manager.attemptReplay, canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
         manager.deathWord = DeathWordBuilder.Build(canvas.transform);
         assets.iconPanel = IconPanelBuilder.Build(canvas.transform);
