@@ -19,7 +19,7 @@ namespace Rerun;
 /// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and
 /// saves a PNG of every screen as it comes: the language choice, the logo, the title, the level select and the ad
 /// unlock, the first level in each phase (its input script plays it), the pause, the settings, a message, a
-/// question, the level passed and the story dialogue. The game is driven from here, step by step, so each picture
+/// question, the level passed, its replay and the story dialogue. The game is driven from here, step by step, so each picture
 /// shows the screen once its animation has settled.
 /// </summary>
 internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output)
@@ -172,6 +172,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         game.Pause();
         Shot("10-pause", Settle);
         Show(PanelNames.SettingPanel, "11-settings", []);
+        SettingsSections();
         ui.DestroyUI(PanelNames.SettingPanel);
         UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
         Shot("12-tip-message", 30);
@@ -191,13 +192,42 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Play(() => game.currentGameProgress == Progress.PassLevel, "the pass");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, "the pass panel");
         Shot("14-level-passed", Settle);
+        // The replay of the attempt, halfway through, then skipped back to the pass.
+        ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Replay();
+        Shot("14-level-replay", (int)(game.attemptReplay!.length / AttemptReplay.Speed * 30f));
+        game.attemptReplay.Skip();
 
-        // "Next": back at the title with the level select over it, and the story from there.
+        // "Next": back at the title with the level select over it, the level just passed and one more showing their
+        // records, and the story from there.
+        SeedLevelStats();
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
-        Advance(Settle);
+        Shot("14-level-select-best-times", Settle);
         ui.ShowUIPanel(PanelNames.TalkPanel, null, []);
         Shot("15-story-intro", 150);
         Shot("16-story-dialogue", (int)((TalkPanel.IntroSeconds - 2.5f + 2.2f) * 60));
+    }
+
+    // The settings scrolled to the controls, with the first key chosen, and to the play options.
+    private void SettingsSections()
+    {
+        var settings = ui.GetUIPanel<SettingPanel>(PanelNames.SettingPanel);
+        if (settings?.controlsSection == null || settings.optionsSection == null)
+            return;
+        world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.bindingButtons[0].gameObject);
+        settings.ScrollToTop(settings.controlsSection);
+        Shot("11-settings-controls", 10);
+        world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.gameSpeedStepper!.gameObject);
+        settings.ScrollToTop(settings.optionsSection);
+        Shot("11-settings-options", 10);
+    }
+
+    // A record of play for the level after the toured one (played, recorded, never passed), stored in the tour's data
+    // folder; the record is live, so the level select shows it.
+    private void SeedLevelStats()
+    {
+        var record = game.levelStats.Get("1-2");
+        (record.bestRecordTime, record.attempts, record.deaths) = (9.87, 4, 3);
+        Game.Persistence.SaveManager.SaveObject(Game.Levels.LevelStats.SaveFileName, "1-2", record);
     }
 
     // Shows a panel that is registered (others' screens may still be missing) and photographs it once it has settled.

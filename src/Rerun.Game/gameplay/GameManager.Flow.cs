@@ -14,7 +14,9 @@ public partial class GameManager
     // ---- Death: no death in the first second of a playing phase; the restart follows one real second later ----
     private const float DieGuardSeconds = 1f;
     private const float DieRestartSeconds = 1f;
+    // A death always shakes the screen; the reduced-flash option halves it. A pad buzzes too when vibration is on.
     private const float DieShakeStrength = 50f;
+    private const float ReducedDieShakeStrength = 25f;
     private static readonly Vector2 DieShakeDirection = new(1f, 1f);
 
     // ---- Fade to the recording look when the run starts ----
@@ -30,6 +32,13 @@ public partial class GameManager
 
     // The full countdown of the recording under way (the level's time, longer with the assist).
     private float recordingTime;
+
+    // The death under way: why it came, and its routine while it still waits out its second.
+    private DeathCause pendingDeathCause;
+    private Routine? dieRoutine;
+
+    /// <summary>Why the last death came (<see cref="DeathCause.None"/> for one the pause menu asked for).</summary>
+    public DeathCause deathCause { get; private set; }
 
     // Where and how the player stood when the playing phase began, for the restart key.
     private Vector3 playingStartPosition;
@@ -67,7 +76,7 @@ public partial class GameManager
                 }
                 if (isTriggerAttackCollider)
                 {
-                    Die();
+                    DieOf(DeathCause.Shadow);
                     isTriggerAttackCollider = false;
                 }
                 // A death that began this frame wins over a pass in the same frame.
@@ -75,6 +84,8 @@ public partial class GameManager
                 {
                     if (currentLevelItem != null)
                         levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
+                    // The run that reached the portal is kept whole for the pass panel's replay.
+                    playerActor.playerStateRecoder.StopPlayingRecoder();
                     PassLevel();
                 }
                 isTriggerLevelPortal = false;
@@ -106,14 +117,23 @@ public partial class GameManager
             return;
         if (!(Time.time - startPlayTime > DieGuardSeconds))
             return;
-        StartCoroutine(DieIe());
+        dieRoutine = StartCoroutine(DieIe());
+    }
+
+    // A death the per-frame step found, with the reason the word over the restart tells.
+    private void DieOf(DeathCause cause)
+    {
+        pendingDeathCause = cause;
+        Die();
+        pendingDeathCause = DeathCause.None;
     }
 
     /// <summary>
     /// The restart key: starts the current run again at once, as a death does but without its second. While
     /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
     /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
-    /// phase (waiting for the first input, the rewind, death, pass) there is no run to restart and nothing happens.
+    /// phase (waiting for the first input, the rewind, pass) there is no run to restart and nothing happens, but in
+    /// the death's second it skips the rest of the wait: the level is set up again at once, as the death would.
     /// Returns true when a run was restarted.
     /// </summary>
     public bool RestartAttempt()
@@ -132,6 +152,17 @@ public partial class GameManager
                 return true;
             case GameProgress.Playing:
                 RestartPlaying();
+                return true;
+            case GameProgress.Die when dieRoutine != null:
+                StopCoroutine(dieRoutine);
+                dieRoutine = null;
+                usefulAssets.diePanelAnim.Play("Idle", -1, 0f);
+                deathWord?.Hide();
+                ResetLevel();
+                SetUpLevel();
+                if (playerActor.playerAnimator._anim != null)
+                    playerActor.playerAnimator._anim.speed = 1f;
+                StartGame();
                 return true;
             default:
                 return false;
@@ -153,15 +184,23 @@ public partial class GameManager
         playerActor.playerController._lastPosition = playingStartPosition;
         playerActor.playerAnimator.SetFaceDir(playingStartFacing);
         playerActor.SeActortActive(true);
+        startPlayTime = Time.time;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
         currentLevelParent!.RestorePlayingStart();
         currentLevelParent.SetLevelStart();
-        startPlayTime = Time.time;
         usefulAssets.startGameAudio.Play();
     }
 
     public void PassLevel()
     {
         Debug.Log("过关");
+        // Only a run that reached the portal can be replayed; a level skipped mid-run keeps no playing run.
+        var recorder = playerActor.playerStateRecoder;
+        if (recorder.playingRecoding)
+        {
+            recorder.StopPlayingRecoder();
+            recorder.playingStateList.Clear();
+        }
         // Saved here for every pass; a skipped level (the pause panel's video) has no playing time to keep.
         levelStats.Save();
         currentLevelItem?.LevelEnd(true, 0);
@@ -242,14 +281,14 @@ public partial class GameManager
         ShowCountdown(countDownTimer);
         if (countDownTimer < 0f)
         {
-            Die();
+            DieOf(DeathCause.TimeUp);
             // The buzzer says why the run ended, over the death's own sound.
             if (currentGameProgress != GameProgress.Recodering)
                 usefulAssets.timeOutAudio.Play();
         }
         if (isTriggerAttackCollider)
         {
-            Die();
+            DieOf(DeathCause.Shadow);
             isTriggerAttackCollider = false;
         }
         // A death that began this frame ends the run; the portal must not start a rewind over it.
@@ -297,6 +336,7 @@ public partial class GameManager
         playingStartPosition = playerActor.trans.position;
         playingStartFacing = playerActor.playerAnimator.faceDir;
         takePlayingStart = true;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
     }
 
     private IEnumerator DieIe()
@@ -308,6 +348,8 @@ public partial class GameManager
             levelStats.Save();
         }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
+        deathCause = pendingDeathCause;
+        deathWord?.Show(deathCause);
         usefulAssets.dieAudio.PlayAt(playerActor.trans.position);
         // The tense music breaks off with the run, so the death (and a time-out's buzzer) is heard clearly.
         usefulAssets.recoderLevel.Stop();
@@ -316,8 +358,10 @@ public partial class GameManager
             playerActor.playerAnimator._anim.speed = 0f;
         playerActor.SeActortActive(false);
         currentLevelParent?.PauseEnemy();
-        cameraController.ShakeScreen(DieShakeDirection, DieShakeStrength);
+        cameraController.ShakeScreen(DieShakeDirection, playOptions?.reducedFlash == true ? ReducedDieShakeStrength : DieShakeStrength);
+        DeviceShock.DieShock();
         yield return new WaitForSecondsRealtime(DieRestartSeconds);
+        dieRoutine = null;
         ResetLevel();
         StartCoroutine(SetLevel(false));
     }
