@@ -39,7 +39,8 @@ internal static class StartupPrefetch
                 Assets.Preload<TextAsset>(table);
             foreach (var controller in controllers)
                 Assets.Preload<AnimatorController>(controller);
-            Assets.Preload<SpriteSheet>(LevelArt.BackgroundSheet);
+            foreach (var sheet in LevelArt.BackgroundSheets)
+                Assets.Preload<SpriteSheet>(sheet);
         });
     }
 }

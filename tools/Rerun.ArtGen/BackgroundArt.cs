@@ -1,7 +1,7 @@
 namespace Rerun.ArtGen;
 
 /// <summary>
-/// The parallax backdrops of the three world themes, one sheet of wide strips that repeat seamlessly left to
+/// The parallax backdrops of the three world themes, one sheet a theme of wide strips that repeat seamlessly left to
 /// right, 32 pixels a unit with the pivot at the bottom-left corner. Each theme has a sky (a banded gradient,
 /// 1 × 20 units), a drifting layer (24 × 3–4), far land (16 × 8) and near land (16 × 5): meadow "sky",
 /// "clouds", "hills", "trees"; canyon "canyon-sky", "canyon-sun", "canyon-mesas", "canyon-rocks"; frost
@@ -12,7 +12,17 @@ public static class BackgroundArt
     // Strip sizes in pixels
     private const int StripW = 512;
 
-    /// <summary>Every theme's layers, by frame name, in the order they are written into the sheet.</summary>
+    /// <summary>
+    /// The sheet a layer is written into: "background" for the day look, "background-canyon" and
+    /// "background-frost" for the layers named after those themes.
+    /// </summary>
+    public static string SheetOf(string frameName)
+    {
+        var dash = frameName.IndexOf('-');
+        return dash > 0 ? "background-" + frameName[..dash] : "background";
+    }
+
+    /// <summary>Every theme's layers, by frame name, in the order they are written into their sheets.</summary>
     public static IEnumerable<(string name, Canvas canvas)> All()
     {
         yield return ("sky", Sky());

@@ -72,10 +72,14 @@ public static class Program
             .Write(level);
         Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
 
-        var backgrounds = new SheetBuilder("background", 32, 0f, 0f);
-        foreach (var (frameName, canvas) in BackgroundArt.All())
-            backgrounds.Frame(frameName, canvas);
-        backgrounds.Write(Path.Combine(sprites, "background"));
+        // One sheet a world's look, so a screen uploads only the strips of the look it shows.
+        foreach (var look in BackgroundArt.All().GroupBy(f => BackgroundArt.SheetOf(f.name)))
+        {
+            var backgrounds = new SheetBuilder(look.Key, 32, 0f, 0f) { fullWidth = true };
+            foreach (var (frameName, canvas) in look)
+                backgrounds.Frame(frameName, canvas);
+            backgrounds.Write(Path.Combine(sprites, "background"));
+        }
 
         var ui = new SheetBuilder("ui", 100, 0.5f, 0.5f);
         foreach (var (frameName, canvas) in UiArt.Frames())

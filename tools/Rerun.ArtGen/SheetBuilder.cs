@@ -23,6 +23,12 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
     /// </summary>
     public bool framesNumberedInSheet { get; init; }
 
+    /// <summary>
+    /// Makes the sheet the full row width however narrow its frames: strips stretched across the screen are then
+    /// sampled on the same texel edges as on any other sheet of that width.
+    /// </summary>
+    public bool fullWidth { get; init; }
+
     /// <summary>Adds frames under a tag (or, with an empty tag, as untagged frames).</summary>
     public SheetBuilder Tag(string tag, IEnumerable<Canvas> canvases, int durationMs, string direction = "forward")
     {
@@ -61,6 +67,8 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
             rowH = Math.Max(rowH, c.height);
             sheetW = Math.Max(sheetW, x);
         }
+        if (fullWidth)
+            sheetW = MaxWidth;
         var sheetH = y + rowH;
         var sheet = new Canvas(sheetW, sheetH);
         for (var i = 0; i < frames.Count; i++)

@@ -12,6 +12,12 @@ public sealed class LevelArt
     public const string PortalSheet = "sprites/level/portal";
     public const string PairPortalSheet = "sprites/level/pairportal";
     public const string BackgroundSheet = "sprites/background/background";
+
+    /// <summary>
+    /// The backdrop sheets, one a world's look (day, canyon, frost): a screen uploads only the sheet whose
+    /// strips it draws.
+    /// </summary>
+    public static readonly string[] BackgroundSheets = [BackgroundSheet, BackgroundSheet + "-canyon", BackgroundSheet + "-frost"];
     public const string LockFrame = "lock";
 
     private static readonly Lock gate = new();
@@ -33,7 +39,7 @@ public sealed class LevelArt
         lockSprite = Frame(portalSheet, LockFrame, PortalSheet);
         pairController = Controller(PairPortalSheet);
         pairSprite = Sheet(PairPortalSheet).frames[0].sprite;
-        background = Sheet(BackgroundSheet);
+        backgrounds = Array.ConvertAll(BackgroundSheets, Sheet);
     }
 
     /// <summary>The art, loaded on first use.</summary>
@@ -60,15 +66,19 @@ public sealed class LevelArt
 
     public Sprite pairSprite { get; }
 
-    public SpriteSheet background { get; }
+    /// <summary>The backdrop sheets, in the order of <see cref="BackgroundSheets"/>.</summary>
+    public IReadOnlyList<SpriteSheet> backgrounds { get; }
 
-    /// <summary>A frame of the background sheet by name, or null.</summary>
+    /// <summary>A frame of the backdrop sheets by name, or null.</summary>
     public Sprite? FindBackground(string frameName)
     {
-        foreach (var f in background.frames)
+        foreach (var sheet in backgrounds)
         {
-            if (f.sprite.name == frameName)
-                return f.sprite;
+            foreach (var f in sheet.frames)
+            {
+                if (f.sprite.name == frameName)
+                    return f.sprite;
+            }
         }
         return null;
     }

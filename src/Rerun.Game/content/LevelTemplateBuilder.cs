@@ -38,7 +38,7 @@ public static class LevelTemplateBuilder
     {
         var textures = map.tilesets.Select(LevelArt.TilesetTexture).ToArray();
         var backgrounds = map.backgrounds.Select(b => (b, art.FindBackground(b.sprite)
-            ?? throw new MapFormatException(map.file, $"object {b.objectId}", $"background sprite \"{b.sprite}\" is no frame of {LevelArt.BackgroundSheet}."))).ToArray();
+            ?? throw new MapFormatException(map.file, $"object {b.objectId}", $"background sprite \"{b.sprite}\" is no frame of {string.Join(", ", LevelArt.BackgroundSheets)}."))).ToArray();
         var pieces = 0L;
         foreach (var (placement, sprite) in backgrounds)
         {

@@ -52,6 +52,25 @@ public class ArtSheetTests
         Assert.Equal((1f, 2f, 0f), (sprite.size.X, sprite.size.Y, sprite.normalizedPivot.Y));
     }
 
+    /// <summary>
+    /// The backdrop is one sheet a world's look, and every shipped level draws its strips from one of them, so a
+    /// level (and the title, in the day look) keeps one backdrop texture on the device, not all three looks.
+    /// </summary>
+    [Fact]
+    public void Every_level_draws_its_backdrop_from_one_sheet_and_the_title_from_the_day_sheet()
+    {
+        var art = LevelArt.Shared;
+        var day = art.backgrounds[0].texture;
+        Assert.Equal(3, art.backgrounds.Select(b => b.texture).Distinct().Count());
+        Assert.All(new[] { "sky", "clouds", "hills", "trees" }, f => Assert.Same(day, art.FindBackground(f)!.texture));
+        foreach (var file in Directory.GetFiles(Path.Combine(Assets.dataRoot, LevelLibrary.Folder), "*.tmj"))
+        {
+            var map = LevelMapReader.Read(file);
+            var sheets = map.backgrounds.Select(b => art.FindBackground(b.sprite)!.texture).Distinct();
+            Assert.True(sheets.Count() <= 1, $"{Path.GetFileName(file)} draws strips from {sheets.Count()} backdrop sheets");
+        }
+    }
+
     /// <summary>A map changes world theme by the tileset it names, so every theme's tileset has world 1's layout.</summary>
     [Theory]
     [InlineData("canyon")]
