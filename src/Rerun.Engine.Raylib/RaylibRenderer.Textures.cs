@@ -11,6 +11,9 @@ namespace Rerun.Engine.Raylib;
 public sealed partial class RaylibRenderer
 {
     private readonly List<Texture2D> uploaded = new();
+    // Set when an upload freed scratch memory of the C heap; the frame's end gives the pages back.
+    private bool trimPending;
+    private int pagesTrimmed;
 
     private bool TryUpload(Texture2D texture, out RlTexture device)
     {
@@ -34,7 +37,11 @@ public sealed partial class RaylibRenderer
         if (texture.pixels != null)
             UploadPixels(texture, handle);
         else if (texture.path != null && handle.texture.Id == 0)
+        {
             handle.texture = Rl.LoadTexture(texture.path);
+            // The decoded image is freed by now; its pages go back at the end of the frame.
+            trimPending = true;
+        }
 
         handle.version = texture.version;
         if (handle.texture.Id == 0)

@@ -104,6 +104,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             clips.Clear();
             Rl.EndScissorMode();
         }
+        if (trimPending || text.pagesMade != pagesTrimmed)
+        {
+            NativeHeap.Trim();
+            trimPending = false;
+            pagesTrimmed = text.pagesMade;
+        }
     }
 
     private static void ApplyClip(Rectangle r) =>

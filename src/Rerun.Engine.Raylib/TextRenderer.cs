@@ -74,6 +74,9 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Asks for the glyphs of <paramref name="text"/> ahead of drawing it (a whole table of texts, say).</summary>
     public void Preload(string text) => Collect(text);
 
+    /// <summary>Glyph pages made so far (a merge of small pages counts as one more).</summary>
+    public int pagesMade { get; private set; }
+
     /// <summary>Increases each time glyphs are added, since measurements of text may then change.</summary>
     public int glyphVersion { get; private set; }
 
@@ -210,6 +213,7 @@ public sealed class TextRenderer : IDisposable
 
     private void AddPage(FontAtlas page)
     {
+        pagesMade++;
         var index = pages.Count;
         pages.Add(page);
         foreach (var (cp, glyph) in page.glyphs)
