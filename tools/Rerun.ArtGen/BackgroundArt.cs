@@ -37,19 +37,21 @@ public static class BackgroundArt
         var c = new Canvas(32, 640);
         for (var y = 0; y < c.height; y++)
         {
-            // Three bands with a checkered dither across each border, the pixel-art way to blend.
+            // Flat bands, each blending into the next over a short run of rows: a checkered dither that thickens from
+            // a quarter through half to three quarters of the next colour (a 2 × 2 ordered dither), so a border reads
+            // as a soft edge rather than as a wide band of texture.
             var t = y / (float)c.height * (bands.Length - 1);
             var i = Math.Min((int)t, bands.Length - 2);
-            var f = t - i;
+            var blend = (t - i - (1f - SkyBlendShare)) / SkyBlendShare;
             for (var x = 0; x < c.width; x++)
-            {
-                var threshold = ((x + y) % 2 == 0 ? 0.25f : 0.75f);
-                var pick = f > 0.8f || (f > 0.55f && threshold < 0.5f) ? bands[i + 1] : bands[i];
-                c.Set(x, y, pick);
-            }
+                c.Set(x, y, blend > SkyDither[(y % 2) * 2 + x % 2] ? bands[i + 1] : bands[i]);
         }
         return c;
     }
+
+    // The share of each sky band given to its blend into the next, and the 2 × 2 ordered dither's thresholds.
+    private const float SkyBlendShare = 0.12f;
+    private static readonly float[] SkyDither = [0.125f, 0.625f, 0.875f, 0.375f];
 
     private static float Wave(float x, int period, float phase) => MathF.Sin((x / period + phase) * MathF.Tau);
 
