@@ -19,20 +19,23 @@ public static class BackgroundArt
         yield return ("hills", Hills());
         yield return ("trees", Trees());
         yield return ("clouds", Clouds());
-        yield return ("canyon-sky", Sky([Palette.DuskTop, Palette.DuskMid, Palette.DuskRose, Palette.DuskLow, Palette.DuskGlow]));
+        yield return ("canyon-sky", BandedSky([Palette.DuskTop, Palette.DuskMid, Palette.DuskRose, Palette.DuskLow, Palette.DuskGlow]));
         yield return ("canyon-sun", CanyonSun());
         yield return ("canyon-mesas", Mesas());
         yield return ("canyon-rocks", Spires());
-        yield return ("frost-sky", Sky([Palette.NightTop, Palette.NightMid, Palette.NightMid, Palette.NightLow]));
+        yield return ("frost-sky", BandedSky([Palette.NightTop, Palette.NightMid, Palette.NightMid, Palette.NightLow]));
         yield return ("frost-aurora", Aurora());
         yield return ("frost-peaks", Peaks());
         yield return ("frost-pines", Pines());
     }
 
-    public static Canvas Sky() => Sky([Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow]);
+    public static Canvas Sky() => BandedSky([Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow]);
 
-    // The lightest band sits low, behind the hills, so its band edge never shows in their valleys.
-    private static Canvas Sky(uint[] bands)
+    /// <summary>
+    /// A sky strip, 32 × 640, through <paramref name="bands"/> from top to bottom. The lightest band sits low, behind
+    /// the hills, so its band edge never shows in their valleys.
+    /// </summary>
+    public static Canvas BandedSky(uint[] bands)
     {
         var c = new Canvas(32, 640);
         for (var y = 0; y < c.height; y++)
