@@ -25,12 +25,10 @@ frames="${3:-1800}"
 cores="${FPS_CHECK_CORES:-0-7}"
 limit_ms=16.7
 
-for tool in Xvfb taskset; do
-    if ! command -v "$tool" >/dev/null; then
-        echo "fps-check: $tool is missing (scripts/setup installs xvfb; taskset is in util-linux)." >&2
-        exit 2
-    fi
-done
+if ! command -v taskset >/dev/null; then
+    echo "fps-check: taskset is missing (it is in util-linux)." >&2
+    exit 2
+fi
 
 "$root/run" --version >/dev/null
 case "$(uname -m)" in
@@ -40,34 +38,14 @@ esac
 game="$root/src/Rerun/bin/run/$rid/Rerun"
 
 work="$(mktemp -d)"
-xvfb_pid=""
+# shellcheck source=scripts/own-xvfb.sh
+source "$root/scripts/own-xvfb.sh"
 cleanup() {
-    [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null && wait "$xvfb_pid" 2>/dev/null
+    stop_own_xvfb
     rm -rf "$work"
 }
 trap cleanup EXIT
-
-# A display of our own: a free number from a random start, so parallel checks and test runs do not meet.
-first=$((600 + RANDOM % 300))
-for ((n = first; n < first + 50; n++)); do
-    [[ -e "/tmp/.X$n-lock" || -e "/tmp/.X11-unix/X$n" ]] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    for _ in $(seq 100); do
-        [[ -e "/tmp/.X11-unix/X$n" ]] && break
-        kill -0 "$xvfb_pid" 2>/dev/null || break
-        sleep 0.05
-    done
-    if [[ -e "/tmp/.X11-unix/X$n" ]]; then
-        export DISPLAY=":$n"
-        break
-    fi
-    xvfb_pid=""
-done
-if [[ -z "${DISPLAY:-}" || -z "$xvfb_pid" ]]; then
-    echo "fps-check: could not start an Xvfb server." >&2
-    exit 2
-fi
+start_own_xvfb || exit 2
 
 # A data folder past the first start whose settings ask for 1080 lines (resolution class 3).
 "$game" --headless --frames 2 --userdir "$work/user" >/dev/null 2>&1
@@ -90,8 +68,10 @@ echo "fps-check: level $level, $frames frames at 1920 x 1080, cores $cores, $run
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 : >"$work/cost" && : >"$work/paced"
 for ((i = 1; i <= runs; i++)); do
-    read -r cost_mean cost_p99 < <(measure --uncapped)
-    read -r paced_mean paced_p99 < <(measure)
+    cost="$(measure --uncapped)" || exit 2
+    paced="$(measure)" || exit 2
+    read -r cost_mean cost_p99 <<<"$cost"
+    read -r paced_mean paced_p99 <<<"$paced"
     echo "$cost_mean $cost_p99" >>"$work/cost"
     echo "$paced_mean $paced_p99" >>"$work/paced"
     printf 'run %d: cost mean %6.2f ms, p99 %6.2f ms | paced mean %6.2f ms, p99 %6.2f ms | load %s\n' \
