@@ -19,11 +19,12 @@ namespace Rerun;
 /// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and
 /// saves a PNG of every screen as it comes: the logo, the language choice (answered with the tour's language, which
 /// restarts the game as it does for a player), the title, the level select and the ad unlock, the first level in
-/// each phase (its input script plays it) with the shadow telegraph at the portal, the pause, the settings, a
-/// message, a question, the level passed and the story dialogue; then each later world's page of the level select
-/// and one of its levels at the start, amid the recording and amid the playing phase. The game is driven from here,
-/// step by step, so each picture shows the screen once its animation has settled. The files are numbered in the
-/// order they are taken ("07-level-recording.png"), so an entry is added with one line where it belongs.
+/// each phase (its input script plays it), the pause, the settings and their sections, a message, a question, the
+/// level passed, its replay, the level select with records and the story dialogue; then each later world's page of
+/// the level select and one of its levels at the start, amid the recording and amid the playing phase, with the
+/// shadow telegraph at the portal. The game is driven from here, step by step, so each picture shows the screen once
+/// its animation has settled. The files are numbered in the order they are taken ("07-level-recording.png"), so an
+/// entry is added with one line where it belongs.
 /// </summary>
 internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output, string language = ScreenshotTour.DefaultLanguage)
 {
@@ -182,6 +183,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         game.Pause();
         Shot("pause", Settle);
         Show(PanelNames.SettingPanel, "settings", []);
+        SettingsSections();
         ui.DestroyUI(PanelNames.SettingPanel);
         UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
         Shot("tip-message", 30);
@@ -201,10 +203,16 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Play(driver, () => game.currentGameProgress == Progress.PassLevel, "the pass");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, "the pass panel");
         Shot("level-passed", Settle);
+        // The replay of the attempt, halfway through, then skipped back to the pass.
+        ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Replay();
+        Shot("level-replay", (int)(game.attemptReplay!.length / AttemptReplay.Speed * 30f));
+        game.attemptReplay.Skip();
 
-        // "Next": back at the title with the level select over it, and the story from there.
+        // "Next": back at the title with the level select over it, the level just passed and one more showing their
+        // records, and the story from there.
+        SeedLevelStats();
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
-        Advance(Settle);
+        Shot("level-select-best-times", Settle);
         ui.ShowUIPanel(PanelNames.TalkPanel, null, []);
         Shot("story-intro", 150);
         Shot("story-dialogue", (int)((TalkPanel.IntroSeconds - 2.5f + 2.2f) * 60));
@@ -267,6 +275,29 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             Advance(1);
         }
         pending = InputScriptStep.None;
+    }
+
+    // The settings scrolled to the controls, with the first key chosen, and to the play options.
+    private void SettingsSections()
+    {
+        var settings = ui.GetUIPanel<SettingPanel>(PanelNames.SettingPanel);
+        if (settings?.controlsSection == null || settings.optionsSection == null)
+            return;
+        world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.bindingButtons[0].gameObject);
+        settings.ScrollToTop(settings.controlsSection);
+        Shot("settings-controls", 10);
+        world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.gameSpeedStepper!.gameObject);
+        settings.ScrollToTop(settings.optionsSection);
+        Shot("settings-options", 10);
+    }
+
+    // A record of play for the level after the toured one (played, recorded, never passed), stored in the tour's data
+    // folder; the record is live, so the level select shows it.
+    private void SeedLevelStats()
+    {
+        var record = game.levelStats.Get("1-2");
+        (record.bestRecordTime, record.attempts, record.deaths) = (9.87, 4, 3);
+        Game.Persistence.SaveManager.SaveObject(Game.Levels.LevelStats.SaveFileName, "1-2", record);
     }
 
     // Shows a panel that is registered (others' screens may still be missing) and photographs it once it has settled.

@@ -16,7 +16,8 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
     [
         "logo", "language", "title", "level-select", "ad-unlock",
         "level-waiting", "level-recording", "level-rewind", "level-playing-with-shadows",
-        "pause", "settings", "tip-message", "confirmation", "level-passed", "story-intro", "story-dialogue",
+        "pause", "settings", "settings-controls", "settings-options", "tip-message", "confirmation",
+        "level-passed", "level-replay", "level-select-best-times", "story-intro", "story-dialogue",
         "level-select-world-2", "2-6-start", "2-6-recording", "2-6-playing",
         "level-select-world-3", "3-6-start", "3-6-recording", "3-6-playing",
     ];

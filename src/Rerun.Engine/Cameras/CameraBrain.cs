@@ -11,8 +11,9 @@ namespace Rerun.Engine.Cameras;
 /// confiner), picks the live one (highest priority, then most recently activated) and, when that changes,
 /// blends from the old view to the new over <see cref="defaultBlendTime"/> seconds with an ease in-out
 /// (0 cuts). Blends and following count real time by default, so they go on while the game is paused.
-/// The final pose, plus the offset of any ringing <see cref="ImpulseSource"/> shake, is written to the
-/// camera's position and field of view. Without a live virtual camera the camera is left alone.
+/// The final pose, plus the offset of any ringing <see cref="ImpulseSource"/> shake (held inside the live
+/// camera's confiner, so a shake never shows past a level's edge), is written to the camera's position and field
+/// of view. Without a live virtual camera the camera is left alone.
 /// <para>
 /// Run it after the behaviours that move follow targets in <c>LateUpdate</c>, and before those that read
 /// the camera's position (parallax).
@@ -20,6 +21,10 @@ namespace Rerun.Engine.Cameras;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
+    // ---- Tuning ----
+    // How far a view may stand from its confined place and still count as inside the bounds (world units).
+    private const float InsideTolerance = 1e-3f;
+
     private readonly CameraBlend blend = new();
     private Camera? output;
     private VirtualCamera? blendFrom;
@@ -88,11 +93,28 @@ public sealed class CameraBrain : Behaviour
         }
         currentPose = pose;
         impulseOffset = world.HasService<CameraImpulses>() ? world.Service<CameraImpulses>().Evaluate() : Vector3.Zero;
+        if (impulseOffset != Vector3.Zero && !blending)
+            impulseOffset = KeepShakeInside(live, pose, impulseOffset, aspect);
 
         var target = camera != null ? camera.transform : transform;
         target.position = pose.position + impulseOffset;
         if (camera != null)
             camera.fieldOfView = pose.fieldOfView;
+    }
+
+    // A shake never shows what the live camera's confiner keeps out: the shaken view is held inside the bounds, so at
+    // a level's edge it swings inwards only. A view that is not inside them itself (larger than the bounds) keeps
+    // its shake as it is.
+    private static Vector3 KeepShakeInside(VirtualCamera live, CameraPose pose, Vector3 offset, float aspect)
+    {
+        if (live.confiner is not { isActiveAndEnabled: true } confiner || confiner.bounds is not { } bounds)
+            return offset;
+        var size = pose.ViewSizeAt(aspect);
+        var centre = new Vector2(pose.position.X, pose.position.Y);
+        if (Vector2.Distance(CameraConfiner.ConfineView(centre, size, bounds), centre) > InsideTolerance)
+            return offset;
+        var shaken = CameraConfiner.ConfineView(centre + new Vector2(offset.X, offset.Y), size, bounds);
+        return new Vector3(shaken - centre, offset.Z);
     }
 
     private void SwitchTo(VirtualCamera? live)

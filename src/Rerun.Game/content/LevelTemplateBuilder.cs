@@ -75,6 +75,9 @@ public static class LevelTemplateBuilder
             }
             var r = go.AddComponent<TileLayerRenderer>();
             r.SetLayer(layer, map.tilesets, textures);
+            // The earth goes on below the map as far as the camera may look past its bottom edge.
+            if (layer == map.ground)
+                r.rowsBelow = (int)MathF.Ceiling(CameraFraming.MaxReveal);
             r.sortingOrder = LevelSorting.Tiles + layer.drawOrder;
             parts.tileRenderers.Add(r);
         }

@@ -16,6 +16,12 @@ public sealed class TileLayerRenderer : Renderer
     /// <summary>Multiplied into every tile.</summary>
     public Color color { get; set; } = Color.white;
 
+    /// <summary>
+    /// Rows the layer's bottom row carries on below the map, drawn only (nothing collides there): the ground sets it,
+    /// so a view that goes a little below the map shows more of the earth rather than the void.
+    /// </summary>
+    public int rowsBelow { get; set; }
+
     /// <summary>Tiles drawn in the last frame.</summary>
     public int drawnTiles { get; private set; }
 
@@ -50,7 +56,7 @@ public sealed class TileLayerRenderer : Renderer
         var halfH = view.height * 0.5f / ppu;
         var x0 = Math.Max(0, (int)MathF.Floor(cam.X - halfW - origin.X));
         var x1 = Math.Min(tiles.width - 1, (int)MathF.Floor(cam.X + halfW - origin.X));
-        var y0 = Math.Max(0, (int)MathF.Floor(cam.Y - halfH - origin.Y));
+        var y0 = Math.Max(-Math.Max(rowsBelow, 0), (int)MathF.Floor(cam.Y - halfH - origin.Y));
         var y1 = Math.Min(tiles.height - 1, (int)MathF.Floor(cam.Y + halfH - origin.Y));
 
         for (var y = y0; y <= y1; y++)
@@ -60,7 +66,7 @@ public sealed class TileLayerRenderer : Renderer
             var bottom = MathF.Floor(at.Y - y * ppu);
             for (var x = x0; x <= x1; x++)
             {
-                var t = tiles[x, y];
+                var t = tiles[x, Math.Max(y, 0)];
                 if (!t.isSet)
                     continue;
                 var left = MathF.Floor(at.X + x * ppu);

@@ -46,11 +46,12 @@ public class CameraController : Behaviour
     }
 
     /// <summary>
-    /// Puts the game camera straight on its target inside its bounds, without the follow's lag, and the rendering
-    /// camera where the game camera looks: the view a level starts with.
+    /// Puts the game camera straight on its target inside its bounds, without the follow's lag or a lead from an
+    /// earlier run, and the rendering camera where the game camera looks: the view a level starts with.
     /// </summary>
     public void CutToGameCamera()
     {
+        gameVc.GetComponent<CameraFraming>()?.Snap();
         gameVc.SnapToTarget();
         gameVc.UpdateCameraState(0f, camera.aspect);
         camera.transform.position = gameVc.transform.position;

@@ -14,7 +14,9 @@ public partial class GameManager
     // ---- Death: no death in the first second of a playing phase; the restart follows one real second later ----
     private const float DieGuardSeconds = 1f;
     private const float DieRestartSeconds = 1f;
+    // A death always shakes the screen; the reduced-flash option halves it. A pad buzzes too when vibration is on.
     private const float DieShakeStrength = 50f;
+    private const float ReducedDieShakeStrength = 25f;
     private static readonly Vector2 DieShakeDirection = new(1f, 1f);
 
     // ---- Fade to the recording look when the run starts ----
@@ -75,6 +77,8 @@ public partial class GameManager
                 {
                     if (currentLevelItem != null)
                         levelStats.PlayingDone(currentLevelItem.config.levelId, Time.time - startPlayTime);
+                    // The run that reached the portal is kept whole for the pass panel's replay.
+                    playerActor.playerStateRecoder.StopPlayingRecoder();
                     PassLevel();
                 }
                 isTriggerLevelPortal = false;
@@ -153,15 +157,23 @@ public partial class GameManager
         playerActor.playerController._lastPosition = playingStartPosition;
         playerActor.playerAnimator.SetFaceDir(playingStartFacing);
         playerActor.SeActortActive(true);
+        startPlayTime = Time.time;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
         currentLevelParent!.RestorePlayingStart();
         currentLevelParent.SetLevelStart();
-        startPlayTime = Time.time;
         usefulAssets.startGameAudio.Play();
     }
 
     public void PassLevel()
     {
         Debug.Log("过关");
+        // Only a run that reached the portal can be replayed; a level skipped mid-run keeps no playing run.
+        var recorder = playerActor.playerStateRecoder;
+        if (recorder.playingRecoding)
+        {
+            recorder.StopPlayingRecoder();
+            recorder.playingStateList.Clear();
+        }
         // Saved here for every pass; a skipped level (the pause panel's video) has no playing time to keep.
         levelStats.Save();
         currentLevelItem?.LevelEnd(true, 0);
@@ -297,6 +309,7 @@ public partial class GameManager
         playingStartPosition = playerActor.trans.position;
         playingStartFacing = playerActor.playerAnimator.faceDir;
         takePlayingStart = true;
+        playerActor.playerStateRecoder.StartPlayingRecoder(startPlayTime);
     }
 
     private IEnumerator DieIe()
@@ -316,7 +329,8 @@ public partial class GameManager
             playerActor.playerAnimator._anim.speed = 0f;
         playerActor.SeActortActive(false);
         currentLevelParent?.PauseEnemy();
-        cameraController.ShakeScreen(DieShakeDirection, DieShakeStrength);
+        cameraController.ShakeScreen(DieShakeDirection, playOptions?.reducedFlash == true ? ReducedDieShakeStrength : DieShakeStrength);
+        DeviceShock.DieShock();
         yield return new WaitForSecondsRealtime(DieRestartSeconds);
         ResetLevel();
         StartCoroutine(SetLevel(false));

@@ -58,6 +58,9 @@ public partial class GameManager : Behaviour, IAudioHost
     /// <summary>The warning drawn where the next shadow will appear; none in a scene without it.</summary>
     public ShadowTelegraph? shadowTelegraph;
 
+    /// <summary>The pass panel's replay of the attempt; none in a scene without it.</summary>
+    public AttemptReplay? attemptReplay;
+
     // The recording look with reduced flashing: halfway back to no grading.
     private static readonly ColorGrading SoftRecordingLook = ColorGrading.Lerp(ColorGradingPresets.recording, ColorGrading.neutral, 0.5f);
 

@@ -40,6 +40,15 @@ public class LevelParent : Behaviour
 
     private readonly record struct ShadowStart(float timer, int playerStateIndex, bool harmful);
 
+    /// <summary>
+    /// Every shadow of the playing run, in the order they came: those alive when it began and each spawned since,
+    /// so the replay walks them as they walked. Made with room for the longest run kept, so noting never allocates.
+    /// </summary>
+    public readonly List<ShadowWalk> playingWalks = new();
+
+    // The playing run's time on the game clock (0 in the step the playing phase begins).
+    private static float PlayingTime => Time.time - GameManager.instance.startPlayTime;
+
     public void Init()
     {
         if (backGround == null)
@@ -48,6 +57,7 @@ public class LevelParent : Behaviour
         key = GetComponentInChildren<Key>(true);
         enemyActors.Capacity = Math.Max(enemyActors.Capacity, MostShadowsAlive());
         playingStart.Capacity = Math.Max(playingStart.Capacity, enemyActors.Capacity);
+        playingWalks.Capacity = Math.Max(playingWalks.Capacity, MostPlayingWalks());
         SetLevelStart();
     }
 
@@ -59,6 +69,15 @@ public class LevelParent : Behaviour
         var walk = levelTime * PlayOptions.LongerCountdownFactor / MathF.Min(1f, enemySpeed) / PlayOptions.SlowerShadowsPace;
         var most = walk / enemyCreatRate + 2f;
         return most is > 0f and < MostShadowsReserved ? (int)most : MostShadowsReserved;
+    }
+
+    // The shadows alive when a playing run begins, and one a spawn interval (at most one a step) over the longest
+    // playing run the recorder keeps.
+    private int MostPlayingWalks()
+    {
+        var runSeconds = PlayerStateRecoder.MostPlayingSamples / 60f;
+        var spawns = enemyCreatRate > 1f / 60f ? runSeconds / enemyCreatRate + 2f : PlayerStateRecoder.MostPlayingSamples;
+        return enemyActors.Capacity + (int)MathF.Min(spawns, PlayerStateRecoder.MostPlayingSamples);
     }
 
     /// <summary>Arms the key and the portal lock again.</summary>
@@ -143,6 +162,8 @@ public class LevelParent : Behaviour
         }
         enemy.levelParent = this;
         enemy.backMover.OnFinish = enemy.WalkFinished;
+        if (announce && manager.currentGameProgress == GameManager.GameProgress.Playing)
+            NoteWalk(enemy.backMover, PlayingTime);
         return enemy;
     }
 
@@ -153,6 +174,27 @@ public class LevelParent : Behaviour
         foreach (var enemy in enemyActors)
             playingStart.Add(new ShadowStart(enemy.backMover.timer, enemy.backMover.playerStateIndex, enemy.collider.enabled));
         playingStartTimer = timer;
+        NotePlayingWalks();
+    }
+
+    // The shadows alive now open the playing run's list of walks.
+    private void NotePlayingWalks()
+    {
+        playingWalks.Clear();
+        var now = PlayingTime;
+        foreach (var enemy in enemyActors)
+            NoteWalk(enemy.backMover, now);
+    }
+
+    // A shadow's walk from the step after this one, where its path player next shows the timer it has now.
+    private void NoteWalk(BackMover mover, float now)
+    {
+        if (playingWalks.Count == playingWalks.Capacity)
+            return;
+        var pace = mover.speed * mover.pace;
+        if (!(pace > 0f))
+            return;
+        playingWalks.Add(new ShadowWalk(now + Time.deltaTime - mover.timer / pace, pace));
     }
 
     /// <summary>
@@ -177,6 +219,7 @@ public class LevelParent : Behaviour
                 enemy.ArmNow();
         }
         timer = playingStartTimer;
+        NotePlayingWalks();
     }
 
     public void PauseEnemy()

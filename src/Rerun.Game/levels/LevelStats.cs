@@ -33,6 +33,9 @@ public class LevelStats
     private readonly Dictionary<string, LevelStatsData> levels = new();
     private readonly HashSet<string> unsaved = new();
 
+    /// <summary>The run that reached the portal last, for the pass panel: its times and which of them set a best. Kept in memory only.</summary>
+    public LevelRunResult lastRun { get; private set; } = new(string.Empty, null, null, false, false);
+
     /// <summary>The record of <paramref name="levelId"/>: stored, or fresh (nothing played yet). Panels read it; it is live.</summary>
     public LevelStatsData Get(string levelId)
     {
@@ -44,7 +47,13 @@ public class LevelStats
     }
 
     /// <summary>A run of <paramref name="levelId"/> begins.</summary>
-    public void CountAttempt(string levelId) => Change(levelId).attempts++;
+    public void CountAttempt(string levelId)
+    {
+        Change(levelId).attempts++;
+        // A finished run stays the last one until another begins (a playing run started again keeps its recording).
+        if (lastRun.playTime != null)
+            lastRun = new LevelRunResult(string.Empty, null, null, false, false);
+    }
 
     /// <summary>The player died in <paramref name="levelId"/>.</summary>
     public void CountDeath(string levelId) => Change(levelId).deaths++;
@@ -53,22 +62,29 @@ public class LevelStats
     public void RecordingDone(string levelId, float seconds)
     {
         var data = Get(levelId);
-        if (seconds > 0f && float.IsFinite(seconds) && !(data.bestRecordTime <= seconds))
+        var best = seconds > 0f && float.IsFinite(seconds) && !(data.bestRecordTime <= seconds);
+        if (best)
         {
             data.bestRecordTime = seconds;
             unsaved.Add(levelId);
         }
+        // A new recording begins a new run: its playing time is still to come.
+        lastRun = new LevelRunResult(levelId, seconds, null, best, false);
     }
 
     /// <summary>The level was passed with a playing run of <paramref name="seconds"/>; kept when it is the best.</summary>
     public void PlayingDone(string levelId, float seconds)
     {
         var data = Get(levelId);
-        if (seconds > 0f && float.IsFinite(seconds) && !(data.bestPlayTime <= seconds))
+        var best = seconds > 0f && float.IsFinite(seconds) && !(data.bestPlayTime <= seconds);
+        if (best)
         {
             data.bestPlayTime = seconds;
             unsaved.Add(levelId);
         }
+        lastRun = lastRun.levelId == levelId
+            ? lastRun with { playTime = seconds, newBestPlay = best }
+            : new LevelRunResult(levelId, null, seconds, false, best);
     }
 
     /// <summary>The level's presentation was shown to its end or skipped.</summary>
@@ -98,3 +114,9 @@ public class LevelStats
         return Get(levelId);
     }
 }
+
+/// <summary>
+/// One run that reached the portal: its level, its recording and playing times (null when that part was not timed)
+/// and whether each of them became the level's best.
+/// </summary>
+public readonly record struct LevelRunResult(string levelId, float? recordTime, float? playTime, bool newBestRecord, bool newBestPlay);

@@ -20,6 +20,12 @@ public sealed class ControlBindings
     private static readonly Key[] MenuNavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab];
     private static readonly PadButton[] MenuNavigationPadButtons = [PadButton.DPadLeft, PadButton.DPadRight, PadButton.DPadUp, PadButton.DPadDown];
 
+    /// <summary>The refusal of a button the window keeps (F11).</summary>
+    public const string KeptForWindow = "kept for the window";
+
+    /// <summary>The refusal of a button the menus move by, for confirm and back.</summary>
+    public const string KeptForMenus = "kept for moving through menus";
+
     private readonly Dictionary<ControlAction, List<Key>> keys = new();
     private readonly Dictionary<ControlAction, List<PadButton>> padButtons = new();
 
@@ -55,9 +61,9 @@ public sealed class ControlBindings
         if (slot < 0 || slot > list.Count)
             return new RebindResult(false, refusal: "no such slot");
         if (key == Key.None || Array.IndexOf(WindowKeys, key) >= 0)
-            return new RebindResult(false, refusal: "kept for the window");
+            return new RebindResult(false, refusal: KeptForWindow);
         if (IsMenuAction(action) && Array.IndexOf(MenuNavigationKeys, key) >= 0)
-            return new RebindResult(false, refusal: "kept for moving through menus");
+            return new RebindResult(false, refusal: KeptForMenus);
         foreach (var other in Actions)
         {
             if (other != action && SameContext(action, other) && keys[other].Contains(key))
@@ -75,7 +81,7 @@ public sealed class ControlBindings
         if (slot < 0 || slot > list.Count)
             return new RebindResult(false, refusal: "no such slot");
         if (IsMenuAction(action) && Array.IndexOf(MenuNavigationPadButtons, button) >= 0)
-            return new RebindResult(false, refusal: "kept for moving through menus");
+            return new RebindResult(false, refusal: KeptForMenus);
         foreach (var other in Actions)
         {
             if (other != action && SameContext(action, other) && padButtons[other].Contains(button))

@@ -1,10 +1,12 @@
 namespace Rerun.Game.Services;
 
-/// <summary>The short buzz of interface buttons and the on-screen controls, when vibration is on in the settings.</summary>
+/// <summary>The short buzz of interface buttons and the on-screen controls, and the longer one of a death, when vibration is on in the settings.</summary>
 public static class DeviceShock
 {
     // Wait 0 ms, vibrate 6 ms: a tick rather than a buzz.
     private static readonly long[] LitPattern = [0, 6];
+    // Wait 0 ms, vibrate 120 ms: a death is felt, not just heard.
+    private static readonly long[] DiePattern = [0, 120];
 
     private static Vibrate? _vibrate;
 
@@ -32,5 +34,12 @@ public static class DeviceShock
     {
         if (canShock && shakeSetting?.Invoke() == true)
             vibrate.DoVibrate([.. LitPattern], -1);
+    }
+
+    /// <summary>One 120 ms pulse on a death, under the same switches as <see cref="LitShock"/>.</summary>
+    public static void DieShock()
+    {
+        if (canShock && shakeSetting?.Invoke() == true)
+            vibrate.DoVibrate([.. DiePattern], -1);
     }
 }

@@ -3,8 +3,9 @@ using Rerun.Game.Gameplay;
 namespace Rerun.Game.Setup;
 
 /// <summary>
-/// The camera rig: the camera with its brain and shake, the game camera that follows the player and the focus
-/// camera of the level presentation (both kept inside the level), and the two screen looks.
+/// The camera rig: the camera with its brain and shake, the game camera that follows the player (framed by
+/// <see cref="CameraFraming"/>: a lead in the running direction, the floor held clear of the bottom edge) and the
+/// focus camera of the level presentation (both kept inside the level), and the two screen looks.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -27,11 +28,12 @@ public static class CameraRigBuilder
         gameVcObject.transform.position = new Vector3(0f, 0f, CameraDepth);
         var gameVc = gameVcObject.AddComponent(new VirtualCamera { followOffset = GameFollowOffset });
         gameVcObject.AddComponent<CameraConfiner>();
+        var framing = gameVcObject.AddComponent(new CameraFraming { gameVc = gameVc, camera = camera, depth = CameraDepth });
 
         var focusObject = new GameObject("FocusCamera", rig.transform);
         focusObject.transform.position = new Vector3(0f, 0f, CameraDepth);
         var focus = focusObject.AddComponent(new VirtualCamera { priority = FocusPriority, damping = Vector3.Zero });
-        focusObject.AddComponent<CameraConfiner>();
+        framing.focusConfiner = focusObject.AddComponent<CameraConfiner>();
         focusObject.SetActive(false);
 
         var battle = new GameObject("BattleVolume", rig.transform).AddComponent(new PostProcessVolume { profile = ColorGradingPresets.playing });

@@ -54,12 +54,14 @@ public static class GameScene
         manager.playerActor = PlayerBuilder.Build(root);
         manager.cameraController.gameVc.follow = manager.playerActor.trans;
         manager.shadowTelegraph = TelegraphBuilder.Build(root);
+        manager.attemptReplay = ReplayBuilder.Build(root);
         root.AddComponent<InputDeviceWatcher>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");
         manager.mainCanvas = canvas;
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
+        ReplayBuilder.Caption(manager.attemptReplay, canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
         assets.iconPanel = IconPanelBuilder.Build(canvas.transform);
         manager.uiManager = PanelLayerBuilder.Build(canvas);

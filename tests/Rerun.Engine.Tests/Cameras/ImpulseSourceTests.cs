@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Cameras;
+using Rerun.Engine.Mathematics;
 
 namespace Rerun.Engine.Tests.Cameras;
 
@@ -61,5 +62,32 @@ public class ImpulseSourceTests
         }
 
         Assert.Equal(2f * Peak(10f), Peak(20f), 3);
+    }
+
+    // A view resting in the bounds' bottom-left corner: the shake may only swing up and right, and still shakes.
+    [Fact]
+    public void At_the_edge_of_its_bounds_a_shake_swings_inwards_only()
+    {
+        var rig = new CameraRig();
+        var vcam = rig.AddVirtualCamera("game", new Vector3(0, 0, -10));
+        rig.world.Step();
+        var view = rig.camera.GetVisibleWorldRect();
+        var bounds = new Rect(view.xMin, view.yMin, view.width + 10f, view.height + 10f);
+        vcam.gameObject.AddComponent<CameraConfiner>().boundingRect = bounds;
+        var source = rig.camera.gameObject.AddComponent<ImpulseSource>();
+        rig.world.Step();
+
+        source.GenerateImpulse(new Vector3(-50, -50, 0));
+        var peak = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            rig.world.Step();
+            var shaken = rig.camera.GetVisibleWorldRect();
+            Assert.True(shaken.xMin >= bounds.xMin - 1e-4f && shaken.yMin >= bounds.yMin - 1e-4f, $"step {i}: the view left its bounds at ({shaken.xMin:0.000}, {shaken.yMin:0.000})");
+            peak = MathF.Max(peak, (rig.cameraPosition - new Vector3(0, 0, -10)).Length());
+        }
+        Assert.True(peak > 0.1f, $"the shake peaked at {peak:0.000}");
+        rig.world.Step(12);
+        Assert.Equal(new Vector3(0, 0, -10), rig.cameraPosition);
     }
 }

@@ -93,8 +93,9 @@ public class LevelTemplateBuilderTests
         var renderer = new CountingRenderer(1920, 1080);
         world.world.Service<RenderPipeline>().Render(renderer);
         var ground = root.GetComponentsInChildren<TileLayerRenderer>().Single(r => r.layer!.name == "ground");
-        // About 21 columns by the 2 filled rows are in view, out of 800 tiles.
-        Assert.InRange(ground.drawnTiles, 2 * 21, 2 * 23);
+        // About 21 columns by the 2 filled rows are in view, out of 800 tiles, and the 2 rows the earth carries on
+        // below the map (the view reaches 3.9 units below it).
+        Assert.InRange(ground.drawnTiles, 4 * 21, 4 * 23);
     }
 
     [Fact]

@@ -40,10 +40,13 @@ public sealed class Hand : IInputSource
         step();
     }
 
-    public void Click(Component control)
+    public void Click(Component control) => ClickAt(control, ((RectTransform)control.transform).rect.center);
+
+    /// <summary>Clicks <paramref name="control"/> at <paramref name="local"/>, a point in its own rectangle.</summary>
+    public void ClickAt(Component control, Vector2 local)
     {
         var rect = (RectTransform)control.transform;
-        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, rect.rect.center);
+        mouse = RectTransformUtility.LocalPointToScreenPoint(rect, local);
         step();
         left = true;
         step();

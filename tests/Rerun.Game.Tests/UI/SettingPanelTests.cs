@@ -130,17 +130,18 @@ public sealed class SettingPanelTests : IDisposable
         var panel = Open();
         var content = panel.scroll.content!;
         Assert.Equal(0f, content.anchoredPosition.Y);
-        // Up from the first row wraps round through the close button to the language row at the bottom.
+        // Up from the first row wraps round through the close button to the last row at the bottom (the last play
+        // option's first choice).
         hand.Tap(Key.Up);
         hand.Tap(PadButton.DPadUp);
         var selected = rig.world.Service<EventSystem>().currentSelectedGameObject!;
-        Assert.Equal("LanguageButton", selected.name);
+        Assert.Equal("ReducedFlash0", selected.name);
         Assert.True(content.anchoredPosition.Y > 100f, $"{content.anchoredPosition.Y}");
         var viewport = panel.scroll.viewport!;
         var rect = (RectTransform)selected.transform;
         var bottom = RectTransformUtility.LocalPointToScreenPoint(rect, new System.Numerics.Vector2(0f, rect.rect.yMin));
         var viewBottom = RectTransformUtility.LocalPointToScreenPoint(viewport, new System.Numerics.Vector2(0f, viewport.rect.yMin));
-        Assert.True(Math.Abs(bottom.Y - viewBottom.Y) < (viewport.rect.height), "The language row is out of view.");
+        Assert.True(Math.Abs(bottom.Y - viewBottom.Y) < (viewport.rect.height), "The last row is out of view.");
 
         hand.Tap(PadButton.East);
         rig.StepSeconds(0.3f);

@@ -1,15 +1,21 @@
 using Rerun.Game.Gameplay;
+using Rerun.Game.Shared;
+using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// Shown when a level is passed: its name, "next" back to the level select and "play again". The game stays
-/// paused behind it. Esc and the pad's east button go back to the level select, as "next" does.
+/// paused behind it. Esc and the pad's east button go back to the level select, as "next" does. "Replay" hides the
+/// panel while the attempt plays back in the level, and shows it again, as it was, when the replay ends or is skipped.
 /// </summary>
 public class LevelPassPanel : UIPanelBase, ICancelHandler
 {
     public Text? levelNameText;
+
+    /// <summary>The run's times, the level's bests, attempts and deaths.</summary>
+    public LevelPassStats? stats;
 
     public override void Show(bool isFirstOpen, object[] args)
     {
@@ -17,9 +23,12 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
         var game = GameManager.instance;
         if (levelNameText != null)
             levelNameText.text = game.currentLevelItem == null ? string.Empty : MutilangManager.GetMuti(game.currentLevelItem.config.levelId);
+        if (game.currentLevelItem != null)
+            stats?.Show(game.currentLevelItem.config.levelId);
         game.ChangeGameState(GameState.Pause);
         ShowTween(ShowTweenType.CenterScale);
         game.usefulAssets.passLevelAudio.Play();
+        OfferReplay();
     }
 
     public override void Close()
@@ -50,5 +59,53 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
         Close();
     }
 
-    public void OnCancel(BaseEventData eventData) => Next();
+    public void OnCancel(BaseEventData eventData)
+    {
+        if (!replaying)
+            Next();
+    }
+
+    // ---- The replay of the attempt ----
+    public Button? replayButton;
+    public Button? againButton;
+    public Button? nextButton;
+    private bool replaying;
+    private VoidNullFunction? replayEnded;
+    private GameObject? selectedBeforeReplay;
+
+    // The replay button is there only when there is a whole attempt to play back (not after a skipped level).
+    private void OfferReplay()
+    {
+        if (replayButton == null || againButton == null || nextButton == null)
+            return;
+        var offered = GameManager.instance.attemptReplay?.CanPlay == true;
+        replayButton.gameObject.SetActive(offered);
+        PanelNavigation.Row(offered ? [againButton, replayButton, nextButton] : [againButton, nextButton]);
+    }
+
+    /// <summary>Hides the panel and plays the attempt back in the level; the panel returns when it ends.</summary>
+    public void Replay()
+    {
+        var replay = GameManager.instance.attemptReplay;
+        if (replaying || replay == null)
+            return;
+        var events = gameObject.world.Service<EventSystem>();
+        selectedBeforeReplay = events.currentSelectedGameObject;
+        if (!replay.Play(replayEnded ??= ReplayEnded))
+            return;
+        replaying = true;
+        events.SetSelectedGameObject(null);
+        gameObject.SetActive(false);
+    }
+
+    // Back as it was, with the control that started the replay selected again.
+    private void ReplayEnded()
+    {
+        replaying = false;
+        gameObject.SetActive(true);
+        var events = gameObject.world.Service<EventSystem>();
+        var back = selectedBeforeReplay.IsAlive() ? selectedBeforeReplay : replayButton?.gameObject;
+        if (back.IsAlive())
+            events.SetSelectedGameObject(back);
+    }
 }

@@ -5,13 +5,14 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// The "LevelPassPanel" template: the dimmed backdrop and a framed dialog that grows from the middle, titled
-/// "恭喜过关", with three stars, the level's name and a row of two buttons, "play again" and "next".
+/// "恭喜过关", with three stars, the level's name, the run's times and the level's record, and a row of three buttons,
+/// "play again", "replay" and "next".
 /// </summary>
 public static class LevelPassPanelBuilder
 {
     // ---- Dialog, canvas units ----
-    private static readonly Vector2 dialogSize = new(900f, 620f);
-    private static readonly Vector2 buttonSize = new(330f, 104f);
+    private static readonly Vector2 dialogSize = new(900f, 620f + LevelPassStats.Height);
+    private static readonly Vector2 buttonSize = new(260f, 104f);
     private const float StarsTop = 170f;
     private const float StarSide = 92f;
     private const float StarSpacing = 26f;
@@ -110,6 +111,7 @@ public static class LevelPassPanelBuilder
         nameRect.sizeDelta = new Vector2(0f, NameHeight);
         nameRect.anchoredPosition = new Vector2(0f, -NameTop);
         panel.levelNameText = name;
+        panel.stats = LevelPassStats.Build(dialog, NameTop + NameHeight + 16f);
 
         var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, buttonSize.Y));
         row.anchorMin = Vector2.Zero;
@@ -118,8 +120,10 @@ public static class LevelPassPanelBuilder
         row.anchoredPosition = new Vector2(0f, RowBottom);
         UIFactory.AddHorizontalLayout(row, PanelSkin.ButtonSpacing).childAlignment = TextAnchor.MiddleCenter;
         var again = PanelLayout.Button(row, "RestartLevel", MutilangManager.GetMuti("再玩一次"), PanelSkin.gray, buttonSize, panel.RestartLevel, panel);
+        var replay = PanelLayout.Button(row, "Replay", MutilangManager.GetMuti("回放"), PanelSkin.gray, buttonSize, panel.Replay, panel);
         var next = PanelLayout.Button(row, "Next", MutilangManager.GetMuti("下一关"), PanelSkin.blue, buttonSize, panel.Next, panel);
-        PanelNavigation.Row([again.button, next.button]);
+        PanelNavigation.Row([again.button, replay.button, next.button]);
+        (panel.againButton, panel.replayButton, panel.nextButton) = (again.button, replay.button, next.button);
 
         panel.defaultSelected = next.button;
         root.AddComponent(panel);

@@ -14,11 +14,14 @@ public static class LevelSelectPanelBuilder
     public const int WorldCount = 3;
     public const int LevelsPerWorld = 8;
 
-    /// <summary>Where each world's buttons stand, in path order: four along the top, then back along the bottom.</summary>
+    /// <summary>
+    /// Where each world's buttons stand, in path order: four along the top, then back along the bottom. The rows stand
+    /// far enough apart for a top button's caption and record of play to clear the button below it.
+    /// </summary>
     public static readonly Vector2[] pathPoints =
     [
-        new(-560f, 170f), new(-190f, 130f), new(190f, 170f), new(560f, 130f),
-        new(560f, -170f), new(190f, -130f), new(-190f, -170f), new(-560f, -130f),
+        new(-560f, 210f), new(-190f, 170f), new(190f, 210f), new(560f, 170f),
+        new(560f, -185f), new(190f, -145f), new(-190f, -185f), new(-560f, -145f),
     ];
 
     /// <summary>The face colour of each world's open buttons.</summary>
@@ -35,6 +38,9 @@ public static class LevelSelectPanelBuilder
     private const float CaptionWidth = 300f;
     private const float CaptionHeight = 50f;
     private const float CaptionGap = 34f;
+    private const float StatsHeight = 66f;
+    private const float StatsGap = 4f;
+    private const int StatsSize = 24;
     private const float HeaderHeight = 170f;
     private static readonly Vector2 headerButton = new(260f, 88f);
     private const float HeaderInset = 40f;
@@ -132,6 +138,7 @@ public static class LevelSelectPanelBuilder
         name.rectTransform.Stretch();
         var showCaption = name.gameObject.AddComponent(new CaptionPill { pill = pill, label = name });
         _ = showCaption;
+        var (stats, statsText) = StatsPill(rect);
 
         var item = rect.gameObject.AddComponent(new LevelSelectPanelItem
         {
@@ -145,11 +152,30 @@ public static class LevelSelectPanelBuilder
             videoIcon = video,
             owner = panel,
             color = color,
+            stats = stats,
+            statsText = statsText,
         });
         rect.gameObject.AddComponent(new ButtonSetting { button = button });
         button.onClick.AddListener(rect.gameObject.GetComponent<ButtonSetting>()!.OnClick);
         button.onClick.AddListener(item.OnClick);
         SkinNavigation.FrameOnSelect(panel, button);
+    }
+
+    // The record of play under the caption: two short lines in a pill of their own, hidden until there is a record.
+    private static (GameObject pill, Text text) StatsPill(RectTransform button)
+    {
+        var pill = SkinWidgets.Round(UIFactory.CreateImage(button, "Stats"), caption, 1.6f);
+        pill.raycastTarget = false;
+        var rect = pill.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(CaptionWidth, StatsHeight);
+        rect.anchoredPosition = new Vector2(0f, -(CaptionGap + CaptionHeight + StatsGap));
+        var text = SkinWidgets.Label(rect, string.Empty, StatsSize, PanelSkin.tipText, TextAnchor.MiddleCenter, "StatsText");
+        text.rectTransform.Stretch();
+        text.raycastTarget = false;
+        pill.gameObject.SetActive(false);
+        return (pill.gameObject, text);
     }
 
     // A small picture pinned to a corner (or edge) of the button.

@@ -32,6 +32,10 @@ public class LevelSelectPanelItem : Behaviour
     public GameObject videoIcon = null!;
     public LevelSelectPanel? owner;
 
+    /// <summary>The best times, attempts and deaths under the name; shown once the level has been played.</summary>
+    public GameObject? stats;
+    public Text? statsText;
+
     /// <summary>The face colour of the button while its level is open (its world's colour).</summary>
     public Color color = PanelSkin.blue;
 
@@ -45,6 +49,7 @@ public class LevelSelectPanelItem : Behaviour
     {
         item = GameManager.instance?.levelSystem?.GetItemByName(levelId);
         number.text = levelId;
+        RefreshStats();
         button.colors = PanelSkin.ButtonColors(item != null && item.IsUnlock() ? color : PanelSkin.gray);
         if (item == null)
         {
@@ -59,6 +64,17 @@ public class LevelSelectPanelItem : Behaviour
         lockIcon.SetActive(!unlocked);
         star.SetActive(item.IsPass());
         videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock);
+    }
+
+    // The record of play, from its own store, never the level's progress.
+    private void RefreshStats()
+    {
+        if (stats == null || statsText == null)
+            return;
+        var record = GameManager.instance?.levelStats?.Get(levelId);
+        var lines = record == null ? string.Empty : LevelStatsText.ButtonLines(record);
+        statsText.text = lines;
+        stats.SetActive(lines.Length > 0);
     }
 
     /// <summary>The button: enter, explain the lock, or ask for the video.</summary>

@@ -1,6 +1,7 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
+using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;
 
@@ -9,8 +10,10 @@ namespace Rerun.Game.UI.Panels;
 /// and position of the on-screen controls, in a list that scrolls, with the language button last. Moving an audio
 /// slider applies and saves the record at once; closing applies and saves everything. Every slider runs from 0 to
 /// its maximum, and a record value is the slider's value divided by that maximum. Esc and the pad's east button close.
+/// Below the language come the controls (each action's key and pad button, rebound in place) and the play options
+/// (window habits, assists, readability), which take effect and are stored the moment they change.
 /// </summary>
-public class SettingPanel : UIPanelBase, ICancelHandler
+public partial class SettingPanel : UIPanelBase, ICancelHandler
 {
     public Slider backGroundMusic = null!;
     public Slider soundEffect = null!;
@@ -56,6 +59,10 @@ public class SettingPanel : UIPanelBase, ICancelHandler
         (record.shake ? shakeToggles[0] : shakeToggles[1]).isOn = true;
         if (languageText != null)
             languageText.text = LanguagePanel.NameOf(record.language);
+        waitingButton = null;
+        RefreshBindings();
+        Hint(MutilangManager.GetMuti(ControlsHintKey), false);
+        FillOptions();
 
         isInit = true;
         // Once per panel: a show of the open panel must not bind the listeners twice.
@@ -89,6 +96,7 @@ public class SettingPanel : UIPanelBase, ICancelHandler
         if (closing)
             return;
         closing = true;
+        CancelRebind();
         gameSetting = GameManager.instance.settingData;
         ApplyAudioSetting();
         var resolution = FirstOn(resolutionToggles);
@@ -112,21 +120,29 @@ public class SettingPanel : UIPanelBase, ICancelHandler
     public void OnCancel(BaseEventData eventData) => Close();
 
     /// <summary>Scrolls the list just enough to show all of <paramref name="row"/> (a row of its content).</summary>
-    public void ScrollToShow(RectTransform row)
+    public void ScrollToShow(RectTransform row) => ScrollToShow(row, row);
+
+    /// <summary>
+    /// Scrolls the list just enough to show <paramref name="first"/> down to <paramref name="last"/> (rows of its
+    /// content); when they cannot both fit, the first stays in view.
+    /// </summary>
+    public void ScrollToShow(RectTransform first, RectTransform last)
     {
         var content = scroll.content;
         var viewport = scroll.viewport;
-        if (content == null || viewport == null)
+        // A row chosen by the pointer is already in view: scrolling under the pressed button would take the
+        // release, and so the click, away from it.
+        if (content == null || viewport == null || Input.GetMouseButton(MouseButton.Left))
             return;
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-        var top = -(row.anchoredPosition.Y + row.rect.height * (1f - row.pivot.Y));
-        var bottom = top + row.rect.height;
+        var top = -(first.anchoredPosition.Y + first.rect.height * (1f - first.pivot.Y));
+        var bottom = -(last.anchoredPosition.Y + last.rect.height * (1f - last.pivot.Y)) + last.rect.height;
         var y = content.anchoredPosition.Y;
         var view = viewport.rect.height;
+        if (bottom > y + view)
+            y = bottom - view;
         if (top < y)
             y = top;
-        else if (bottom > y + view)
-            y = bottom - view;
         y = Math.Clamp(y, 0f, Math.Max(0f, content.rect.height - view));
         scroll.StopMovement();
         content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);

@@ -8,9 +8,9 @@ namespace Rerun.Game.UI.Panels;
 /// a close button at its corner and a scrolling list of rows, each a name on the left and its controls on the
 /// right: the two volume sliders, the resolution, frame-rate, screen-effect and vibration choices, the three
 /// sliders of the on-screen controls and the language button. Sliders show their value in per cent beside them.
-/// The selected row scrolls into view.
+/// The selected row scrolls into view. Then the controls section and the play options (in their own file).
 /// </summary>
-public static class SettingPanelBuilder
+public static partial class SettingPanelBuilder
 {
     /// <summary>The maximum of every slider: a slider shows per cent of the record's 0…1.</summary>
     public const float SliderMax = 100f;
@@ -72,6 +72,8 @@ public static class SettingPanelBuilder
         language.button.onSelected.AddListener(_ => panel.ScrollToShow(languageRow));
         panel.languageText = language.text;
         rows.Add([language.button]);
+        ControlsSection(panel, list, rowWidth, rows);
+        OptionsSection(panel, list, rowWidth, rows);
 
         // The close button sits above the first row and below the last.
         rows.Insert(0, [close.button]);
@@ -126,6 +128,14 @@ public static class SettingPanelBuilder
     private static Toggle[] ToggleRow(SettingPanel panel, RectTransform list, float width, string name, string label, string[] choices, List<Selectable[]> rows)
     {
         var (row, controls) = Row(list, width, name, label);
+        var toggles = RadioToggles(panel, row, controls, name, choices);
+        rows.Add(toggles);
+        return toggles;
+    }
+
+    // A choice of one among pill toggles in the row's controls.
+    private static Toggle[] RadioToggles(SettingPanel panel, RectTransform row, RectTransform controls, string name, string[] choices)
+    {
         var group = controls.gameObject.AddComponent<ToggleGroup>();
         // No choice is forced on: a record holding none of the choices keeps its value through the panel.
         group.allowSwitchOff = true;
@@ -142,7 +152,6 @@ public static class SettingPanelBuilder
             toggle.onSelected.AddListener(_ => panel.ScrollToShow(row));
             toggles[i] = toggle;
         }
-        rows.Add(toggles);
         return toggles;
     }
 }
