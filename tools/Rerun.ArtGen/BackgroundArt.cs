@@ -29,6 +29,9 @@ public static class BackgroundArt
         yield return ("frost-pines", Pines());
     }
 
+    /// <summary>True for a theme's sky strip, which is painted all over.</summary>
+    public static bool IsSky(string frameName) => frameName == "sky" || frameName.EndsWith("-sky", StringComparison.Ordinal);
+
     public static Canvas Sky() => BandedSky([Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow]);
 
     /// <summary>
