@@ -120,6 +120,10 @@ public sealed class PassReplayTests : IDisposable
         Assert.True(rig.playerPosition.X < passedAt.X - 2f, $"player at {rig.playerPosition} during the replay, passed at {passedAt}");
         Assert.True(replay.recordedRunner.transform.position.X > 0.5f);
         Assert.Equal(GameState.Pause, gm.currentGameState);
+        // Another device in hand renames the skip at once.
+        hand.Tap(PadButton.LeftShoulder);
+        Assert.Equal("Replay ×2 · A to skip", replay.caption.text);
+        Assert.True(replay.isPlaying);
 
         switch (skip)
         {
