@@ -72,12 +72,19 @@ public static class Program
             .Write(level);
         Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
 
-        // One sheet a world's look, so a screen uploads only the strips of the look it shows.
+        // One sheet a world's look, so a screen uploads only the strips of the look it shows. Each strip also in
+        // one-unit columns trimmed to their paint, which the levels draw instead of the whole strip; a sky is
+        // painted to its edges and stays whole.
         foreach (var look in BackgroundArt.All().GroupBy(f => BackgroundArt.SheetOf(f.name)))
         {
             var backgrounds = new SheetBuilder(look.Key, 32, 0f, 0f) { fullWidth = true };
             foreach (var (frameName, canvas) in look)
-                backgrounds.Frame(frameName, canvas);
+            {
+                if (BackgroundArt.IsSky(frameName))
+                    backgrounds.Frame(frameName, canvas);
+                else
+                    backgrounds.SlicedFrame(frameName, canvas, 32);
+            }
             backgrounds.Write(Path.Combine(sprites, "background"));
         }
 
