@@ -5,6 +5,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -68,10 +69,14 @@ public sealed class ControlsAndOptionsTests : IDisposable
         events.SetSelectedGameObject(jump.gameObject);
         Press(Key.Enter);
         Assert.True(jump.waiting);
+        Assert.Equal("请按下…", jump.label.text);
         Assert.Contains("Esc", panel.controlsHint!.text);
         Press(Key.J);
         Assert.False(jump.waiting);
         Assert.StartsWith("J", jump.label.text);
+        // The action's other keys follow the first, smaller.
+        Assert.Contains("W ↑", jump.label.text);
+        Assert.Equal((SettingPanel.ControlsHintKey, PanelSkin.textDim), (panel.controlsHint.text, panel.controlsHint.color));
         Assert.Equal([Key.J, Key.W, Key.Up], bindings.KeysOf(ControlAction.Jump));
         // The panel is still open and the next Esc closes it as usual.
         Assert.NotNull(rig.gm.uiManager.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
@@ -115,6 +120,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         Assert.False(binding.waiting);
         Assert.Equal(message, panel.controlsHint!.text);
+        Assert.NotEqual(PanelSkin.textDim, panel.controlsHint.color);
         Assert.Contains(message, Tips());
         Assert.Equal(before, pad ? bindings.PadButtonsOf(action).Select(p => p.ToString()) : bindings.KeysOf(action).Select(k => k.ToString()));
         Assert.Equal(label, binding.label.text);
@@ -135,6 +141,8 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Click(jumpKey.button);
         Press(Key.Escape);
         Assert.False(jumpKey.waiting);
+        Assert.Equal(SettingPanel.ControlsHintKey, panel.controlsHint!.text);
+        Assert.StartsWith("Space", jumpKey.label.text);
         // A second click on a waiting button stops the wait; a click elsewhere does too.
         Click(jumpKey.button);
         hand.Click(jumpKey.button);
@@ -152,6 +160,12 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Contains("B", panel.controlsHint!.text);
         hand.Tap(PadButton.East);
         Assert.False(jumpPad.waiting);
+        // Nor is a key a pad button: it ends the wait for one and binds nothing.
+        events.SetSelectedGameObject(jumpPad.gameObject);
+        hand.Tap(PadButton.South);
+        Assert.True(jumpPad.waiting);
+        Press(Key.J);
+        Assert.False(jumpPad.waiting);
         rig.StepSeconds(0.5f);
         Assert.NotNull(rig.gm.uiManager.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
         Assert.Equal(ControlBindings.DefaultKeys(ControlAction.Jump), bindings.KeysOf(ControlAction.Jump));
@@ -166,6 +180,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.StartsWith("X", jumpPad.label.text);
 
         Click(panel.resetControlsButton!);
+        Assert.Contains("操作已恢复默认", Tips());
         Assert.Equal(ControlBindings.DefaultKeys(ControlAction.Jump), bindings.KeysOf(ControlAction.Jump));
         Assert.Equal(ControlBindings.DefaultPadButtons(ControlAction.Jump), bindings.PadButtonsOf(ControlAction.Jump));
         Assert.StartsWith("Space", jumpKey.label.text);
