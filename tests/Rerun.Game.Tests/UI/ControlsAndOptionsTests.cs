@@ -227,11 +227,27 @@ public sealed class ControlsAndOptionsTests : IDisposable
         for (var i = 0; i < 4; i++)
             hand.Tap(PadButton.DPadLeft);
         Assert.Equal("60%", stepper.label.text);
+        // The sign of the end it stands at fades.
+        Assert.Equal((0.3f, 1f), (stepper.minus.color.a, stepper.plus.color.a));
         // A click in its middle changes nothing; on its right third it steps up.
         hand.Click(stepper);
         Assert.Equal("60%", stepper.label.text);
         var area = ((RectTransform)stepper.transform).rect;
         hand.ClickAt(stepper, new System.Numerics.Vector2(area.xMax - 10f, area.center.Y));
+        Assert.Equal(0.7, rig.gm.playOptions.gameSpeed, 6);
+        // On its left third it steps down; right by keyboard steps up to its other end and stops there.
+        hand.ClickAt(stepper, new System.Numerics.Vector2(area.xMin + 10f, area.center.Y));
+        Assert.Equal(0.6, rig.gm.playOptions.gameSpeed, 6);
+        for (var i = 0; i < 5; i++)
+            Press(Key.Right);
+        Assert.Equal(("100%", 1.0), (stepper.label.text, rig.gm.playOptions.gameSpeed));
+        Assert.Equal((1f, 0.3f), (stepper.minus.color.a, stepper.plus.color.a));
+        // Up and down leave it for the rows around it.
+        Press(Key.Down);
+        Assert.NotSame(stepper.gameObject, events.currentSelectedGameObject);
+        events.SetSelectedGameObject(stepper.gameObject);
+        for (var i = 0; i < 3; i++)
+            Press(Key.Left);
         Assert.Equal(0.7, rig.gm.playOptions.gameSpeed, 6);
         // Closing saves the settings record and leaves the options as they are.
         Press(Key.Escape);
@@ -262,6 +278,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Equal(LevelStatsText.SecondsWithUnit(record.bestPlayTime!.Value), stats.playTime.text);
         Assert.Equal(("新纪录！", "新纪录！"), (stats.recordBest.text, stats.playBest.text));
         Assert.Equal(LevelPassStats.bestColor, stats.playTime.color);
+        Assert.Equal((LevelPassStats.bestColor, FontStyle.Bold), (stats.recordBest.color, stats.recordBest.fontStyle));
         Assert.Equal("尝试 1 次 · 死亡 0 次", stats.counts.text);
         var bests = (record.bestRecordTime, record.bestPlayTime);
 
@@ -275,8 +292,34 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(bests.bestRecordTime!.Value), stats.recordBest.text);
         Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(bests.bestPlayTime!.Value), stats.playBest.text);
         Assert.NotEqual(LevelPassStats.bestColor, stats.playTime.color);
+        Assert.Equal((PanelSkin.textDim, FontStyle.Normal), (stats.playBest.color, stats.playBest.fontStyle));
         Assert.NotEqual(stats.playBest.text.Replace("最佳 ", ""), stats.playTime.text);
         Assert.Equal("尝试 2 次 · 死亡 0 次", stats.counts.text);
+    }
+
+    // A level skipped in its playing phase (as the pause panel's skip does) has no timed run, even though its
+    // recording reached the portal: dashes in place of the run's times, the bests under them as always.
+    [Fact]
+    public void A_pass_without_a_timed_run_shows_dashes_and_the_bests_alone()
+    {
+        rig.EnterLevel();
+        PassWith(wait: 0);
+        var pass = rig.gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!;
+        pass.RestartLevel();
+        rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.progress == Progress.WaitPlayerMove && rig.player.active, what: "level again");
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        rig.gm.PassLevel();
+        rig.StepSeconds(0.6f);
+
+        var stats = rig.gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.stats!;
+        var record = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal(("—", "—"), (stats.recordTime.text, stats.playTime.text));
+        Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(record.bestRecordTime!.Value), stats.recordBest.text);
+        Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(record.bestPlayTime!.Value), stats.playBest.text);
+        Assert.NotEqual(LevelPassStats.bestColor, stats.recordTime.color);
     }
 
     // Records and plays the level to its portal, standing still for <paramref name="wait"/> steps at the start of each phase.
