@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun;
 
@@ -70,10 +71,11 @@ internal static partial class CommandLineInterface
         var startupReport = new Option<bool>("--startup-report") { Description = "Print each start-up stage's milliseconds up to the first presented frame, and the memory peaks." };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print the frame and step times (mean, 99th percentile) and the frames rendered at exit." };
         var uncapped = new Option<bool>("--uncapped") { Description = "Present frames as fast as they can be drawn (to measure the render cost)." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "With --level: the level plays itself with its input script, again after every pass." };
 
         var root = new RootCommand("Rerun: run a level, then outrun your own recorded shadows.")
         {
-            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo, question, lines, startupReport, fpsReport, uncapped,
+            windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo, question, lines, startupReport, fpsReport, uncapped, autoplay,
         };
 
         // The channel names a file under data/channels, so it may not carry a path.
@@ -103,6 +105,8 @@ internal static partial class CommandLineInterface
                 r.AddError("--headless opens no window, so --windowed and --fullscreen do not apply.");
             if (r.GetValue(demo) && r.GetValue(level) != null)
                 r.AddError("--demo shows no level, so --level does not apply.");
+            if (r.GetValue(autoplay) && r.GetValue(level) == null)
+                r.AddError("--autoplay plays the level of --level, so it needs --level.");
             if (!r.GetValue(demo) && (r.GetValue(question) || r.GetValue(lines) != null))
                 r.AddError("--question and --lines apply to --demo only (the game draws at its resolution setting).");
         });
@@ -127,6 +131,7 @@ internal static partial class CommandLineInterface
             startupReport = parse.GetValue(startupReport),
             fpsReport = parse.GetValue(fpsReport),
             uncapped = parse.GetValue(uncapped),
+            autoplay = parse.GetValue(autoplay),
         }));
         return root;
     }
@@ -172,8 +177,15 @@ internal static partial class CommandLineInterface
             if (r.GetValueOrDefault<int>() is < MinLines or > MaxLines)
                 r.AddError($"--lines needs a whole number of lines from {MinLines} to {MaxLines}.");
         });
-        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines };
-        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error));
+        var language = new Option<string>("--language")
+        {
+            Description = "Answer the first start's choice of language with CODE: cn or en.",
+            HelpName = "CODE",
+            DefaultValueFactory = _ => ScreenshotTour.DefaultLanguage,
+        };
+        language.AcceptOnlyFromAmong([.. LanguagePanel.languages.Select(l => l.code)]);
+        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines, language };
+        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error, parse.GetValue(language)!));
         return command;
     }
 

@@ -53,6 +53,8 @@ internal static class GameStart
         });
         if (options.level != null)
             new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>();
+        if (options.autoplay && options.level != null)
+            CommandLineAutoplay.Attach(world, options.level);
         stageReached?.Invoke("game scene");
         mapCheck.GetAwaiter().GetResult();
         stageReached?.Invoke("level maps checked");

@@ -47,4 +47,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Present frames as fast as they can be drawn, whatever frame rate the settings ask for.</summary>
     public bool uncapped { get; init; }
+
+    /// <summary>With a level: it plays itself with its input script.</summary>
+    public bool autoplay { get; init; }
 }

@@ -17,12 +17,16 @@ namespace Rerun;
 
 /// <summary>
 /// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and
-/// saves a PNG of every screen as it comes: the language choice, the logo, the title, the level select and the ad
-/// unlock, the first level in each phase (its input script plays it), the pause, the settings, a message, a
-/// question, the level passed, its replay and the story dialogue. The game is driven from here, step by step, so each picture
-/// shows the screen once its animation has settled.
+/// saves a PNG of every screen as it comes: the logo, the language choice (answered with the tour's language, which
+/// restarts the game as it does for a player), the title, the level select and the ad unlock, the first level in
+/// each phase (its input script plays it), the pause, the settings and their sections, a message, a question, the
+/// level passed, its replay, the level select with records and the story dialogue; then each later world's page of
+/// the level select and one of its levels at the start, amid the recording and amid the playing phase, with the
+/// shadow telegraph at the portal. The game is driven from here, step by step, so each picture shows the screen once
+/// its animation has settled. The files are numbered in the order they are taken ("07-level-recording.png"), so an
+/// entry is added with one line where it belongs.
 /// </summary>
-internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output)
+internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output, string language = ScreenshotTour.DefaultLanguage)
 {
     // ---- Steps of 1/60 s ----
     private const int Settle = 45;
@@ -32,12 +36,25 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     // World units from the runner within which a shadow is in the picture.
     private const float ShadowDistance = 7f;
 
-    /// <summary>The level toured.</summary>
+    // The telegraph ring's scale once it has closed in halfway (it shrinks from 2.4 to 1 over its half second).
+    private const float TelegraphHalfway = 1.7f;
+
+    // World units the ring's middle keeps from the edges of the view, so the whole ring is in the picture.
+    private const float TelegraphMargin = 2.5f;
+
+    /// <summary>The level toured through every phase and panel.</summary>
     public const string LevelId = "1-1";
+
+    /// <summary>The level toured in each later world: the quickest shadows of the world, so several are in the picture.</summary>
+    public static readonly string[] worldLevels = ["2-6", "3-6"];
+
+    /// <summary>The language chosen at the first start unless told otherwise.</summary>
+    public const string DefaultLanguage = "cn";
 
     private InputScriptStep pending = InputScriptStep.None;
     private World world = null!;
     private GameManager game = null!;
+    private bool restartAsked;
     private readonly List<string> saved = new();
 
     /// <summary>The files written so far.</summary>
@@ -47,7 +64,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     /// Opens the window at <paramref name="lines"/> lines and runs the tour into <paramref name="folder"/>; 0 when every
     /// screen was saved, <see cref="Launcher.NoDisplayExitCode"/> without a display, 1 when the tour failed.
     /// </summary>
-    public static int Run(string folder, int lines, TextWriter output, TextWriter error)
+    public static int Run(string folder, int lines, TextWriter output, TextWriter error, string language = DefaultLanguage)
     {
         StaticState.ResetAll();
         Debug.echoToConsole = true;
@@ -66,7 +83,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         {
             try
             {
-                new ScreenshotTour(host, folder, output).Run();
+                new ScreenshotTour(host, folder, output, language).Run();
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
@@ -89,15 +106,15 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Directory.CreateDirectory(data);
         Application.SetUserDirectory(data);
         Preferences.UseFile(Path.Combine(data, Preferences.FileName));
+        Application.restartRequested += AskRestart;
         try
         {
-            world = new World();
-            world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
-            game = GameStart.Build(world, new LaunchOptions());
+            StartGame();
             Tour();
         }
         finally
         {
+            Application.restartRequested -= AskRestart;
             world.DestroyAll();
             Preferences.UseFile(null);
             Application.SetUserDirectory(null);
@@ -113,69 +130,63 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
 
     private UIManager ui => game.uiManager;
 
+    // A new world from start-up, as the program builds one at the start and at every restart.
+    private void StartGame()
+    {
+        world = new World();
+        world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
+        game = GameStart.Build(world, new LaunchOptions());
+    }
+
+    private void AskRestart() => restartAsked = true;
+
     private void Tour()
     {
         // A first start: the logo, taken halfway through its play, when it has faded in whole; then the title with
-        // the choice of language over it.
-        Shot("01-logo", (int)((IconPanel.HoldFrozenSeconds + IconPanel.PlaySeconds * 0.5f) * 60));
+        // the choice of language over it, answered as a player would: the game starts again in that language.
+        Shot("logo", (int)((IconPanel.HoldFrozenSeconds + IconPanel.PlaySeconds * 0.5f) * 60));
         Until(() => game.currentGameState == GameState.Title, "the title");
         Advance(Settle);
-        if (ui.GetUIPanel<LanguagePanel>(PanelNames.LanguagePanel) != null)
+        if (ui.GetUIPanel<LanguagePanel>(PanelNames.LanguagePanel) is { } languages)
         {
-            Shot("02-language", 0);
-            ui.DestroyUI(PanelNames.LanguagePanel);
+            Shot("language", 0);
+            languages.SetLanguage(language);
+            Advance(1);
+            if (restartAsked)
+            {
+                restartAsked = false;
+                world.DestroyAll();
+                StartGame();
+                Until(() => game.currentGameState == GameState.Title, "the title after the language choice");
+                Advance(Settle);
+            }
         }
-        Shot("03-title", Settle);
-        Show(PanelNames.LevelSelectPanel, "04-level-select", [true]);
-        Show(PanelNames.AdUnlockPanel, "05-ad-unlock", [game.levelSystem.GetItemByName(LevelId)!]);
+        Shot("title", Settle);
+        Show(PanelNames.LevelSelectPanel, "level-select", [true]);
+        Show(PanelNames.AdUnlockPanel, "ad-unlock", [game.levelSystem.GetItemByName(LevelId)!]);
         ui.DestroyUI(PanelNames.AdUnlockPanel);
 
         // The level, played by its script through every phase.
-        var map = LevelLibrary.Require(LevelId)!;
-        var script = InputScript.Load(LevelVerifier.ScriptPath(map));
-        game.EnterLevel(game.levelSystem.GetItemByName(LevelId)!);
-        Until(() => Playable() && game.currentGameProgress == Progress.WaitPlayerMove, "the level start");
-        Shot("06-level-waiting", 20);
-        var record = 0;
-        var play = 0;
-        void Play(Func<bool> done, string what)
-        {
-            for (var i = 0; !done(); i++)
-            {
-                if (i > StartLimit)
-                    throw new InvalidOperationException($"The tour's level did not reach {what}.");
-                var progress = game.currentGameProgress;
-                if (progress == Progress.WaitPlayerMove)
-                {
-                    // A death starts the level over, and the script with it.
-                    record = 0;
-                    play = 0;
-                }
-                pending = !Playable() ? InputScriptStep.None
-                    : progress == Progress.Playing && script.hasPlay ? script.At(InputScriptSegment.Play, play++)
-                    : script.At(InputScriptSegment.Record, record++);
-                Advance(1);
-            }
-            pending = InputScriptStep.None;
-        }
+        var driver = Enter(LevelId);
+        Shot("level-waiting", 20);
         var started = 0;
-        Play(() => game.currentGameProgress == Progress.Recodering && ++started > 70, "the recording");
-        Shot("07-level-recording", 0);
+        Play(driver, () => game.currentGameProgress == Progress.Recodering && ++started > 70, "the recording");
+        Shot("level-recording", 0);
         var rewinding = 0;
-        Play(() => game.currentGameProgress == Progress.CreatEnemy && ++rewinding > 90, "the rewind");
-        Shot("08-level-rewind", 0);
+        Play(driver, () => game.currentGameProgress == Progress.CreatEnemy && ++rewinding > 90, "the rewind");
+        Shot("level-rewind", 0);
         // Playing, once a shadow is on screen near the runner (or after a few seconds at most).
         var playing = 0;
-        Play(() => game.currentGameProgress == Progress.Playing && (++playing > 400 || (playing > 30 && ShadowNear())), "the playing phase");
-        Shot("09-level-playing-with-shadows", 0);
+        Play(driver, () => game.currentGameProgress == Progress.Playing && (++playing > 400 || (playing > 30 && ShadowNear())), "the playing phase");
+        Shot("level-playing-with-shadows", 0);
 
         game.Pause();
-        Shot("10-pause", Settle);
-        Show(PanelNames.SettingPanel, "11-settings", []);
+        Shot("pause", Settle);
+        Show(PanelNames.SettingPanel, "settings", []);
         SettingsSections();
         ui.DestroyUI(PanelNames.SettingPanel);
         UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
-        Shot("12-tip-message", 30);
+        Shot("tip-message", 30);
         // The confirmation on its own, without the message still fading behind it.
         ui.DestroyUI(PanelNames.TextTipPanel);
         ui.ShowUIPanel(PanelNames.CommonConfirmPanel, panel =>
@@ -184,27 +195,86 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             confirm.OpenButton(ButtonType.RedButton1, MutilangManager.GetMuti("重启游戏"), null);
             confirm.OpenButton(ButtonType.BlueButton1, MutilangManager.GetMuti("以后重启"), null);
         }, [MutilangManager.GetMuti("重启游戏应用语言"), true]);
-        Shot("13-confirmation", Settle);
+        Shot("confirmation", Settle);
         ui.DestroyUI(PanelNames.CommonConfirmPanel);
         ui.GetUIPanel<PausePanel>(PanelNames.PausePanel)?.Close();
         Advance(20);
 
-        Play(() => game.currentGameProgress == Progress.PassLevel, "the pass");
+        Play(driver, () => game.currentGameProgress == Progress.PassLevel, "the pass");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, "the pass panel");
-        Shot("14-level-passed", Settle);
+        Shot("level-passed", Settle);
         // The replay of the attempt, halfway through, then skipped back to the pass.
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Replay();
-        Shot("14-level-replay", (int)(game.attemptReplay!.length / AttemptReplay.Speed * 30f));
+        Shot("level-replay", (int)(game.attemptReplay!.length / AttemptReplay.Speed * 30f));
         game.attemptReplay.Skip();
 
         // "Next": back at the title with the level select over it, the level just passed and one more showing their
         // records, and the story from there.
         SeedLevelStats();
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
-        Shot("14-level-select-best-times", Settle);
+        Shot("level-select-best-times", Settle);
         ui.ShowUIPanel(PanelNames.TalkPanel, null, []);
-        Shot("15-story-intro", 150);
-        Shot("16-story-dialogue", (int)((TalkPanel.IntroSeconds - 2.5f + 2.2f) * 60));
+        Shot("story-intro", 150);
+        Shot("story-dialogue", (int)((TalkPanel.IntroSeconds - 2.5f + 2.2f) * 60));
+        ui.DestroyUI(PanelNames.TalkPanel);
+
+        // Every later world: its page of the level select, then one of its levels at the start, amid the recording
+        // and amid the playing phase, left through the pause panel's way back to the level select.
+        for (var w = 0; w < worldLevels.Length; w++)
+        {
+            Until(() => ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel) != null, "the level select");
+            var select = ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel)!;
+            while (select.currentSelectWorldIndex < w + 1 && select.currentSelectWorldIndex < select.worldPages.Length - 1)
+                select.OnClickChangeWorldButton(1);
+            Shot($"level-select-world-{w + 2}", Settle);
+            TourWorldLevel(worldLevels[w]);
+        }
+    }
+
+    // A level's start, the middle of its recording and the middle of its playing phase, then back to the level select.
+    private void TourWorldLevel(string levelId)
+    {
+        var driver = Enter(levelId);
+        Shot($"{levelId}-start", 20);
+        var script = driver.script;
+        var recorded = 0;
+        Play(driver, () => game.currentGameProgress == Progress.Recodering && ++recorded > script.FrameCount(InputScriptSegment.Record) / 2, $"the recording of {levelId}");
+        Shot($"{levelId}-recording", 0);
+        var played = 0;
+        var playFrames = script.hasPlay ? script.FrameCount(InputScriptSegment.Play) : script.FrameCount(InputScriptSegment.Record);
+        Play(driver, () => game.currentGameProgress == Progress.Playing && ++played > playFrames / 2, $"the playing phase of {levelId}");
+        Shot($"{levelId}-playing", 0);
+        // The runner nears the portal as shadows keep coming: the ring there, half a second before one steps out.
+        Play(driver, () => TelegraphInView() || game.currentGameProgress is Progress.PassLevel or Progress.Die, $"the end of {levelId}");
+        if (TelegraphInView())
+            Shot($"{levelId}-shadow-telegraph", 0);
+        game.Pause();
+        Advance(Settle);
+        ui.GetUIPanel<PausePanel>(PanelNames.PausePanel)!.Restart();
+        Advance(Settle);
+    }
+
+    // Enters a level from wherever the tour is and waits for the player to be able to move.
+    private ScriptDriver Enter(string levelId)
+    {
+        var map = LevelLibrary.Require(levelId) ?? throw new InvalidOperationException($"There is no level \"{levelId}\" to tour.");
+        var driver = new ScriptDriver(game, InputScript.Load(LevelVerifier.ScriptPath(map)));
+        game.EnterLevel(game.levelSystem.GetItemByName(levelId) ?? throw new InvalidOperationException($"The level \"{levelId}\" is not in the catalogue."));
+        Until(() => Playable() && game.currentGameProgress == Progress.WaitPlayerMove, $"the start of {levelId}");
+        return driver;
+    }
+
+    // Steps the level with its script until done() holds.
+    private void Play(ScriptDriver driver, Func<bool> done, string what)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            if (i > StartLimit)
+                throw new InvalidOperationException($"The tour's level did not reach {what}.");
+            pending = driver.Next();
+            Advance(1);
+        }
+        pending = InputScriptStep.None;
     }
 
     // The settings scrolled to the controls, with the first key chosen, and to the play options.
@@ -215,10 +285,10 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             return;
         world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.bindingButtons[0].gameObject);
         settings.ScrollToTop(settings.controlsSection);
-        Shot("11-settings-controls", 10);
+        Shot("settings-controls", 10);
         world.Service<Engine.UI.EventSystem>().SetSelectedGameObject(settings.gameSpeedStepper!.gameObject);
         settings.ScrollToTop(settings.optionsSection);
-        Shot("11-settings-options", 10);
+        Shot("settings-options", 10);
     }
 
     // A record of play for the level after the toured one (played, recorded, never passed), stored in the tour's data
@@ -247,6 +317,19 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         var player = game.playerActor.trans.position;
         return game.currentLevelParent?.enemyActors.Any(e => e.gameObject.activeInHierarchy
             && MathF.Abs(e.transform.position.X - player.X) is > 2f and < ShadowDistance) == true;
+    }
+
+    // True while the telegraph ring is on screen and has closed in at least halfway.
+    private bool TelegraphInView()
+    {
+        var ring = game.shadowTelegraph;
+        if (ring == null || !ring.shown || ring.transform.localScale.X > TelegraphHalfway)
+            return false;
+        var camera = game.cameraController.camera;
+        var view = camera.transform.position;
+        var halfHeight = camera.orthographicSize;
+        return MathF.Abs(ring.transform.position.X - view.X) < halfHeight * camera.aspect - TelegraphMargin
+            && MathF.Abs(ring.transform.position.Y - view.Y) < halfHeight - TelegraphMargin;
     }
 
     private bool Playable() => game.currentGameState == GameState.Gaming && game.playerActor.active;
@@ -279,8 +362,10 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         host.EndFrame();
     }
 
+    // Saved as "NN-name.png", NN counting the pictures in the order they are taken.
     private void Shot(string name, int after)
     {
+        name = $"{saved.Count + 1:D2}-{name}";
         Advance(after);
         // Twice, so the picture is a frame drawn with everything the previous one loaded (glyphs, textures).
         Render();

@@ -9,7 +9,7 @@ namespace Rerun;
 
 /// <summary>
 /// Reads what the game's start-up scene loads — its tables, the characters' and devices' sheets, and its
-/// sounds, synthesised from their recipes or decoded — on worker threads while the window and GL context are
+/// sounds, synthesised from their recipes or (the music) opened for streaming — on worker threads while the window and GL context are
 /// set up, so the scene finds them loaded (<see cref="Assets.Preload{T}"/>). Nothing depends on it: a file not
 /// read yet when the scene asks for it is read then, and a broken one is reported by that load.
 /// </summary>
@@ -25,9 +25,14 @@ internal static class StartupPrefetch
     /// <summary>Starts the reads and returns at once.</summary>
     public static void Start()
     {
-        // The sounds take longest (the music most, and it comes first in the list), so each gets a worker of its own.
-        foreach (var sound in GameSounds.all)
-            ThreadPool.QueueUserWorkItem(_ => Assets.Preload<AudioClip>(sound));
+        // The sounds in turn on one worker: a worker each made them compile the same code at once and cost a fifth
+        // more processor time, which a busy machine takes from the window being opened. A sound the scene asks for
+        // before its turn is made by the scene's own load.
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            foreach (var sound in GameSounds.all)
+                Assets.Preload<AudioClip>(sound);
+        });
         ThreadPool.QueueUserWorkItem(_ =>
         {
             foreach (var table in tables)

@@ -45,6 +45,8 @@ public sealed class CommandLineTests
     [InlineData("--level", "../data/secret")]
     [InlineData("--level", "/etc/passwd")]
     [InlineData("--demo", "--level", "levels/1-1")]
+    [InlineData("--autoplay")]
+    [InlineData("screenshot-tour", "shots", "--language", "fr")]
     [InlineData("simulate")]
     [InlineData("simulate", "--frames", "0")]
     [InlineData("verify-levels", "--level", "../1-1")]

@@ -17,7 +17,10 @@ internal static class ProgramRunner
     /// Runs the program with <paramref name="args"/>. <paramref name="display"/> is the X display to give
     /// it, or null for none at all (DISPLAY and WAYLAND_DISPLAY removed).
     /// </summary>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunFor(timeout, display, args);
+
+    /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
+    public static Result RunFor(TimeSpan limit, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -37,10 +40,10 @@ internal static class ProgramRunner
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the program.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
+            throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);

@@ -19,37 +19,45 @@ public static class BackgroundArt
         yield return ("hills", Hills());
         yield return ("trees", Trees());
         yield return ("clouds", Clouds());
-        yield return ("canyon-sky", Sky([Palette.DuskTop, Palette.DuskMid, Palette.DuskRose, Palette.DuskLow, Palette.DuskGlow]));
+        yield return ("canyon-sky", BandedSky([Palette.DuskTop, Palette.DuskMid, Palette.DuskRose, Palette.DuskLow, Palette.DuskGlow]));
         yield return ("canyon-sun", CanyonSun());
         yield return ("canyon-mesas", Mesas());
         yield return ("canyon-rocks", Spires());
-        yield return ("frost-sky", Sky([Palette.NightTop, Palette.NightMid, Palette.NightMid, Palette.NightLow]));
+        yield return ("frost-sky", BandedSky([Palette.NightTop, Palette.NightMid, Palette.NightMid, Palette.NightLow]));
         yield return ("frost-aurora", Aurora());
         yield return ("frost-peaks", Peaks());
         yield return ("frost-pines", Pines());
     }
 
-    public static Canvas Sky() => Sky([Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow]);
+    /// <summary>True for a theme's sky strip, which is painted all over.</summary>
+    public static bool IsSky(string frameName) => frameName == "sky" || frameName.EndsWith("-sky", StringComparison.Ordinal);
 
-    // The lightest band sits low, behind the hills, so its band edge never shows in their valleys.
-    private static Canvas Sky(uint[] bands)
+    public static Canvas Sky() => BandedSky([Palette.SkyTop, Palette.SkyMid, Palette.SkyMid, Palette.SkyLow]);
+
+    /// <summary>
+    /// A sky strip, 32 × 640, through <paramref name="bands"/> from top to bottom. The lightest band sits low, behind
+    /// the hills, so its band edge never shows in their valleys.
+    /// </summary>
+    public static Canvas BandedSky(uint[] bands)
     {
         var c = new Canvas(32, 640);
         for (var y = 0; y < c.height; y++)
         {
-            // Three bands with a checkered dither across each border, the pixel-art way to blend.
+            // Flat bands, each blending into the next over a short run of rows: a checkered dither that thickens from
+            // a quarter through half to three quarters of the next colour (a 2 × 2 ordered dither), so a border reads
+            // as a soft edge rather than as a wide band of texture.
             var t = y / (float)c.height * (bands.Length - 1);
             var i = Math.Min((int)t, bands.Length - 2);
-            var f = t - i;
+            var blend = (t - i - (1f - SkyBlendShare)) / SkyBlendShare;
             for (var x = 0; x < c.width; x++)
-            {
-                var threshold = ((x + y) % 2 == 0 ? 0.25f : 0.75f);
-                var pick = f > 0.8f || (f > 0.55f && threshold < 0.5f) ? bands[i + 1] : bands[i];
-                c.Set(x, y, pick);
-            }
+                c.Set(x, y, blend > SkyDither[(y % 2) * 2 + x % 2] ? bands[i + 1] : bands[i]);
         }
         return c;
     }
+
+    // The share of each sky band given to its blend into the next, and the 2 × 2 ordered dither's thresholds.
+    private const float SkyBlendShare = 0.12f;
+    private static readonly float[] SkyDither = [0.125f, 0.625f, 0.875f, 0.375f];
 
     private static float Wave(float x, int period, float phase) => MathF.Sin((x / period + phase) * MathF.Tau);
 

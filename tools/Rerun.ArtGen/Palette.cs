@@ -47,25 +47,26 @@ public static class Palette
     public const uint MesaNearLight = 0x8E4E5AFF;
     public const uint Sun = 0xFFE8A8FF;
 
-    // Frost (world 3): snow, blue stone, ice, a night with an aurora
+    // Frost (world 3): snow, blue stone, ice, a moonlit night with an aurora. The night and the stone are kept light
+    // enough that the recording look (washed out, darker, vignetted) still shows the ground, the pines and the sky.
     public const uint Snow = 0xF4F8FFFF;
     public const uint SnowShade = 0xC4D6F0FF;
     public const uint Ice = 0x9FE3F5FF;
     public const uint IceLight = 0xE2FAFFFF;
     public const uint IceDark = 0x4F9FC4FF;
-    public const uint Slate = 0x4A5A80FF;
-    public const uint SlateDark = 0x2E3958FF;
+    public const uint Slate = 0x56678FFF;
+    public const uint SlateDark = 0x44547CFF;
     public const uint SlateLight = 0x6E7FA6FF;
-    public const uint NightTop = 0x0E1230FF;
-    public const uint NightMid = 0x1C2A5AFF;
-    public const uint NightLow = 0x2F5A7EFF;
+    public const uint NightTop = 0x232C62FF;
+    public const uint NightMid = 0x344882FF;
+    public const uint NightLow = 0x4A78A2FF;
     public const uint Aurora = 0x5CF2B0FF;
     public const uint AuroraLight = 0xB8FFD8FF;
     public const uint Star = 0xF4F4F4FF;
-    public const uint PeakFar = 0x3E5682FF;
+    public const uint PeakFar = 0x48608EFF;
     public const uint PeakFarSnow = 0x9FB4D8FF;
-    public const uint Pine = 0x1B3A48FF;
-    public const uint PineLight = 0x2D5A66FF;
+    public const uint Pine = 0x24505EFF;
+    public const uint PineLight = 0x3D7480FF;
 
     // Sky and distance
     public const uint SkyTop = 0x3B5DC9FF;

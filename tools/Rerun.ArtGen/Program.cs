@@ -73,8 +73,15 @@ public static class Program
         Write(Path.Combine(level, "pairportal.controller.json"), Controllers.PairPortal);
 
         var backgrounds = new SheetBuilder("background", 32, 0f, 0f);
+        // Each strip also in one-unit columns trimmed to their paint, which the levels draw instead of the whole
+        // strip; a sky is painted to its edges and stays whole.
         foreach (var (frameName, canvas) in BackgroundArt.All())
-            backgrounds.Frame(frameName, canvas);
+        {
+            if (BackgroundArt.IsSky(frameName))
+                backgrounds.Frame(frameName, canvas);
+            else
+                backgrounds.SlicedFrame(frameName, canvas, 32);
+        }
         backgrounds.Write(Path.Combine(sprites, "background"));
 
         var ui = new SheetBuilder("ui", 100, 0.5f, 0.5f);

@@ -16,6 +16,7 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
 
     private readonly List<(string frameName, Canvas canvas, int durationMs)> frames = new();
     private readonly List<(string tag, int from, int to, string direction)> tags = new();
+    private readonly List<(int frame, int x, int y, int w, int h)> slices = new();
 
     /// <summary>
     /// Names every frame "name N" by its place in the whole sheet rather than "tag N" by its place in its tag
@@ -39,6 +40,38 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
     public SheetBuilder Frame(string frameName, Canvas canvas)
     {
         frames.Add((frameName, canvas, 100));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a named frame and, after every frame, its slices "frameName/0", "frameName/1" …: the picture cut into
+    /// columns <paramref name="column"/> pixels wide, each trimmed above and below to its painted rows (columns with
+    /// none are left out). A slice is a trimmed frame over the same pixels of the sheet, so the slices laid at the whole frame's
+    /// place draw the same picture while the transparent rest of it, above a skyline or around a cloud, costs nothing
+    /// to draw.
+    /// </summary>
+    public SheetBuilder SlicedFrame(string frameName, Canvas canvas, int column)
+    {
+        var index = frames.Count;
+        Frame(frameName, canvas);
+        for (var x0 = 0; x0 < canvas.width; x0 += column)
+        {
+            var x1 = Math.Min(canvas.width, x0 + column);
+            int top = canvas.height, bottom = -1;
+            for (var y = 0; y < canvas.height; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    if ((canvas.Get(x, y) & 0xFF) == 0)
+                        continue;
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+            // Whole columns, trimmed top and bottom only, so neighbouring slices meet edge to edge.
+            if (bottom >= 0)
+                slices.Add((index, x0, top, x1 - x0, bottom - top + 1));
+        }
         return this;
     }
 
@@ -90,6 +123,24 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
                 w.WriteNumber("duration", duration);
                 w.WriteEndObject();
             }
+            var sliceNumber = new Dictionary<int, int>();
+            foreach (var (frame, sx, sy, sw, sh) in slices)
+            {
+                var (frameName, c, duration) = frames[frame];
+                var n = sliceNumber.GetValueOrDefault(frame);
+                sliceNumber[frame] = n + 1;
+                w.WriteStartObject();
+                w.WriteString("filename", $"{frameName}/{n}");
+                WriteRect(w, "frame", places[frame].x + sx, places[frame].y + sy, sw, sh);
+                w.WriteBoolean("trimmed", true);
+                WriteRect(w, "spriteSourceSize", sx, sy, sw, sh);
+                w.WriteStartObject("sourceSize");
+                w.WriteNumber("w", c.width);
+                w.WriteNumber("h", c.height);
+                w.WriteEndObject();
+                w.WriteNumber("duration", duration);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
             w.WriteStartObject("meta");
             w.WriteString("app", "Rerun.ArtGen");
@@ -118,5 +169,15 @@ public sealed class SheetBuilder(string name, float pixelsPerUnit, float pivotX,
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteRect(Utf8JsonWriter w, string member, int x, int y, int width, int height)
+    {
+        w.WriteStartObject(member);
+        w.WriteNumber("x", x);
+        w.WriteNumber("y", y);
+        w.WriteNumber("w", width);
+        w.WriteNumber("h", height);
+        w.WriteEndObject();
     }
 }

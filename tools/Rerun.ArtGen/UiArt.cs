@@ -79,22 +79,10 @@ public static class UiArt
         yield return ("sky-night", Sky([0x0B0E24FF, 0x1A2150FF, 0x27336EFF, 0x3B4A8AFF]));
     }
 
-    /// <summary>A sky strip like the day backdrop's (32 × 640, top to bottom through the bands, dithered at each border) in other colours.</summary>
+    /// <summary>A sky strip like the day backdrop's (32 × 640, top to bottom through the bands, blended at each border) in other colours.</summary>
     public static Canvas Sky(uint[] bands)
     {
-        var c = new Canvas(32, 640);
-        for (var y = 0; y < c.height; y++)
-        {
-            var t = y / (float)c.height * (bands.Length - 1);
-            var i = Math.Min((int)t, bands.Length - 2);
-            var f = t - i;
-            for (var x = 0; x < c.width; x++)
-            {
-                var threshold = (x + y) % 2 == 0 ? 0.25f : 0.75f;
-                var pick = f > 0.8f || (f > 0.55f && threshold < 0.5f) ? bands[i + 1] : bands[i];
-                c.Set(x, y, pick);
-            }
-        }
+        var c = BackgroundArt.BandedSky(bands);
         // A few stars in the upper bands of the night.
         if (bands[0] == 0x0B0E24FF)
         {

@@ -58,7 +58,7 @@ public static class Program
                 clip = SynthLoader.Load(path);
             else
                 continue;
-            var data = clip.data;
+            var data = clip.ReadAll();
             double sum = 0;
             var peak = 0f;
             foreach (var v in data)

@@ -6,7 +6,7 @@ public sealed partial class AudioMixer
     /// <summary>
     /// Mixes <c>buffer.Length / 2</c> frames of interleaved stereo from the newest published snapshot and
     /// reports how far each slot got. Called by the one attached output, on its own thread; allocates
-    /// nothing. Samples are clamped to -1..1.
+    /// nothing but what the Vorbis decoder of a streamed clip makes as it decodes on. Samples are clamped to -1..1.
     /// </summary>
     public void Render(Span<float> buffer)
     {
@@ -25,6 +25,25 @@ public sealed partial class AudioMixer
                 buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
         }
 
+        Report(b);
+    }
+
+    /// <summary>
+    /// Moves every slot of the newest snapshot on by <paramref name="frames"/> output frames, as
+    /// <see cref="Render"/> would, without making the samples: the step of a world nobody listens to.
+    /// </summary>
+    internal void Advance(int frames)
+    {
+        VoiceBank b;
+        lock (gate)
+            b = TakeSnapshot();
+        for (var i = 0; i < b.count; i++)
+            AdvanceSlot(b, i, frames);
+        Report(b);
+    }
+
+    private void Report(VoiceBank b)
+    {
         lock (gate)
         {
             for (var i = 0; i < b.count; i++)
@@ -34,6 +53,26 @@ public sealed partial class AudioMixer
                 r.position = b.positions[i];
                 r.ended = b.ended[i];
             }
+        }
+    }
+
+    private static void AdvanceSlot(VoiceBank b, int i, int frames)
+    {
+        ref var s = ref b.states[i];
+        b.gainLeft[i] = s.left;
+        b.gainRight[i] = s.right;
+        if (s.clip == null || !s.running || b.ended[i] || frames == 0)
+            return;
+        var n = s.clip.samples;
+        var pos = b.positions[i] + s.step * frames;
+        if (pos < n)
+            b.positions[i] = pos;
+        else if (s.loop && n > 0)
+            b.positions[i] = pos % n;
+        else
+        {
+            b.positions[i] = n;
+            b.ended[i] = true;
         }
     }
 
@@ -78,7 +117,12 @@ public sealed partial class AudioMixer
             b.gainRight[i] = s.right;
             return;
         }
-        var data = clip.pcmArray;
+        if (s.cursor != null)
+        {
+            MixStreamed(b, i, buffer, frames);
+            return;
+        }
+        var data = clip.pcmArray!;
         var n = clip.samples;
         var pos = b.positions[i];
         var step = s.step;
@@ -127,8 +171,83 @@ public sealed partial class AudioMixer
             pos += step;
         }
 
-        if (!loop && pos >= n)
-            ended = true;
+        if (pos >= n)
+        {
+            // A loop reports where it goes on from, never a place past its end.
+            if (!loop || n == 0)
+                ended = true;
+            else
+                pos %= n;
+        }
+        b.positions[i] = ended ? n : pos;
+        b.ended[i] = ended;
+        b.gainLeft[i] = s.left;
+        b.gainRight[i] = s.right;
+    }
+
+    // The same mix as a clip held whole, reading each frame and its neighbour from the cursor's window, which
+    // decodes on as the play head reaches its end.
+    private static void MixStreamed(VoiceBank b, int i, Span<float> buffer, int frames)
+    {
+        ref var s = ref b.states[i];
+        var cursor = s.cursor!;
+        var data = cursor.window;
+        var n = s.clip!.samples;
+        var pos = b.positions[i];
+        var step = s.step;
+        var loop = s.loop;
+        var gl = b.gainLeft[i];
+        var gr = b.gainRight[i];
+        var dl = (s.left - gl) / frames;
+        var dr = (s.right - gr) / frames;
+        var ended = false;
+        var stereo = s.clip.channels == 2;
+
+        for (var f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop || n == 0)
+                {
+                    ended = true;
+                    break;
+                }
+                pos %= n;
+            }
+            var k = (int)pos;
+            var t = (float)(pos - k);
+            // The last frame of a clip that does not loop is its own neighbour, as in the whole-clip mix.
+            var withNext = loop || k + 1 < n;
+            var d = cursor.Locate(k, withNext, loop);
+            var d1 = withNext ? d + 1 : d;
+            gl += dl;
+            gr += dr;
+            float left, right;
+            if (stereo)
+            {
+                var a = data[2 * d];
+                var c = data[2 * d + 1];
+                left = a + (data[2 * d1] - a) * t;
+                right = c + (data[2 * d1 + 1] - c) * t;
+            }
+            else
+            {
+                var a = data[d];
+                left = right = a + (data[d1] - a) * t;
+            }
+            buffer[2 * f] += left * gl;
+            buffer[2 * f + 1] += right * gr;
+            pos += step;
+        }
+
+        if (pos >= n)
+        {
+            // A loop reports where it goes on from, never a place past its end.
+            if (!loop || n == 0)
+                ended = true;
+            else
+                pos %= n;
+        }
         b.positions[i] = ended ? n : pos;
         b.ended[i] = ended;
         b.gainLeft[i] = s.left;

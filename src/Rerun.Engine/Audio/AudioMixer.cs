@@ -10,13 +10,15 @@ namespace Rerun.Engine.Audio;
 /// publishes a snapshot of every slot's state; the output — the device thread, or the headless output on
 /// the main thread — calls <see cref="Render"/>, which takes the newest snapshot, mixes, and hands back
 /// each slot's position. Both sides hold the lock only to copy small arrays, and neither mixing nor
-/// publishing allocates. A source's position advances only by what is actually mixed, so a clip that
+/// publishing allocates, except the Vorbis decoder of a streamed clip, which makes some garbage as it
+/// decodes (on the mix thread, about 11 bytes a frame). A source's position advances only by what is actually mixed, so a clip that
 /// does not loop stops playing (<see cref="AudioSource.isPlaying"/> turns false) when it has been heard
 /// to its end.
 /// </para>
 /// <para>
-/// A world with no output attached still mixes one step of audio per step into a scratch buffer, so
-/// playback advances the same with or without a sound device.
+/// A world with no output attached (a headless run, a game before its sound device opens) moves every
+/// slot on by one step of audio per step without making the samples nobody hears, so playback advances
+/// the same with or without a sound device.
 /// </para>
 /// </summary>
 public sealed partial class AudioMixer : IStepSystem
@@ -43,7 +45,6 @@ public sealed partial class AudioMixer : IStepSystem
     private VoiceState[] back = new VoiceState[InitialSlots];
     private int nextSerial;
     private float master = 1f;
-    private float[]? scratch;
 
     // Shared under the gate.
     private readonly Lock gate = new();
@@ -100,8 +101,7 @@ public sealed partial class AudioMixer : IStepSystem
         Publish();
         if (output != null)
             return;
-        scratch ??= new float[FramesPerStep * Channels];
-        Render(scratch);
+        Advance(FramesPerStep);
         Collect();
     }
 
@@ -129,7 +129,7 @@ public sealed partial class AudioMixer : IStepSystem
         var v = spareVoices.Count > 0 ? spareVoices.Pop() : new MixerVoice();
         v.slot = slot;
         v.owner = owner;
-        v.clip = clip;
+        v.SetClip(clip);
         v.oneShot = oneShot;
         v.volumeScale = volumeScale;
         v.serial = NextSerial();
@@ -145,7 +145,7 @@ public sealed partial class AudioMixer : IStepSystem
         voices[v.slot] = null;
         v.slot = -1;
         v.owner = null;
-        v.clip = null;
+        v.SetClip(null);
         spareVoices.Push(v);
     }
 
@@ -213,6 +213,7 @@ public sealed partial class AudioMixer : IStepSystem
         return new VoiceState
         {
             clip = clip,
+            cursor = v.cursor,
             serial = v.serial,
             start = v.start,
             step = clip.frequency * (double)source.pitch / SampleRate,

@@ -113,7 +113,7 @@ public sealed class AudioSource : Behaviour
             voice = mixer.AcquireVoice(this, clipValue, false, 1f, position);
         else
         {
-            voice.clip = clipValue;
+            voice.SetClip(clipValue);
             voice.serial = mixer.NextSerial();
             voice.start = position;
         }

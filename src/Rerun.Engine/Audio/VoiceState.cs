@@ -6,6 +6,9 @@ internal struct VoiceState
     /// <summary>The clip to play, or null for an empty slot.</summary>
     public AudioClip? clip;
 
+    /// <summary>The voice's reading of <see cref="clip"/> when it is streamed.</summary>
+    public StreamCursor? cursor;
+
     /// <summary>Changes whenever playback must (re)start at <see cref="start"/>: a play, a seek, a new owner.</summary>
     public int serial;
 

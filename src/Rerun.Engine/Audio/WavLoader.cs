@@ -92,7 +92,7 @@ public static class WavLoader
     /// <summary>Writes a clip as 16-bit PCM WAV to a stream.</summary>
     public static void Write(AudioClip clip, Stream stream)
     {
-        var data = clip.data;
+        var data = clip.isStreamed ? clip.ReadAll() : clip.data;
         var dataBytes = data.Length * 2;
         var bytes = new byte[44 + dataBytes];
         var span = bytes.AsSpan();

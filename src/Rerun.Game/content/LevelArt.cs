@@ -73,6 +73,26 @@ public sealed class LevelArt
         return null;
     }
 
+    /// <summary>
+    /// The slices of a background frame ("name/0", "name/1" … of the sheet): its painted columns, each as a sprite with
+    /// its pivot at its own bottom-left corner and the offset, in units, of that corner from the whole frame's, so laid
+    /// at the frame's place they make up its picture without its transparent rest (and each is culled by its own
+    /// bounds). Empty for a frame drawn whole.
+    /// </summary>
+    public IReadOnlyList<(Sprite sprite, Vector2 offset)> BackgroundSlices(string frameName)
+    {
+        if (slices.TryGetValue(frameName, out var found))
+            return found;
+        var prefix = frameName + "/";
+        found = background.frames.Select(f => f.sprite).Where(s => s.name.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(s => (new Sprite(s.texture, s.rect, Vector2.Zero, s.pixelsPerUnit, s.name), -s.pivot / s.pixelsPerUnit))
+            .ToArray();
+        slices[frameName] = found;
+        return found;
+    }
+
+    private readonly Dictionary<string, (Sprite, Vector2)[]> slices = new(StringComparer.Ordinal);
+
     /// <summary>The tileset's image as a texture.</summary>
     public static Texture2D TilesetTexture(TiledTileset set)
     {

@@ -28,7 +28,7 @@ public static class LevelTemplateBuilder
     // Trigger sizes, units
     private static readonly Vector2 keyTriggerSize = new(1f, 1f);
 
-    /// <summary>Most pictures the backgrounds of a level may repeat into, all together (each is a scene object).</summary>
+    /// <summary>Most pictures the backgrounds of a level may repeat into, all together (each is a scene object, with one more per slice).</summary>
     public const int MaxBackgroundPieces = 4096;
 
     /// <summary>The template of a level; its instances are named "Level &lt;id&gt;".</summary>
@@ -158,13 +158,22 @@ public static class LevelTemplateBuilder
             item.transform.localPosition = new Vector3(placement.position, 0f);
             var step = sprite.size.X;
             var copies = Copies(placement, sprite);
+            // A picture with slices is drawn as its painted columns only: the backgrounds cover the screen several times
+            // over, and their transparent parts cost as much to draw as their painted ones.
+            var slices = art.BackgroundSlices(placement.sprite);
             for (var i = 0; i < copies; i++)
             {
                 var piece = new GameObject(placement.sprite, item.transform);
                 piece.transform.localPosition = new Vector3(i * step, 0f, 0f);
-                var sr = piece.AddComponent<SpriteRenderer>();
-                sr.sprite = sprite;
-                sr.sortingOrder = LevelSorting.Background + placement.order;
+                if (slices.Count == 0)
+                    AddBackgroundPicture(piece, sprite, placement.order);
+                for (var k = 0; k < slices.Count; k++)
+                {
+                    var (slice, offset) = slices[k];
+                    var go = new GameObject(slice.name, piece.transform);
+                    go.transform.localPosition = new Vector3(offset, 0f);
+                    AddBackgroundPicture(go, slice, placement.order);
+                }
             }
             bg.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = placement.moveSpeedX, moveSpeedY = placement.moveSpeedY }));
         }
@@ -174,6 +183,13 @@ public static class LevelTemplateBuilder
 
         root.AddComponent(level);
         return parts;
+    }
+
+    private static void AddBackgroundPicture(GameObject go, Sprite sprite, int order)
+    {
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = LevelSorting.Background + order;
     }
 
     // A background repeats its picture side by side over its width; at least once.

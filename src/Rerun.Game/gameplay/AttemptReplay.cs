@@ -1,4 +1,5 @@
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.Shared;
 using Rerun.Game.UI.Localisation;
 
@@ -64,6 +65,9 @@ public sealed class AttemptReplay : Behaviour
     private Collider2D? playerCollider;
     private float timeScale;
     private string countdownText = string.Empty;
+
+    // The device the caption was written for.
+    private InputDeviceKind captionDevice;
 
     private struct ReplayShadow
     {
@@ -141,8 +145,7 @@ public sealed class AttemptReplay : Behaviour
             countdown.text = string.Empty;
         if (caption != null && captionRoot != null)
         {
-            var skip = game.controlBindings?.PromptFor(ControlAction.Jump) ?? string.Empty;
-            caption.text = MutilangManager.GetMuti("回放 ×2 · 按 {0} 跳过", skip);
+            WriteCaption();
             captionRoot.SetActive(true);
         }
         onEnd = ended;
@@ -162,10 +165,20 @@ public sealed class AttemptReplay : Behaviour
             Finish();
     }
 
+    // The caption names the skip on the device in hand, and again when the player picks up another.
+    private void WriteCaption()
+    {
+        captionDevice = InputDevices.last;
+        var skip = GameManager.instance.controlBindings?.PromptFor(ControlAction.Jump) ?? string.Empty;
+        caption!.text = MutilangManager.GetMuti("回放 ×2 · 按 {0} 跳过", skip);
+    }
+
     protected override void Update()
     {
         if (!isPlaying)
             return;
+        if (caption != null && captionDevice != InputDevices.last)
+            WriteCaption();
         // The press that started the replay is not also its skip: only a press begun once every button was up counts.
         if (!armed)
             armed = !SkipHeld();

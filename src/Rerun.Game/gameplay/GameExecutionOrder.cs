@@ -5,7 +5,8 @@ namespace Rerun.Game.Gameplay;
 /// the character controller moves the player, the player actor's recorder samples the position it just produced,
 /// the path players walk, the shadows end their harmless spell, the pass panel's replay poses its step, and the game flow steps its phase; routines, tweens and trigger contacts follow (so latches
 /// set by contacts are consumed by the next step); last come the late steps: the animator front, the camera framing
-/// (the game camera's lead and bounds), the camera brain's follow, and the background parallax, which reads the camera's final position.
+/// (the game camera's lead and bounds), the camera brain's follow, and the background parallax and the
+/// teaching hints, which read the camera's final position.
 /// </summary>
 public static class GameExecutionOrder
 {
@@ -23,6 +24,7 @@ public static class GameExecutionOrder
     public const int CameraFramingOrder = 150;
     public const int CameraBrainOrder = 200;
     public const int BackGroundParentOrder = 300;
+    public const int TeachingHintLayerOrder = 400;
 
     /// <summary>Registers the order; behaviours created before this call keep the default order.</summary>
     public static void Register()
@@ -38,5 +40,6 @@ public static class GameExecutionOrder
         ExecutionOrder.Set(typeof(CameraFraming), CameraFramingOrder);
         ExecutionOrder.Set(typeof(CameraBrain), CameraBrainOrder);
         ExecutionOrder.Set(typeof(BackGroundParent), BackGroundParentOrder);
+        ExecutionOrder.Set(typeof(TeachingHintLayer), TeachingHintLayerOrder);
     }
 }

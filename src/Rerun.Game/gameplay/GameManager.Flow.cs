@@ -33,6 +33,13 @@ public partial class GameManager
     // The full countdown of the recording under way (the level's time, longer with the assist).
     private float recordingTime;
 
+    // The death under way: why it came, and its routine while it still waits out its second.
+    private DeathCause pendingDeathCause;
+    private Routine? dieRoutine;
+
+    /// <summary>Why the last death came (<see cref="DeathCause.None"/> for one the pause menu asked for).</summary>
+    public DeathCause deathCause { get; private set; }
+
     // Where and how the player stood when the playing phase began, for the restart key.
     private Vector3 playingStartPosition;
     private FaceDirType playingStartFacing;
@@ -69,7 +76,7 @@ public partial class GameManager
                 }
                 if (isTriggerAttackCollider)
                 {
-                    Die();
+                    DieOf(DeathCause.Shadow);
                     isTriggerAttackCollider = false;
                 }
                 // A death that began this frame wins over a pass in the same frame.
@@ -110,14 +117,23 @@ public partial class GameManager
             return;
         if (!(Time.time - startPlayTime > DieGuardSeconds))
             return;
-        StartCoroutine(DieIe());
+        dieRoutine = StartCoroutine(DieIe());
+    }
+
+    // A death the per-frame step found, with the reason the word over the restart tells.
+    private void DieOf(DeathCause cause)
+    {
+        pendingDeathCause = cause;
+        Die();
+        pendingDeathCause = DeathCause.None;
     }
 
     /// <summary>
     /// The restart key: starts the current run again at once, as a death does but without its second. While
     /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
     /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
-    /// phase (waiting for the first input, the rewind, death, pass) there is no run to restart and nothing happens.
+    /// phase (waiting for the first input, the rewind, pass) there is no run to restart and nothing happens, but in
+    /// the death's second it skips the rest of the wait: the level is set up again at once, as the death would.
     /// Returns true when a run was restarted.
     /// </summary>
     public bool RestartAttempt()
@@ -136,6 +152,17 @@ public partial class GameManager
                 return true;
             case GameProgress.Playing:
                 RestartPlaying();
+                return true;
+            case GameProgress.Die when dieRoutine != null:
+                StopCoroutine(dieRoutine);
+                dieRoutine = null;
+                usefulAssets.diePanelAnim.Play("Idle", -1, 0f);
+                deathWord?.Hide();
+                ResetLevel();
+                SetUpLevel();
+                if (playerActor.playerAnimator._anim != null)
+                    playerActor.playerAnimator._anim.speed = 1f;
+                StartGame();
                 return true;
             default:
                 return false;
@@ -254,14 +281,14 @@ public partial class GameManager
         ShowCountdown(countDownTimer);
         if (countDownTimer < 0f)
         {
-            Die();
+            DieOf(DeathCause.TimeUp);
             // The buzzer says why the run ended, over the death's own sound.
             if (currentGameProgress != GameProgress.Recodering)
                 usefulAssets.timeOutAudio.Play();
         }
         if (isTriggerAttackCollider)
         {
-            Die();
+            DieOf(DeathCause.Shadow);
             isTriggerAttackCollider = false;
         }
         // A death that began this frame ends the run; the portal must not start a rewind over it.
@@ -321,6 +348,8 @@ public partial class GameManager
             levelStats.Save();
         }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
+        deathCause = pendingDeathCause;
+        deathWord?.Show(deathCause);
         usefulAssets.dieAudio.PlayAt(playerActor.trans.position);
         // The tense music breaks off with the run, so the death (and a time-out's buzzer) is heard clearly.
         usefulAssets.recoderLevel.Stop();
@@ -332,6 +361,7 @@ public partial class GameManager
         cameraController.ShakeScreen(DieShakeDirection, playOptions?.reducedFlash == true ? ReducedDieShakeStrength : DieShakeStrength);
         DeviceShock.DieShock();
         yield return new WaitForSecondsRealtime(DieRestartSeconds);
+        dieRoutine = null;
         ResetLevel();
         StartCoroutine(SetLevel(false));
     }

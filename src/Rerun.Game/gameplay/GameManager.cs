@@ -58,6 +58,9 @@ public partial class GameManager : Behaviour, IAudioHost
     /// <summary>The warning drawn where the next shadow will appear; none in a scene without it.</summary>
     public ShadowTelegraph? shadowTelegraph;
 
+    /// <summary>The word that says why a run ended; none in a scene without it.</summary>
+    public DeathWord? deathWord;
+
     /// <summary>The pass panel's replay of the attempt; none in a scene without it.</summary>
     public AttemptReplay? attemptReplay;
 

@@ -35,6 +35,7 @@ public static class CountdownBuilder
         countdown.color = CountdownColor;
         foreach (var copy in copies)
             copy.gameObject.AddComponent(new TextShadow { source = countdown, copy = copy });
+        countdown.gameObject.AddComponent(new CountdownPauseCover { texts = [.. copies, countdown] });
         return countdown;
     }
 

@@ -9,8 +9,8 @@ namespace Rerun.Game.Setup;
 /// <summary>
 /// Builds the game scene in code, one builder per piece: the <see cref="GameManager"/> object with its camera rig
 /// (<see cref="CameraRigBuilder"/>) and the player (<see cref="PlayerBuilder"/>); the main canvas with the panel
-/// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
-/// the death overlay (<see cref="DeathOverlayBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door (<see cref="OnlineConfigBuilder"/>); the
+/// manager, the on-screen controls (<see cref="InputPanelBuilder"/>), the teaching hints (<see cref="TeachingHintBuilder"/>), the countdown (<see cref="CountdownBuilder"/>),
+/// the death overlay (<see cref="DeathOverlayBuilder"/>) and its word (<see cref="DeathWordBuilder"/>), the logo and, over them, the panel layer (<see cref="PanelLayerBuilder"/>); the shared sound cues (<see cref="SoundBuilder"/>); the online-configuration door (<see cref="OnlineConfigBuilder"/>); the
 /// main-thread dispatcher (<see cref="ThreadManager"/>); and the shadow's template (<see cref="ShadowBuilder"/>). A new piece of the scene gets a builder of its own here.
 /// </summary>
 public static class GameScene
@@ -60,9 +60,11 @@ public static class GameScene
         var canvas = UIFactory.CreateCanvas("MainCanvas");
         manager.mainCanvas = canvas;
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
+        TeachingHintBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
         ReplayBuilder.Caption(manager.attemptReplay, canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
+        manager.deathWord = DeathWordBuilder.Build(canvas.transform);
         assets.iconPanel = IconPanelBuilder.Build(canvas.transform);
         manager.uiManager = PanelLayerBuilder.Build(canvas);
 

@@ -8,9 +8,11 @@ namespace Rerun.Game.Setup;
 public static class ReadabilityArt
 {
     // ---- Sizes ----
-    private const int RingSize = 96;
-    private const float RingRadius = 0.42f;
-    private const float RingWidth = 0.06f;
+    private const int RingSize = 128;
+    private const float RingUnits = 1.6f;
+    private const float RingRadius = 0.8f;
+    private const float RingWidth = 0.11f;
+    private const float RingEdge = 0.035f;
     private const int FramePixelsPerUnit = 64;
     private const float FrameMargin = 0.12f;
     private const float FrameLine = 0.06f;
@@ -19,16 +21,19 @@ public static class ReadabilityArt
     private static readonly Color Light = new(1f, 1f, 1f, 1f);
     private static readonly Color Dark = new(0.05f, 0.04f, 0.1f, 0.85f);
 
-    /// <summary>A thin ring one unit across, centred on its pivot.</summary>
+    /// <summary>
+    /// A bold ring 1.6 units across, centred on its pivot: at its tightest it just holds the body's middle, and its
+    /// dark edge keeps it readable on a light sky as well as on night.
+    /// </summary>
     public static Sprite Ring()
     {
         var rgba = Paint(RingSize, RingSize, (x, y) =>
         {
             var r = MathF.Sqrt(x * x + y * y);
             return MathF.Abs(r - RingRadius) - RingWidth * 0.5f;
-        }, 1f / RingSize, 0f);
+        }, 1f / RingSize, RingEdge);
         var texture = new Texture2D("TelegraphRing", RingSize, RingSize, rgba) { filterMode = FilterMode.Bilinear };
-        return new Sprite(texture, new Rect(0f, 0f, RingSize, RingSize), new Vector2(0.5f, 0.5f), RingSize, "TelegraphRing");
+        return new Sprite(texture, new Rect(0f, 0f, RingSize, RingSize), new Vector2(0.5f, 0.5f), RingSize / RingUnits, "TelegraphRing");
     }
 
     /// <summary>A rounded frame around a body of <paramref name="size"/> units standing on its pivot at the feet.</summary>

@@ -180,12 +180,28 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Playback_advances_without_any_output()
+    public void Playback_advances_without_any_output_as_it_does_when_heard()
     {
         var rig = new AudioRig(withOutput: false);
         var source = rig.Source(AudioRig.Tone(0.5f));
         source.Play();
         Assert.InRange(rig.StepsUntilStopped(source), 29, 31);
+
+        // A loop at another pitch stays where it would be if it were heard, across its loop points.
+        var (silent, heard) = (new AudioRig(withOutput: false), new AudioRig());
+        var sources = new[] { silent.Source(AudioRig.Tone(0.3f)), heard.Source(AudioRig.Tone(0.3f)) };
+        foreach (var s in sources)
+        {
+            s.loop = true;
+            s.pitch = 1.3f;
+            s.Play();
+        }
+        for (var step = 0; step < 100; step++)
+        {
+            silent.world.Step();
+            heard.world.Step();
+            Assert.InRange(sources[0].timeSamples, sources[1].timeSamples - 1, sources[1].timeSamples + 1);
+        }
     }
 
     [Fact]

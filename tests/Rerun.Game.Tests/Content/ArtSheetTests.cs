@@ -52,6 +52,47 @@ public class ArtSheetTests
         Assert.Equal((1f, 2f, 0f), (sprite.size.X, sprite.size.Y, sprite.normalizedPivot.Y));
     }
 
+    /// <summary>
+    /// A parallax strip is drawn as its slices: together they must hold every painted pixel of the strip, each where
+    /// it sits in the strip, and nothing of the sheet outside it. A sky, painted all over, is drawn whole.
+    /// </summary>
+    [Fact]
+    public void Background_slices_lay_out_every_painted_pixel_of_their_strip_and_nothing_else()
+    {
+        var art = LevelArt.Shared;
+        var sheet = Png.Decode(art.background.texture.path!);
+        bool Painted(int x, int y) => sheet.rgba[(y * sheet.width + x) * 4 + 3] != 0;
+        foreach (var frame in art.background.frames.Select(f => f.sprite).Where(s => !s.name.Contains('/')))
+        {
+            var slices = art.BackgroundSlices(frame.name);
+            Assert.Equal(frame.name.EndsWith("sky", StringComparison.Ordinal), slices.Count == 0);
+            var covered = new HashSet<(int, int)>();
+            foreach (var (slice, offset) in slices)
+            {
+                // The slice's pixels, from the strip's bottom-left corner, must be the strip's own pixels there.
+                var left = (int)MathF.Round(offset.X * slice.pixelsPerUnit);
+                var bottom = (int)MathF.Round(offset.Y * slice.pixelsPerUnit);
+                var (sx, sy) = ((int)slice.rect.x, (int)slice.rect.y);
+                Assert.Equal((0f, 0f), (slice.normalizedPivot.X, slice.normalizedPivot.Y));
+                Assert.Equal(((int)frame.rect.x + left, (int)frame.rect.yMax - bottom - (int)slice.rect.height), (sx, sy));
+                Assert.InRange(sx + slice.rect.width, 0, frame.rect.xMax);
+                for (var y = sy; y < sy + (int)slice.rect.height; y++)
+                {
+                    for (var x = sx; x < sx + (int)slice.rect.width; x++)
+                        Assert.True(covered.Add((x, y)), $"{slice.name} overlaps another slice at {x},{y}");
+                }
+            }
+            for (var y = (int)frame.rect.y; y < (int)frame.rect.yMax && slices.Count > 0; y++)
+            {
+                for (var x = (int)frame.rect.x; x < (int)frame.rect.xMax; x++)
+                {
+                    if (Painted(x, y))
+                        Assert.True(covered.Contains((x, y)), $"{frame.name}: the painted pixel {x},{y} is in no slice");
+                }
+            }
+        }
+    }
+
     /// <summary>A map changes world theme by the tileset it names, so every theme's tileset has world 1's layout.</summary>
     [Theory]
     [InlineData("canyon")]

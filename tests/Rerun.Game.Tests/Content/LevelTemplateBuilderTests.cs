@@ -152,8 +152,10 @@ public class LevelTemplateBuilderTests
 
         var item = Assert.Single(level.backGround!.items);
         Assert.Equal((-0.5f, -0.25f), (item.moveSpeedX, item.moveSpeedY));
-        // A 10-unit strip of the 16-unit hills picture needs one copy.
-        Assert.Single(item.gameObject.GetComponentsInChildren<SpriteRenderer>());
+        // A 10-unit strip of the 16-unit hills picture needs one copy, drawn as the picture's painted columns.
+        Assert.Equal(1, item.transform.childCount);
+        Assert.Equal(LevelArt.Shared.BackgroundSlices("hills").Select(sl => sl.sprite.name),
+            item.transform.GetChild(0).gameObject.GetComponentsInChildren<SpriteRenderer>().Select(r => r.sprite!.name));
 
         world.world.Step();
         level.Init();

@@ -185,10 +185,10 @@ public sealed class FlowRig : StoreFixture
     /// <summary>Steps for <paramref name="seconds"/> of real time.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
 
-    /// <summary>Enters the test level from the title and waits until the player may move.</summary>
-    public void EnterLevel()
+    /// <summary>Enters the test level (or the catalogue's level <paramref name="levelId"/>) from the title and waits until the player may move.</summary>
+    public void EnterLevel(string levelId = LevelId)
     {
-        gm.EnterLevel(levelItem);
+        gm.EnterLevel(gm.levelSystem.GetItemByName(levelId)!);
         StepUntil(() => gm.currentGameState == GameState.Gaming && progress == GameManager.GameProgress.WaitPlayerMove && gm.playerActor.active, what: "level start");
         // A first start asks for the language over the title; a player has answered it before playing.
         gm.uiManager.DestroyUI(PanelNames.LanguagePanel);

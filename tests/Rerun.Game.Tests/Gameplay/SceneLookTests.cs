@@ -157,7 +157,7 @@ public class SceneLookTests
     {
         using var rig = new FlowRig();
         var countdown = rig.gm.usefulAssets.CutdownText;
-        var edges = countdown.transform.parent!.gameObject.GetComponentsInChildren<TextShadow>();
+        var edges = countdown.transform.parent!.gameObject.GetComponentsInChildren<TextShadow>().Where(e => e.source == countdown).ToArray();
         Assert.NotEmpty(edges);
         countdown.text = "12:34";
         rig.Step();

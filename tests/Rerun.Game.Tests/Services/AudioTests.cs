@@ -307,7 +307,11 @@ public class AudioTests
             var clip = cue.audioClip!;
             Assert.Equal((2, AudioMixer.SampleRate), (clip.channels, clip.frequency));
             Assert.InRange(clip.length, 20f, 40f);
-            var data = clip.data;
+            // Streamed as it plays, frame for frame what decoding the whole file gives, and as long.
+            Assert.True(clip.isStreamed, cue.name);
+            var data = clip.ReadAll();
+            var file = Path.Combine(Assets.dataRoot, GameSounds.music.Single(a => a.EndsWith(clip.name, StringComparison.Ordinal)) + ".ogg");
+            Assert.Equal(OggLoader.Decode(File.ReadAllBytes(file), clip.name, file).data.ToArray(), data);
             for (var side = 0; side < 2; side++)
             {
                 // Where the loop wraps, the last sample goes on to the first as any two neighbours inside it do.
@@ -415,15 +419,16 @@ public class AudioTests
 
     private static float Rms(AudioClip clip)
     {
+        var data = clip.ReadAll();
         var sum = 0.0;
-        foreach (var v in clip.data)
+        foreach (var v in data)
             sum += v * v;
-        return (float)Math.Sqrt(sum / clip.data.Length);
+        return (float)Math.Sqrt(sum / data.Length);
     }
 
     private static float[] Stereo(AudioClip clip)
     {
-        var data = clip.data;
+        var data = clip.ReadAll();
         var stereo = new float[clip.samples * 2];
         for (var i = 0; i < clip.samples; i++)
             stereo[2 * i] = stereo[2 * i + 1] = data[i * clip.channels];

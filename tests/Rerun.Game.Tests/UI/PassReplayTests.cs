@@ -132,6 +132,10 @@ public sealed class PassReplayTests : IDisposable
         Assert.Equal(GameState.Pause, gm.currentGameState);
         // Only posed: no control, no trail or dust, nothing it touches hears of it, the framing held.
         Assert.Equal((false, false, false, false, false), (Pose().controlled, Pose().trail, Pose().particles, Pose().touches, Pose().framed));
+        // Another device in hand renames the skip at once.
+        hand.Tap(PadButton.LeftShoulder);
+        Assert.Equal("Replay ×2 · A to skip", replay.caption.text);
+        Assert.True(replay.isPlaying);
 
         switch (skip)
         {

@@ -106,6 +106,8 @@ public sealed class PausePanelTests : IDisposable
         var pause = Pause();
         Assert.Equal((GameState.Pause, 0f), (rig.gm.currentGameState, Time.timeScale));
         Assert.False(rig.gm.inputPanel.gameObject.activeSelf);
+        // The countdown is off the screen while the panels stand over its place.
+        Assert.False(rig.gm.usefulAssets.CutdownText.enabled);
         Assert.Equal("Resume", events.currentSelectedGameObject!.name);
 
         hand.Tap(Key.Down);
@@ -127,6 +129,7 @@ public sealed class PausePanelTests : IDisposable
         Assert.True(rig.gm.inputPanel.gameObject.activeSelf);
         rig.StepSeconds(0.3f);
         Assert.Null(ui.GetUIPanel<PausePanel>(PanelNames.PausePanel));
+        Assert.True(rig.gm.usefulAssets.CutdownText.enabled);
         // The Esc that resumed did not pause again.
         Assert.Equal(GameState.Gaming, rig.gm.currentGameState);
 

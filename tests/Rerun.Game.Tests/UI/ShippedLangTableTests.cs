@@ -35,6 +35,9 @@ public partial class ShippedLangTableTests : LocalisationFixture
             // A level id is its world's number, a dash and its place in the world.
             wanted.Add("world-" + id[..id.IndexOf('-', StringComparison.Ordinal)]);
         }
+        // The teaching hints name their texts by key in a table of their own.
+        foreach (var hint in Rerun.Game.Gameplay.TeachingHints.all)
+            wanted.Add(hint.key);
         var tasks = JsonNode.Parse(TablePaths.Table("tasks.json"));
         for (var i = 0; i < tasks.Count; i++)
             wanted.Add(tasks[i]["langKey"]!.AsString());

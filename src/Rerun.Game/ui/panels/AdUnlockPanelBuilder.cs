@@ -13,8 +13,9 @@ public static class AdUnlockPanelBuilder
     private static readonly Vector2 dialogSize = new(1040f, 600f);
     private const float AccentWidth = 140f;
     private const float AccentHeight = 8f;
-    private const float AccentTop = 26f;
-    private const float TitleY = 196f;
+    private const float AccentGap = 10f;
+    private const float TitleY = 218f;
+    private const float TitleHeight = 80f;
     private const float IconY = 60f;
     private static readonly Vector2 iconSize = new(150f, 120f);
     private const float LevelY = -62f;
@@ -32,13 +33,14 @@ public static class AdUnlockPanelBuilder
         SkinWidgets.Backdrop(root.transform);
 
         var dialog = SkinWidgets.Frame(root.transform, "Content", dialogSize);
-        var accent = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Accent"), PanelSkin.accent, 2.5f);
-        accent.raycastTarget = false;
-        Pin(accent.rectTransform, new Vector2(AccentWidth, AccentHeight), new Vector2(0f, dialogSize.Y / 2f - AccentTop - AccentHeight / 2f));
-
         var title = SkinWidgets.Label(dialog, string.Empty, PanelSkin.TitleSize, PanelSkin.text, TextAnchor.MiddleCenter, "Title");
         title.fontStyle = FontStyle.Bold;
-        Pin(title.rectTransform, new Vector2(dialogSize.X - 120f, 80f), new Vector2(0f, TitleY));
+        Pin(title.rectTransform, new Vector2(dialogSize.X - 120f, TitleHeight), new Vector2(0f, TitleY));
+
+        // The accent bar under the title, as on the other dialogs.
+        var accent = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Accent"), PanelSkin.accent, 2.5f);
+        accent.raycastTarget = false;
+        Pin(accent.rectTransform, new Vector2(AccentWidth, AccentHeight), new Vector2(0f, TitleY - TitleHeight / 2f - AccentGap - AccentHeight / 2f));
 
         var icon = UIFactory.CreateImage(dialog, "VideoIcon", Color.white, UiSprites.Get(UiSprites.Video));
         icon.raycastTarget = false;

@@ -19,6 +19,8 @@ public static class LevelPassPanelBuilder
     private const float NameTop = 290f;
     private const float NameHeight = 70f;
     private const float RowBottom = 64f;
+    private const float PromptGap = 26f;
+    private const float PromptHeight = 50f;
 
     /// <summary>The gold of the stars.</summary>
     public static readonly Color starColor = new(1f, 0.80f, 0.30f);
@@ -81,6 +83,19 @@ public static class LevelPassPanelBuilder
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.LevelPassPanel, Build, () => new RectTransform());
 
+    // Under the dialog and moving with it: which control chooses a button and which goes back to the level select.
+    private static void Prompt(RectTransform dialog)
+    {
+        var label = SkinWidgets.Label(dialog, string.Empty, PanelSkin.SmallSize, PanelSkin.textDim, TextAnchor.MiddleCenter, "Prompt");
+        var rect = label.rectTransform;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = new Vector2(1f, 0f);
+        rect.pivot = new Vector2(0.5f, 1f);
+        rect.sizeDelta = new Vector2(0f, PromptHeight);
+        rect.anchoredPosition = new Vector2(0f, -PromptGap);
+        label.gameObject.AddComponent(new PromptText { text = label, source = MutilangManager.GetMuti("{confirm} 确定    {back} 返回选关") });
+    }
+
     private static void Build(GameObject root)
     {
         ((RectTransform)root.transform).Stretch();
@@ -124,6 +139,8 @@ public static class LevelPassPanelBuilder
         var next = PanelLayout.Button(row, "Next", MutilangManager.GetMuti("下一关"), PanelSkin.blue, buttonSize, panel.Next, panel);
         PanelNavigation.Row([again.button, replay.button, next.button]);
         (panel.againButton, panel.replayButton, panel.nextButton) = (again.button, replay.button, next.button);
+
+        Prompt(dialog);
 
         panel.defaultSelected = next.button;
         root.AddComponent(panel);

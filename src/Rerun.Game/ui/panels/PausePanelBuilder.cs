@@ -10,11 +10,13 @@ namespace Rerun.Game.UI.Panels;
 public static class PausePanelBuilder
 {
     // ---- Dialog, canvas units ----
-    private static readonly Vector2 dialogSize = new(720f, 900f);
-    private static readonly Vector2 buttonSize = new(520f, 100f);
-    private const float ColumnTop = 184f;
-    private const float ColumnSpacing = 24f;
-    private const float NoteBottom = 40f;
+    // The dialog stands low enough that a message rising through the top of the screen never crosses its title.
+    private static readonly Vector2 dialogSize = new(720f, 752f);
+    private const float DialogDrop = 76f;
+    private static readonly Vector2 buttonSize = new(520f, 84f);
+    private const float ColumnTop = 168f;
+    private const float ColumnSpacing = 16f;
+    private const float NoteBottom = 32f;
     private const float NoteHeight = 48f;
 
     /// <summary>The panel's template.</summary>
@@ -26,6 +28,7 @@ public static class PausePanelBuilder
         var backdrop = SkinWidgets.Backdrop(root.transform);
         var panel = new PausePanel { haveSelected = true, backGroundForTween = backdrop };
         var dialog = PanelLayout.Dialog(root.transform, dialogSize, MutilangManager.GetMuti("暂停"), out _);
+        dialog.anchoredPosition = new Vector2(0f, -DialogDrop);
         panel.contentForTween = dialog;
 
         var column = PanelLayout.Column(dialog, ColumnTop, ColumnSpacing);

@@ -6,7 +6,8 @@ namespace Rerun.Game.UI.Panels;
 /// <summary>
 /// Short messages that rise and fade by themselves without blocking play. Every message is a line of its own,
 /// taken from the object pool at the middle of the screen and given back two seconds later, so messages in quick
-/// succession show as several lines at once. Arguments: the message, shown unchanged; optionally an icon picture.
+/// succession show as several lines at once. Arguments: the message, shown unchanged but for the controls it names
+/// (<see cref="ControlPrompts"/>); optionally an icon picture.
 /// The panel is shown once and stays open for the rest of the run, collecting further messages.
 /// </summary>
 public class TextTipPanel : UIPanelBase
@@ -31,7 +32,12 @@ public class TextTipPanel : UIPanelBase
             return;
         line.SetActive(true);
         var item = line.GetComponent<CommonUIItem>()!;
-        item.texts[0].text = args.Length > 0 ? args[0] as string ?? string.Empty : string.Empty;
+        var message = args.Length > 0 ? args[0] as string ?? string.Empty : string.Empty;
+        // A message naming a control ("{jump}") shows the player's key or button, and follows a change of device.
+        if (item.texts[0].GetComponent<PromptText>() is { } prompt)
+            prompt.source = message;
+        else
+            item.texts[0].text = message;
         item.animators[0].Play(LineAnimState, 0, 0f);
         var icon = item.images[0];
         icon.gameObject.SetActive(false);

@@ -56,6 +56,9 @@ public static class TextTipPanelBuilder
         var label = UIFactory.CreateText(rect, string.Empty, PanelSkin.TipSize, "Text", TextAnchor.MiddleCenter);
         label.color = PanelSkin.tipText;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var prompt = label.gameObject.AddComponent(new PromptText { text = label });
+        // The pill is sized to the text: a key name longer or shorter than the one before resizes it.
+        prompt.rewritten += () => LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
 
         var group = root.AddComponent(new CanvasGroup { blocksRaycasts = false, interactable = false, alpha = 0f });
         var anim = root.AddComponent(new Animator { runtimeAnimatorController = LineController(), updateMode = AnimatorUpdateMode.UnscaledTime });

@@ -1,0 +1,34 @@
+using Rerun.Game.Gameplay;
+using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+
+namespace Rerun.Game.Harness;
+
+/// <summary>
+/// Plays a level's input script in a running game, one step at a time: nothing while the player cannot move,
+/// the recording part from the first move, the playing part once the playing phase begins, and both from their
+/// start again whenever the level is set up anew (after a death or a new entry).
+/// </summary>
+public sealed class ScriptDriver(GameManager game, InputScript script)
+{
+    private int recordFrame;
+    private int playFrame;
+
+    /// <summary>The script being played.</summary>
+    public InputScript script { get; } = script;
+
+    /// <summary>The input for the step about to run.</summary>
+    public InputScriptStep Next()
+    {
+        var progress = game.currentGameProgress;
+        if (progress == Progress.WaitPlayerMove)
+        {
+            recordFrame = 0;
+            playFrame = 0;
+        }
+        if (game.currentGameState != GameState.Gaming || !game.playerActor.active)
+            return InputScriptStep.None;
+        return progress == Progress.Playing && script.hasPlay
+            ? script.At(InputScriptSegment.Play, playFrame++)
+            : script.At(InputScriptSegment.Record, recordFrame++);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.RegularExpressions;
+
+namespace Rerun.Tests;
+
+/// <summary><c>screenshot-tour</c> in a real window: every screen, phase and world, in the language asked for.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
+{
+    // The tour plays four levels' worth of the game; a busy machine may take a while.
+    private static readonly TimeSpan tourLimit = TimeSpan.FromMinutes(6);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("rerun-tour-").FullName;
+
+    // The pictures in the order the tour takes them (others may come between).
+    private static readonly string[] expected =
+    [
+        "logo", "language", "title", "level-select", "ad-unlock",
+        "level-waiting", "level-recording", "level-rewind", "level-playing-with-shadows",
+        "pause", "settings", "settings-controls", "settings-options", "tip-message", "confirmation",
+        "level-passed", "level-replay", "level-select-best-times", "story-intro", "story-dialogue",
+        "level-select-world-2", "2-6-start", "2-6-recording", "2-6-playing",
+        "level-select-world-3", "3-6-start", "3-6-recording", "3-6-playing",
+    ];
+
+    [WindowFact]
+    public void The_tour_pictures_every_screen_every_phase_and_every_world()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+
+        // English, so the first start's choice of language restarts the game as it does for a player.
+        var run = ProgramRunner.RunFor(tourLimit, x.display, "screenshot-tour", folder, "--lines", "720", "--language", "en");
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var files = Directory.GetFiles(folder, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+        // Numbered one after another from 01, in the order taken.
+        for (var i = 0; i < files.Count; i++)
+            Assert.StartsWith($"{i + 1:D2}-", files[i]);
+        var names = files.Select(f => f![3..]).ToList();
+        var at = 0;
+        foreach (var name in expected)
+        {
+            var found = names.IndexOf(name, at);
+            Assert.True(found >= 0, $"No \"{name}\" after \"{(at > 0 ? names[at - 1] : "the start")}\" in: {string.Join(", ", names)}");
+            at = found + 1;
+        }
+        // The ring at the portal before a shadow appears, seen in at least one world's level.
+        Assert.Contains(names, n => TelegraphShot().IsMatch(n));
+
+        foreach (var file in Directory.GetFiles(folder, "*.png"))
+        {
+            var pixels = WindowSmokeTests.ReadPixels(file, out var width, out var height);
+            Assert.Equal((1280, 720), (width, height));
+            // The recording look washes out and darkens every world, the night of world 3 too, but the level stays legible.
+            if (file.EndsWith("-recording.png", StringComparison.Ordinal))
+                Assert.True(MeanLuma(pixels) > 45, $"{Path.GetFileName(file)} is too dark to read: mean {MeanLuma(pixels):F0} of 255.");
+        }
+    }
+
+    private static double MeanLuma(uint[] pixels) =>
+        pixels.Average(p => 0.2126 * (p >> 24) + 0.7152 * ((p >> 16) & 0xFF) + 0.0722 * ((p >> 8) & 0xFF));
+
+    [GeneratedRegex(@"^\d-\d-shadow-telegraph$")]
+    private static partial Regex TelegraphShot();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
