@@ -167,6 +167,9 @@ public class ControlBindingsTests
         // A table that breaks a rule (jump on restart's key) is damage: every action is on its defaults.
         { """{"keys":{"Jump":["R"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
         { """{"keys":{"Jump":["F11"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
+        // A menu action on a button menus move by (the first of them too) is damage as well.
+        { """{"keys":{"Jump":["J"],"Confirm":["Left"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
+        { """{"keys":{"Jump":["J"]},"padButtons":{"Back":["DPadLeft"]}}""", [Key.Space, Key.W, Key.Up] },
         { "[1,2]", [Key.Space, Key.W, Key.Up] },
         { """{"keys":{"Jump":null},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
     };
