@@ -113,8 +113,9 @@ public sealed class CameraBrain : Behaviour
         var centre = new Vector2(pose.position.X, pose.position.Y);
         if (Vector2.Distance(CameraConfiner.ConfineView(centre, size, bounds), centre) > InsideTolerance)
             return offset;
-        var shaken = CameraConfiner.ConfineView(centre + new Vector2(offset.X, offset.Y), size, bounds);
-        return new Vector3(shaken - centre, offset.Z);
+        var shaken = CameraConfiner.ConfineView(centre + new Vector2(offset.X, offset.Y), size, bounds) - centre;
+        // On an axis where the view is larger than the bounds the confiner centres it, which would hold it still.
+        return new Vector3(size.X > bounds.width ? offset.X : shaken.X, size.Y > bounds.height ? offset.Y : shaken.Y, offset.Z);
     }
 
     private void SwitchTo(VirtualCamera? live)

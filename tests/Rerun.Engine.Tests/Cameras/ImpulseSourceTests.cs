@@ -90,4 +90,49 @@ public class ImpulseSourceTests
         rig.world.Step(12);
         Assert.Equal(new Vector3(0, 0, -10), rig.cameraPosition);
     }
+
+    // Where the bounds do not hold the shaken view back, the shake is the very one an unbounded camera makes, wherever
+    // the view stands: in the middle of its bounds, larger than them, or with the confiner switched off at an edge.
+    [Theory]
+    [InlineData("middle", true)]
+    [InlineData("larger", true)]
+    [InlineData("edge", false)]
+    public void A_shake_the_bounds_do_not_hold_back_is_the_same_as_without_bounds(string where, bool confinerOn)
+    {
+        var home = new Vector3(30, 12, -10);
+        List<Vector3> Shake(bool bounded)
+        {
+            var rig = new CameraRig();
+            var vcam = rig.AddVirtualCamera("game", home);
+            rig.world.Step();
+            if (bounded)
+            {
+                var view = rig.camera.GetVisibleWorldRect();
+                var confiner = vcam.gameObject.AddComponent<CameraConfiner>();
+                confiner.boundingRect = where switch
+                {
+                    "middle" => new Rect(view.xMin - 20f, view.yMin - 20f, view.width + 40f, view.height + 40f),
+                    "larger" => new Rect(home.X - 0.5f, home.Y - 0.5f, 1f, 1f),
+                    _ => new Rect(view.xMin, view.yMin, view.width + 10f, view.height + 10f),
+                };
+                confiner.enabled = confinerOn;
+            }
+            var source = rig.camera.gameObject.AddComponent<ImpulseSource>();
+            rig.world.Step();
+            source.GenerateImpulse(new Vector3(-50, -30, 0));
+            var seen = new List<Vector3>();
+            for (var i = 0; i < 30; i++)
+            {
+                rig.world.Step();
+                seen.Add(rig.cameraPosition);
+            }
+            return seen;
+        }
+
+        var free = Shake(bounded: false);
+        var bounded = Shake(bounded: true);
+        Assert.True(free.Max(p => (p - home).Length()) > 0.1f);
+        for (var i = 0; i < free.Count; i++)
+            Assert.True((bounded[i] - free[i]).Length() < 1e-4f, $"step {i}: bounded at {bounded[i]}, unbounded at {free[i]}");
+    }
 }

@@ -65,8 +65,19 @@ public class CameraFramingTests
         rig.StepSeconds(0.5f);
         Assert.Equal(rig.playerPosition.X, Camera(rig).X, 2);
 
+        // At full speed the lead comes most of the way within its smooth time, and never past the full distance.
+        var framing = Framing(rig);
         rig.Hold("Right");
-        rig.StepSeconds(1f);
+        var most = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Step();
+            most = MathF.Max(most, framing.lookAhead);
+            if (i == 8)
+                Assert.InRange(framing.lookAhead, 0.5f, 2.5f);
+        }
+        Assert.InRange(framing.lookAhead, CameraFraming.LookAheadDistance - 0.1f, CameraFraming.LookAheadDistance);
+        Assert.True(most <= CameraFraming.LookAheadDistance + 1e-4f, $"the lead went {most:0.000} ahead");
         var ahead = Camera(rig).X - rig.playerPosition.X;
         Assert.True(ahead > 2f, $"running right, the view is {ahead:0.00} ahead");
 
@@ -81,6 +92,7 @@ public class CameraFramingTests
         }
         var behind = leads[^1];
         Assert.True(behind < -2f, $"running left, the view is {-behind:0.00} ahead");
+        Assert.InRange(framing.lookAhead, -CameraFraming.LookAheadDistance, -CameraFraming.LookAheadDistance + 0.1f);
         var steps = leads.Zip(leads.Skip(1), (a, b) => b - a).Where(d => MathF.Abs(d) > 1e-4f).ToList();
         var reversals = steps.Zip(steps.Skip(1), (a, b) => MathF.Sign(a) != MathF.Sign(b)).Count(r => r);
         Assert.True(reversals <= 1, $"the lead changed its way {reversals} times in the turn: " + string.Join(" ", leads.Select(l => l.ToString("0.00"))));
@@ -106,7 +118,7 @@ public class CameraFramingTests
         var cameraY = Camera(rig).Y;
 
         rig.HoldKey(Rerun.Engine.Inputs.Key.Space);
-        float highest = floor, rose = 0f, headRoom = float.MaxValue;
+        float highest = floor, rose = 0f, dipped = 0f, headRoom = float.MaxValue;
         for (var i = 0; i < 120; i++)
         {
             rig.Step();
@@ -114,16 +126,106 @@ public class CameraFramingTests
                 rig.ReleaseKey(Rerun.Engine.Inputs.Key.Space);
             highest = MathF.Max(highest, rig.playerPosition.Y);
             rose = MathF.Max(rose, Camera(rig).Y - cameraY);
+            dipped = MathF.Max(dipped, cameraY - Camera(rig).Y);
             headRoom = MathF.Min(headRoom, rig.gm.cameraController.camera.GetVisibleWorldRect().yMax - (rig.playerPosition.Y + 2f));
         }
         Assert.True(highest - floor > 1f, $"the jump rose {highest - floor:0.00}");
         Assert.True(headRoom > 0.3f, $"the runner's head came within {headRoom:0.00} of the view's top");
+        Assert.True(dipped < 0.01f, $"the camera went {dipped:0.000} down in a jump from its floor");
         if (cameraRises)
             Assert.InRange(rose, 0.2f, highest - floor - 2f);
         else
             Assert.True(rose < 0.01f, $"the camera rose {rose:0.000} with a hop of {highest - floor:0.00}");
         // Landed, the camera is back where it was.
         Assert.InRange(Camera(rig).Y, cameraY - 0.05f, cameraY + 0.05f);
+    }
+
+    // A hop up onto a higher floor keeps the camera still in the air and brings it up to the new floor once the
+    // runner stands there.
+    [Fact]
+    public void Standing_on_a_higher_floor_after_a_hop_brings_the_view_up_to_it()
+    {
+        const float Ledge = 0.8f;
+        using var rig = new FlowRig(new TestLevel { portalX = 100f, ledge = (3f, 60f, Ledge) });
+        rig.EnterLevel();
+        var brain = rig.gm.cameraController.cameraBrain;
+        rig.StepUntil(() => !brain.isBlending, what: "the camera on the runner");
+        rig.StepSeconds(0.5f);
+        var cameraY = Camera(rig).Y;
+        var floor = rig.playerPosition.Y;
+
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.playerPosition.X > 1.5f, what: "the run-up");
+        rig.HoldKey(Rerun.Engine.Inputs.Key.Space);
+        rig.Step(2);
+        rig.ReleaseKey(Rerun.Engine.Inputs.Key.Space);
+        var rose = 0f;
+        for (rig.Step(); !rig.player.playerController.Grounded; rig.Step())
+            rose = MathF.Max(rose, Camera(rig).Y - cameraY);
+        Assert.True(rose < 0.01f, $"the camera rose {rose:0.000} in the hop");
+        rig.ReleaseAll();
+        rig.StepSeconds(1.5f);
+        Assert.True(MathF.Abs(rig.playerPosition.Y - Ledge) < 0.1f, $"the hop landed at ({rig.playerPosition.X:0.00}, {rig.playerPosition.Y:0.00})");
+        Assert.Equal(cameraY + rig.playerPosition.Y - floor, Camera(rig).Y, 2);
+        Assert.Equal(rig.playerPosition.Y, Framing(rig).standingY, 3);
+    }
+
+    // The rewind moves the runner without its control: the lead it ran with eases away and the view is back on it.
+    [Fact]
+    public void Out_of_the_players_control_the_lead_eases_away()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 12f });
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        var framing = Framing(rig);
+        Assert.True(framing.lookAhead > 2f, $"the lead at the portal {framing.lookAhead:0.00}");
+        rig.StepUntil(() => MathF.Abs(framing.lookAhead) < 0.05f || rig.progress != Progress.CreatEnemy, what: "the lead gone");
+        Assert.Equal(Progress.CreatEnemy, rig.progress);
+        Assert.False(rig.player.playerController.active);
+    }
+
+    // The level's camera range may leave too little room below the floor: the view goes below it just as far as
+    // holds the floor at its lowest allowed height (above the on-screen buttons while they show), and never more
+    // than the reveal allows; with room enough it keeps inside the range.
+    [Theory]
+    [InlineData(-20.5f, false, "inside")]
+    [InlineData(-1f, false, "at the lowest line")]
+    [InlineData(-2.5f, true, "at the lowest line")]
+    [InlineData(0.5f, false, "the most reveal")]
+    public void A_tight_camera_range_gives_way_below_just_as_far_as_holds_the_floor_up(float rangeBottom, bool buttons, string expected)
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 100f, cameraRangeBottom = rangeBottom });
+        if (buttons)
+        {
+            rig.gm.settingData.inputSize = 1.0;
+            rig.gm.inputPanel.ApplySetting();
+        }
+        else
+            InputDevices.Use(InputDeviceKind.Keyboard);
+        rig.EnterLevel();
+        var brain = rig.gm.cameraController.cameraBrain;
+        rig.StepUntil(() => !brain.isBlending, what: "the camera on the runner");
+        rig.StepSeconds(0.5f);
+        Assert.Equal(buttons, rig.gm.inputPanel.touchControlsShown);
+
+        var (ground, view) = GroundLine(rig.gm);
+        var lowest = buttons ? MathF.Min(ButtonsTop(rig.gm.inputPanel) + CameraFraming.ButtonClearance, 0.4f) : CameraFraming.LowestGroundLine;
+        var below = rangeBottom - view.yMin;
+        var seen = $"the floor at {ground:P1} of the view, the view {below:0.00} below the range";
+        switch (expected)
+        {
+            case "inside":
+                Assert.True(below <= 1e-3f && ground > lowest, seen);
+                break;
+            case "at the lowest line":
+                Assert.True(below > 0.1f && MathF.Abs(ground - lowest) < 0.005f, $"{seen}, wanted at {lowest:P1}");
+                break;
+            default:
+                Assert.True(MathF.Abs(below - CameraFraming.MaxReveal) < 1e-3f && ground < lowest, seen);
+                break;
+        }
     }
 
     // Strength 50 at the default gain peaks at about 0.46 units; the reduced-flash option halves it. The
@@ -160,6 +262,8 @@ public class CameraFramingTests
         Assert.True((Camera(rig) - rest).Length() < 1e-3f, "the view is back where it was before the death");
         Assert.Equal(buzzed, pulses);
     }
+
+    private static CameraFraming Framing(FlowRig rig) => rig.gm.cameraController.gameVc.GetComponent<CameraFraming>()!;
 
     private static Vector3 Camera(FlowRig rig) => rig.gm.cameraController.camera.transform.position;
 

@@ -73,10 +73,34 @@ public class ReplayTests
         int steps = 0, runnerChecked = 0, playerChecked = 0, shadowsChecked = 0, mostShadows = 0;
         var jumps = 0;
         var offPlace = new List<(EnemyActor shadow, string what)>();
+        // Shadows that left their path: when, by the replay's clock. Each dies where it stands, then goes.
+        var left = new Dictionary<EnemyActor, float>();
+        var walkingBefore = new List<EnemyActor>();
+        var deathsSeen = 0;
         while (replay.isPlaying)
         {
             run.world.Step();
             steps++;
+            if (replay.isPlaying)
+            {
+                foreach (var shadow in walkingBefore.Where(e => !replay.shadows.Contains(e)))
+                    left[shadow] = replay.time;
+                foreach (var (shadow, leftAt) in left.ToList())
+                {
+                    var dying = replay.time - leftAt;
+                    if (replay.shadows.Contains(shadow))
+                        left.Remove(shadow); // taken from the pool again by a later walk
+                    else if (dying < 0.5f - 1e-3f)
+                        Assert.True(shadow.gameObject.activeInHierarchy, $"a shadow gone {dying:0.000} s after leaving its path");
+                    else if (dying > 0.5f + 3f / 60f)
+                    {
+                        Assert.False(shadow.gameObject.activeInHierarchy, $"a shadow still there {dying:0.000} s after leaving its path");
+                        left.Remove(shadow);
+                        deathsSeen++;
+                    }
+                }
+                walkingBefore = replay.shadows.ToList();
+            }
             // A shadow's last step on its path is a rounding's toss in play (it shows the last sample only when its
             // timer falls a hair short of it), so a shadow off its place must be one that has just left the path.
             var stillWalking = offPlace.FirstOrDefault(o => replay.shadows.Contains(o.shadow));
@@ -125,6 +149,9 @@ public class ReplayTests
         Assert.True(shadowsChecked > 20 && mostShadows >= 1, $"{shadowsChecked} shadow places checked, {mostShadows} at most");
         Assert.True(jumps <= 4, $"{jumps} portal jumps");
         Assert.Equal(StepOf(replay.length / AttemptReplay.Speed), steps, 1f);
+        // Long enough for the longer of the two runs, and the hold.
+        Assert.Equal(Math.Max(recording.player.Keys.Max(), playing.player.Keys.Max()) / 60f + AttemptReplay.EndHoldSeconds, replay.length, 1);
+        Assert.True(deathsSeen > 0, "no shadow was seen to leave its path");
 
         // Ended by itself: the pass as it was.
         Assert.True(panel.gameObject.activeSelf);

@@ -26,6 +26,12 @@ public sealed class TestLevel
     /// <summary>A portal pair: the player entering at <c>pairA</c> comes out near <c>pairB</c>.</summary>
     public (float a, float b)? pair;
 
+    /// <summary>A raised floor from <c>left</c> to <c>right</c>, its top at <c>top</c> (the floor's top is at 0).</summary>
+    public (float left, float right, float top)? ledge;
+
+    /// <summary>The bottom of the camera range, 40 units high; 20 below the floor when absent.</summary>
+    public float? cameraRangeBottom;
+
     /// <summary>One parallax item of the background: its local position and its factors.</summary>
     public (Vector2 position, float moveSpeedX, float moveSpeedY)? backgroundItem;
 
@@ -43,9 +49,18 @@ public sealed class TestLevel
         var start = new GameObject("StartPoint", root.transform);
         start.transform.position = new Vector3(startX, StartHeight, 0f);
 
+        if (ledge is { } l)
+        {
+            var raised = new GameObject("ledge", root.transform) { layer = PlayerSetup.GroundLayer };
+            raised.transform.position = new Vector3((l.left + l.right) * 0.5f, l.top * 0.5f, 0f);
+            raised.AddComponent(new BoxCollider2D { size = new Vector2(l.right - l.left, l.top) });
+        }
+
         var range = new GameObject("CameraRange", root.transform);
         var rangeBox = range.AddComponent(new BoxCollider2D { size = new Vector2(FloorRight - FloorLeft, 40f), enabled = false });
-        range.transform.position = floor.transform.position;
+        range.transform.position = cameraRangeBottom is { } bottom
+            ? new Vector3(floor.transform.position.X, bottom + 20f, 0f)
+            : floor.transform.position;
 
         var portalObject = new GameObject("LevelPortal", root.transform);
         portalObject.transform.position = new Vector3(portalX, 0f, 0f);

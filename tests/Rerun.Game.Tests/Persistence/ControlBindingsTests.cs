@@ -2,6 +2,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 
 namespace Rerun.Game.Tests.Persistence;
 
@@ -23,6 +24,7 @@ public class ControlBindingsTests
         { ControlAction.Jump, 4, Key.K, false, null },
         { ControlAction.Pause, 0, Key.F11, false, null },
         { ControlAction.Confirm, 1, Key.Down, false, null },
+        { ControlAction.Confirm, 0, Key.Left, false, null },
     };
 
     [Theory]
@@ -47,6 +49,71 @@ public class ControlBindingsTests
         // A refused rebinding stores nothing; a taken one is stored at once.
         Assert.Equal(accepted, SaveManager.Load(ControlBindings.SaveFileName, ControlBindings.SaveKey) != null);
     }
+
+    public static TheoryData<ControlAction, int, PadButton, bool, ControlAction?> PadCases => new()
+    {
+        // Taken: a new slot, a d-pad button for a play action, a button of the other context (back's east for restart).
+        { ControlAction.Jump, 1, PadButton.West, true, null },
+        { ControlAction.Jump, 0, PadButton.DPadUp, true, null },
+        { ControlAction.Restart, 0, PadButton.East, true, null },
+        // Refused: a slot past the end, d-pad buttons for a menu action (the first of them too), another play action's button.
+        { ControlAction.Jump, 2, PadButton.West, false, null },
+        { ControlAction.Back, 0, PadButton.DPadLeft, false, null },
+        { ControlAction.Confirm, 0, PadButton.DPadDown, false, null },
+        { ControlAction.Restart, 0, PadButton.South, false, ControlAction.Jump },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadCases))]
+    public void Rebinding_a_pad_button_is_refused_on_a_clash_within_its_context_or_a_button_menus_move_by(ControlAction action, int slot, PadButton button, bool accepted, ControlAction? clash)
+    {
+        using var store = new StoreFixture();
+        var table = new ControlBindings();
+        var changes = 0;
+        table.changed += () => changes++;
+        var before = table.PadButtonsOf(action).ToArray();
+
+        var result = table.RebindPadButton(action, slot, button);
+
+        Assert.Equal((accepted, clash), (result.accepted, result.conflictsWith));
+        Assert.Equal(accepted ? 1 : 0, changes);
+        if (accepted)
+        {
+            Assert.Equal(button, table.PadButtonsOf(action)[slot]);
+            // Stored at once: the next start reads it back.
+            store.Restart();
+            Assert.Equal(table.PadButtonsOf(action), ControlBindings.Load().PadButtonsOf(action));
+        }
+        else
+            Assert.Equal(before, table.PadButtonsOf(action));
+    }
+
+    [Fact]
+    public void A_key_put_in_a_second_slot_that_the_first_holds_leaves_one_copy()
+    {
+        using var store = new StoreFixture();
+        var table = new ControlBindings();
+        Assert.True(table.RebindKey(ControlAction.Jump, 1, Key.Space).accepted);
+        Assert.Equal([Key.Space, Key.Up], table.KeysOf(ControlAction.Jump));
+    }
+
+    // What a prompt names: the pad's button for the pad, the first key for the keyboard and the pointer.
+    [Theory]
+    [InlineData(InputDeviceKind.Pad, "A")]
+    [InlineData(InputDeviceKind.Keyboard, "Space")]
+    [InlineData(InputDeviceKind.Pointer, "Space")]
+    public void A_prompt_names_the_binding_of_the_device(InputDeviceKind device, string name)
+    {
+        using var store = new StoreFixture();
+        Assert.Equal(name, new ControlBindings().NameOf(ControlAction.Jump, device));
+    }
+
+    [Theory]
+    [InlineData(Key.Zero, "0")]
+    [InlineData(Key.Nine, "9")]
+    [InlineData(Key.Escape, "Esc")]
+    [InlineData(Key.F5, "F5")]
+    public void A_key_is_named_as_a_player_reads_it(Key key, string name) => Assert.Equal(name, ControlBindings.KeyName(key));
 
     [Fact]
     public void A_key_moved_within_an_action_leaves_its_old_slot_and_pad_buttons_follow_the_same_rules()
@@ -100,7 +167,11 @@ public class ControlBindingsTests
         // A table that breaks a rule (jump on restart's key) is damage: every action is on its defaults.
         { """{"keys":{"Jump":["R"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
         { """{"keys":{"Jump":["F11"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
+        // A menu action on a button menus move by (the first of them too) is damage as well.
+        { """{"keys":{"Jump":["J"],"Confirm":["Left"]},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
+        { """{"keys":{"Jump":["J"]},"padButtons":{"Back":["DPadLeft"]}}""", [Key.Space, Key.W, Key.Up] },
         { "[1,2]", [Key.Space, Key.W, Key.Up] },
+        { """{"keys":{"Jump":null},"padButtons":{}}""", [Key.Space, Key.W, Key.Up] },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -68,10 +69,14 @@ public sealed class ControlsAndOptionsTests : IDisposable
         events.SetSelectedGameObject(jump.gameObject);
         Press(Key.Enter);
         Assert.True(jump.waiting);
+        Assert.Equal("请按下…", jump.label.text);
         Assert.Contains("Esc", panel.controlsHint!.text);
         Press(Key.J);
         Assert.False(jump.waiting);
         Assert.StartsWith("J", jump.label.text);
+        // The action's other keys follow the first, smaller.
+        Assert.Contains("W ↑", jump.label.text);
+        Assert.Equal((SettingPanel.ControlsHintKey, PanelSkin.textDim), (panel.controlsHint.text, panel.controlsHint.color));
         Assert.Equal([Key.J, Key.W, Key.Up], bindings.KeysOf(ControlAction.Jump));
         // The panel is still open and the next Esc closes it as usual.
         Assert.NotNull(rig.gm.uiManager.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
@@ -115,6 +120,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         Assert.False(binding.waiting);
         Assert.Equal(message, panel.controlsHint!.text);
+        Assert.NotEqual(PanelSkin.textDim, panel.controlsHint.color);
         Assert.Contains(message, Tips());
         Assert.Equal(before, pad ? bindings.PadButtonsOf(action).Select(p => p.ToString()) : bindings.KeysOf(action).Select(k => k.ToString()));
         Assert.Equal(label, binding.label.text);
@@ -135,6 +141,8 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Click(jumpKey.button);
         Press(Key.Escape);
         Assert.False(jumpKey.waiting);
+        Assert.Equal(SettingPanel.ControlsHintKey, panel.controlsHint!.text);
+        Assert.StartsWith("Space", jumpKey.label.text);
         // A second click on a waiting button stops the wait; a click elsewhere does too.
         Click(jumpKey.button);
         hand.Click(jumpKey.button);
@@ -152,6 +160,12 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Contains("B", panel.controlsHint!.text);
         hand.Tap(PadButton.East);
         Assert.False(jumpPad.waiting);
+        // Nor is a key a pad button: it ends the wait for one and binds nothing.
+        events.SetSelectedGameObject(jumpPad.gameObject);
+        hand.Tap(PadButton.South);
+        Assert.True(jumpPad.waiting);
+        Press(Key.J);
+        Assert.False(jumpPad.waiting);
         rig.StepSeconds(0.5f);
         Assert.NotNull(rig.gm.uiManager.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
         Assert.Equal(ControlBindings.DefaultKeys(ControlAction.Jump), bindings.KeysOf(ControlAction.Jump));
@@ -166,6 +180,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.StartsWith("X", jumpPad.label.text);
 
         Click(panel.resetControlsButton!);
+        Assert.Contains("操作已恢复默认", Tips());
         Assert.Equal(ControlBindings.DefaultKeys(ControlAction.Jump), bindings.KeysOf(ControlAction.Jump));
         Assert.Equal(ControlBindings.DefaultPadButtons(ControlAction.Jump), bindings.PadButtonsOf(ControlAction.Jump));
         Assert.StartsWith("Space", jumpKey.label.text);
@@ -212,11 +227,27 @@ public sealed class ControlsAndOptionsTests : IDisposable
         for (var i = 0; i < 4; i++)
             hand.Tap(PadButton.DPadLeft);
         Assert.Equal("60%", stepper.label.text);
+        // The sign of the end it stands at fades.
+        Assert.Equal((0.3f, 1f), (stepper.minus.color.a, stepper.plus.color.a));
         // A click in its middle changes nothing; on its right third it steps up.
         hand.Click(stepper);
         Assert.Equal("60%", stepper.label.text);
         var area = ((RectTransform)stepper.transform).rect;
         hand.ClickAt(stepper, new System.Numerics.Vector2(area.xMax - 10f, area.center.Y));
+        Assert.Equal(0.7, rig.gm.playOptions.gameSpeed, 6);
+        // On its left third it steps down; right by keyboard steps up to its other end and stops there.
+        hand.ClickAt(stepper, new System.Numerics.Vector2(area.xMin + 10f, area.center.Y));
+        Assert.Equal(0.6, rig.gm.playOptions.gameSpeed, 6);
+        for (var i = 0; i < 5; i++)
+            Press(Key.Right);
+        Assert.Equal(("100%", 1.0), (stepper.label.text, rig.gm.playOptions.gameSpeed));
+        Assert.Equal((1f, 0.3f), (stepper.minus.color.a, stepper.plus.color.a));
+        // Up and down leave it for the rows around it.
+        Press(Key.Down);
+        Assert.NotSame(stepper.gameObject, events.currentSelectedGameObject);
+        events.SetSelectedGameObject(stepper.gameObject);
+        for (var i = 0; i < 3; i++)
+            Press(Key.Left);
         Assert.Equal(0.7, rig.gm.playOptions.gameSpeed, 6);
         // Closing saves the settings record and leaves the options as they are.
         Press(Key.Escape);
@@ -247,6 +278,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Equal(LevelStatsText.SecondsWithUnit(record.bestPlayTime!.Value), stats.playTime.text);
         Assert.Equal(("新纪录！", "新纪录！"), (stats.recordBest.text, stats.playBest.text));
         Assert.Equal(LevelPassStats.bestColor, stats.playTime.color);
+        Assert.Equal((LevelPassStats.bestColor, FontStyle.Bold), (stats.recordBest.color, stats.recordBest.fontStyle));
         Assert.Equal("尝试 1 次 · 死亡 0 次", stats.counts.text);
         var bests = (record.bestRecordTime, record.bestPlayTime);
 
@@ -260,8 +292,34 @@ public sealed class ControlsAndOptionsTests : IDisposable
         Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(bests.bestRecordTime!.Value), stats.recordBest.text);
         Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(bests.bestPlayTime!.Value), stats.playBest.text);
         Assert.NotEqual(LevelPassStats.bestColor, stats.playTime.color);
+        Assert.Equal((PanelSkin.textDim, FontStyle.Normal), (stats.playBest.color, stats.playBest.fontStyle));
         Assert.NotEqual(stats.playBest.text.Replace("最佳 ", ""), stats.playTime.text);
         Assert.Equal("尝试 2 次 · 死亡 0 次", stats.counts.text);
+    }
+
+    // A level skipped in its playing phase (as the pause panel's skip does) has no timed run, even though its
+    // recording reached the portal: dashes in place of the run's times, the bests under them as always.
+    [Fact]
+    public void A_pass_without_a_timed_run_shows_dashes_and_the_bests_alone()
+    {
+        rig.EnterLevel();
+        PassWith(wait: 0);
+        var pass = rig.gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!;
+        pass.RestartLevel();
+        rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.progress == Progress.WaitPlayerMove && rig.player.active, what: "level again");
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        rig.gm.PassLevel();
+        rig.StepSeconds(0.6f);
+
+        var stats = rig.gm.uiManager.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.stats!;
+        var record = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal(("—", "—"), (stats.recordTime.text, stats.playTime.text));
+        Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(record.bestRecordTime!.Value), stats.recordBest.text);
+        Assert.Equal("最佳 " + LevelStatsText.SecondsWithUnit(record.bestPlayTime!.Value), stats.playBest.text);
+        Assert.NotEqual(LevelPassStats.bestColor, stats.recordTime.color);
     }
 
     // Records and plays the level to its portal, standing still for <paramref name="wait"/> steps at the start of each phase.

@@ -63,6 +63,15 @@ public sealed class PassReplayTests : IDisposable
             + "\n" + gm.payManager.RemainAmount;
     }
 
+    // What the replay takes from the character and the camera and must give back.
+    private (bool controlled, bool trail, bool particles, bool touches, bool framed, FaceDirType facing) Pose()
+    {
+        var player = gm.playerActor;
+        var framing = gm.cameraController.gameVc.GetComponent<CameraFraming>();
+        return (player.playerController.active, player.trailRenderer.gameObject.activeSelf, player.particles?.activeSelf == true,
+            player.gameObject.GetComponent<Rerun.Engine.Physics.Collider2D>()!.enabled, framing?.enabled == true, player.playerAnimator.faceDir);
+    }
+
     public static TheoryData<string, string> Presses => new()
     {
         { "mouse", "Space" },
@@ -87,6 +96,7 @@ public sealed class PassReplayTests : IDisposable
         var reports = rig.analytics.calls.lines.Length;
         var passCues = gm.usefulAssets.passLevelAudio.playCount;
         var countdown = gm.usefulAssets.CutdownText.text;
+        var pose = Pose();
 
         switch (start)
         {
@@ -120,6 +130,8 @@ public sealed class PassReplayTests : IDisposable
         Assert.True(rig.playerPosition.X < passedAt.X - 2f, $"player at {rig.playerPosition} during the replay, passed at {passedAt}");
         Assert.True(replay.recordedRunner.transform.position.X > 0.5f);
         Assert.Equal(GameState.Pause, gm.currentGameState);
+        // Only posed: no control, no trail or dust, nothing it touches hears of it, the framing held.
+        Assert.Equal((false, false, false, false, false), (Pose().controlled, Pose().trail, Pose().particles, Pose().touches, Pose().framed));
         // Another device in hand renames the skip at once.
         hand.Tap(PadButton.LeftShoulder);
         Assert.Equal("Replay ×2 · A to skip", replay.caption.text);
@@ -157,6 +169,7 @@ public sealed class PassReplayTests : IDisposable
         Assert.False(replay.captionRoot.activeSelf);
         Assert.Equal(countdown, gm.usefulAssets.CutdownText.text);
         Assert.Equal(passedAt, rig.playerPosition);
+        Assert.Equal(pose, Pose());
         Assert.True(Vector3.Distance(camera, gm.cameraController.camera.transform.position) < 1e-3f, $"camera at {gm.cameraController.camera.transform.position}, was at {camera}");
         Assert.Equal((GameState.Pause, Progress.PassLevel, 0f), (gm.currentGameState, rig.progress, Time.timeScale));
         Assert.Equal(stored, Stored());
