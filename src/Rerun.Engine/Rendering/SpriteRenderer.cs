@@ -22,6 +22,13 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Mirrors the picture top to bottom about the pivot.</summary>
     public bool flipY { get; set; }
 
+    /// <summary>
+    /// Screen pixels the picture reaches past its right edge. Pictures laid side by side (a background strip
+    /// repeated across a level) land on fractional pixels, and where the rounding of two neighbours' edges
+    /// disagrees a column between them is left undrawn; reaching one pixel under the next picture closes it.
+    /// </summary>
+    public float seamPixels { get; set; }
+
     /// <summary>The sprite's size in world units, before the object's scale.</summary>
     public Vector2 size => sprite?.size ?? Vector2.Zero;
 
@@ -63,7 +70,7 @@ public sealed class SpriteRenderer : Renderer
         if (fx || fy)
             src = new Rect(src.x, src.y, fx ? -src.width : src.width, fy ? -src.height : src.height);
         // The pivot goes to the object's screen point; the picture turns about it.
-        var dest = new Rect(at.X, at.Y, w, h);
+        var dest = new Rect(at.X, at.Y, w + seamPixels, h);
         // World angles turn counter-clockwise with y up; the screen turns clockwise with y down.
         renderer.DrawTexture(s.texture, src, dest, origin, -degrees, color);
         return true;

@@ -190,6 +190,8 @@ public static class LevelTemplateBuilder
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.sortingOrder = LevelSorting.Background + order;
+        // Copies and slices stand edge to edge: each reaches a pixel under its right neighbour so no seam shows.
+        sr.seamPixels = 1f;
     }
 
     // A background repeats its picture side by side over its width; at least once.

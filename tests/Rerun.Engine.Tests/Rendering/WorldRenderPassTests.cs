@@ -113,4 +113,39 @@ public class WorldRenderPassTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(300, target.drawCalls);
     }
+
+    // A strip repeated edge to edge, as a level's sky is: a picture that reaches under its neighbour overlaps it
+    // by exactly that many pixels, and every picture still starts where it did, so nothing moves.
+    [Fact]
+    public void A_picture_reaching_under_its_neighbour_overlaps_it_by_its_seam_and_starts_where_it_did()
+    {
+        (float left, float right)[] Row(float seam)
+        {
+            var world = NewWorld();
+            AddCamera(new Vector3(37.3f, 1.7f, -10f));
+            var layer = new GameObject("layer");
+            layer.transform.position = new Vector3(33.37f, 0f, 4f);
+            for (var i = 0; i < 8; i++)
+            {
+                var strip = AddSprite("strip", Vector3.Zero);
+                strip.transform.SetParent(layer.transform, false);
+                strip.transform.localPosition = new Vector3(i + 0.5f, 0f, 0f);
+                strip.seamPixels = seam;
+            }
+            return Render(world).draws.Select(d => (d.topLeft.X, d.topLeft.X + d.dest.width)).OrderBy(r => r.Item1).ToArray();
+        }
+
+        var plain = Row(0f);
+        var reaching = Row(1f);
+        Assert.Equal(8, reaching.Length);
+        for (var i = 0; i < plain.Length; i++)
+        {
+            Assert.Equal(plain[i].left, reaching[i].left, 3);
+            if (i + 1 < plain.Length)
+            {
+                Assert.Equal(plain[i + 1].left, plain[i].right, 2);
+                Assert.Equal(1f, reaching[i].right - reaching[i + 1].left, 2);
+            }
+        }
+    }
 }

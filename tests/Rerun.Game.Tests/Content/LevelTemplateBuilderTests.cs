@@ -156,6 +156,8 @@ public class LevelTemplateBuilderTests
         Assert.Equal(1, item.transform.childCount);
         Assert.Equal(LevelArt.Shared.BackgroundSlices("hills").Select(sl => sl.sprite.name),
             item.transform.GetChild(0).gameObject.GetComponentsInChildren<SpriteRenderer>().Select(r => r.sprite!.name));
+        // Its columns stand edge to edge, each reaching a pixel under the next so no seam shows between them.
+        Assert.All(item.transform.GetChild(0).gameObject.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(1f, r.seamPixels));
 
         world.world.Step();
         level.Init();
