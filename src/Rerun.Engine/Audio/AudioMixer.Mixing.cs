@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rerun.Engine.Audio;
 
 // The mix proper: runs on whichever thread the output renders on, touching only the bank.
@@ -153,36 +155,11 @@ public sealed partial class AudioMixer
                 k1 = loop ? 0 : k;
             gl += dl;
             gr += dr;
-            float left, right;
-            if (stereo)
-            {
-                var a = data[2 * k];
-                var c = data[2 * k + 1];
-                left = a + (data[2 * k1] - a) * t;
-                right = c + (data[2 * k1 + 1] - c) * t;
-            }
-            else
-            {
-                var a = data[k];
-                left = right = a + (data[k1] - a) * t;
-            }
-            buffer[2 * f] += left * gl;
-            buffer[2 * f + 1] += right * gr;
+            AddFrame(data, k, k1, t, stereo, gl, gr, buffer, f);
             pos += step;
         }
 
-        if (pos >= n)
-        {
-            // A loop reports where it goes on from, never a place past its end.
-            if (!loop || n == 0)
-                ended = true;
-            else
-                pos %= n;
-        }
-        b.positions[i] = ended ? n : pos;
-        b.ended[i] = ended;
-        b.gainLeft[i] = s.left;
-        b.gainRight[i] = s.right;
+        Finish(b, i, ref s, pos, n, loop, ended);
     }
 
     // The same mix as a clip held whole, reading each frame and its neighbour from the cursor's window, which
@@ -222,24 +199,37 @@ public sealed partial class AudioMixer
             var d1 = withNext ? d + 1 : d;
             gl += dl;
             gr += dr;
-            float left, right;
-            if (stereo)
-            {
-                var a = data[2 * d];
-                var c = data[2 * d + 1];
-                left = a + (data[2 * d1] - a) * t;
-                right = c + (data[2 * d1 + 1] - c) * t;
-            }
-            else
-            {
-                var a = data[d];
-                left = right = a + (data[d1] - a) * t;
-            }
-            buffer[2 * f] += left * gl;
-            buffer[2 * f + 1] += right * gr;
+            AddFrame(data, d, d1, t, stereo, gl, gr, buffer, f);
             pos += step;
         }
 
+        Finish(b, i, ref s, pos, n, loop, ended);
+    }
+
+    // Adds frame f of the mix: the sample between frames k and k1 of the data at t, at the block's gliding gains.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddFrame(float[] data, int k, int k1, float t, bool stereo, float gl, float gr, Span<float> buffer, int f)
+    {
+        float left, right;
+        if (stereo)
+        {
+            var a = data[2 * k];
+            var c = data[2 * k + 1];
+            left = a + (data[2 * k1] - a) * t;
+            right = c + (data[2 * k1 + 1] - c) * t;
+        }
+        else
+        {
+            var a = data[k];
+            left = right = a + (data[k1] - a) * t;
+        }
+        buffer[2 * f] += left * gl;
+        buffer[2 * f + 1] += right * gr;
+    }
+
+    // Stores where a slot's block left it: its place (a loop's wrapped inside the clip), whether it ended, its gains.
+    private static void Finish(VoiceBank b, int i, ref VoiceState s, double pos, int n, bool loop, bool ended)
+    {
         if (pos >= n)
         {
             // A loop reports where it goes on from, never a place past its end.
