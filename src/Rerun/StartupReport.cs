@@ -62,6 +62,8 @@ internal sealed class StartupReport(TextWriter output)
                 $"startup: {stage,-34} {Milliseconds(timestamp - processStart),8:F1} {Milliseconds(timestamp - previous),8:F1}"));
             previous = timestamp;
         }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: methods compiled by the JIT {System.Runtime.JitInfo.GetCompiledMethodCount()}, JIT time {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1} ms"));
         output.WriteLine(MemoryLine("memory at first frame"));
     }
 
