@@ -12,15 +12,6 @@ public static class SynthLoader
     /// <summary>The file extension the asset system maps to this loader.</summary>
     public const string Extension = ".synth.json";
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>Loads and renders a recipe file; the clip takes the recipe's name, else the file's.</summary>
     public static AudioClip Load(string path)
     {
@@ -53,7 +44,7 @@ public static class SynthLoader
     {
         try
         {
-            return JsonSerializer.Deserialize<SynthRecipe>(json, options)
+            return JsonSerializer.Deserialize(json, SynthRecipeJson.Default.SynthRecipe)
                 ?? throw new InvalidDataException($"{source}: the sound recipe is null.");
         }
         catch (JsonException e)
@@ -62,3 +53,16 @@ public static class SynthLoader
         }
     }
 }
+
+/// <summary>
+/// The recipe's JSON reading, generated at build time: public fields, enums by name, comments and trailing
+/// commas allowed, and a member the recipe does not have is an error.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    AllowTrailingCommas = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(SynthRecipe))]
+internal sealed partial class SynthRecipeJson : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -107,6 +108,8 @@ internal sealed class JsonContract
         return CreateRecord(type);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Records are the program's own types, and the native build roots the program's assemblies whole (Rerun.csproj), so their constructors and fields are kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Records are the program's own types, and the native build roots the program's assemblies whole (Rerun.csproj), so their constructors and fields are kept.")]
     private static JsonContract CreateRecord(Type type)
     {
         // Framework types (DateTime, Guid, collections other than the ones above ...) have no public
@@ -138,6 +141,7 @@ internal sealed class JsonContract
         return new JsonContract(type, fields, create);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Records are the program's own types, and the native build roots the program's assemblies whole (Rerun.csproj), so their constructors and fields are kept.")]
     private static JsonField[] CollectFields(Type type)
     {
         var chain = new List<Type>();
@@ -150,8 +154,10 @@ internal sealed class JsonContract
         foreach (Type t in chain)
         {
             FieldInfo[] declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            // Reflection does not promise declaration order; metadata tokens follow it.
-            Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            // Reflection does not promise declaration order; metadata tokens follow it. A natively compiled
+            // program has no tokens, and there reflection lists fields in declaration order.
+            if (Array.TrueForAll(declared, f => f.HasMetadataToken()))
+                Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (FieldInfo info in declared)
             {
                 if (info.IsDefined(typeof(NonSerializedAttribute), inherit: false))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 
@@ -74,6 +75,9 @@ public static partial class JsonMapper
         }
     }
 
+    // The native build keeps List<T>'s constructors for every instantiation the program's field types name.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The list types are field types of the program's own records, which the native build keeps whole.")]
     private static IList ReadList(JsonArray array, JsonContract contract, int depth, Tolerance? tolerance)
     {
         var list = (IList)Activator.CreateInstance(contract.type, array.Count)!;
@@ -85,6 +89,7 @@ public static partial class JsonMapper
         return list;
     }
 
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The array types are field types of the program's own records, so the native build has compiled them.")]
     private static Array ReadArray(JsonArray array, JsonContract contract, int depth, Tolerance? tolerance)
     {
         var elements = new List<object?>(array.Count);
@@ -99,6 +104,8 @@ public static partial class JsonMapper
         return result;
     }
 
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "The dictionary types are field types of the program's own records, which the native build keeps whole.")]
     private static IDictionary ReadDictionary(JsonObject obj, JsonContract contract, int depth, Tolerance? tolerance)
     {
         var dictionary = (IDictionary)Activator.CreateInstance(contract.type, obj.Count)!;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Routines;
@@ -170,6 +171,7 @@ public abstract class Behaviour : Component
 
     internal void InvokeDestroy() => OnDestroy();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The native build roots the program's own assemblies whole (Rerun.csproj), so every type's members are kept.")]
     private static (bool, bool) FindOverrides(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

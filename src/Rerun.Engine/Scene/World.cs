@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Routines;
@@ -87,7 +88,7 @@ public sealed partial class World
     /// The world's single instance of an engine service (physics, tweens, cameras …), made on first use.
     /// The look-up is an array index, so it is cheap enough for every step.
     /// </summary>
-    public T Service<T>() where T : class
+    public T Service<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>() where T : class
     {
         var index = ServiceIndex<T>.value;
         if (index >= services.Length)
@@ -100,7 +101,7 @@ public sealed partial class World
     }
 
     /// <summary>True when the service has been made already.</summary>
-    public bool HasService<T>() where T : class
+    public bool HasService<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T>() where T : class
     {
         var index = ServiceIndex<T>.value;
         return index < services.Length && services[index] != null;
@@ -267,7 +268,7 @@ public sealed partial class World
             CollectLive(child, into);
     }
 
-    private static class ServiceIndex<T> where T : class
+    private static class ServiceIndex<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] T> where T : class
     {
         public static readonly int value = Interlocked.Increment(ref serviceCounter) - 1;
         public static readonly Func<World, T> factory = MakeFactory();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Rerun.Kits.Android;
@@ -12,6 +13,7 @@ public abstract class AndroidJavaProxy(string javaInterface)
     public string javaInterface { get; } = javaInterface;
 
     /// <summary>Calls the method of that name; an exception it throws passes to the caller as it is.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The native build roots the program's own assemblies whole (Rerun.csproj), so every type's members are kept.")]
     public virtual object? Invoke(string methodName, object?[] args)
     {
         var method = GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance)

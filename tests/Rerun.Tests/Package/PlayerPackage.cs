@@ -67,7 +67,7 @@ public sealed partial class PlayerPackage : IDisposable
     /// with <paramref name="home"/> as HOME, no XDG_DATA_HOME, no .NET anywhere in reach, and the X display
     /// given (or none).
     /// </summary>
-    internal ProgramRunner.Result RunAsPlayer(string program, IEnumerable<string> args, string workingDirectory, string home, string? display = null)
+    internal ProgramRunner.Result RunAsPlayer(string program, IEnumerable<string> args, string workingDirectory, string home, string? display = null, TimeSpan? timeout = null)
     {
         var start = StartInfo(program, args, workingDirectory);
         foreach (var name in start.Environment.Keys.ToList())
@@ -80,7 +80,7 @@ public sealed partial class PlayerPackage : IDisposable
         start.Environment["HOME"] = home;
         if (display != null)
             start.Environment["DISPLAY"] = display;
-        return Wait(start, runTimeout);
+        return Wait(start, timeout ?? runTimeout);
     }
 
     /// <summary>Runs a tool of the machine (tar, desktop-file-validate) with the tests' own environment.</summary>

@@ -57,6 +57,37 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         Assert.True(pixels.Length - counts[0] > pixels.Length / 3, "Most of the frame is one colour: the level is not drawn.");
     }
 
+    // The package is compiled to native code, the tests' program is not: reflection the native build did not
+    // keep (a record the store maps, a sound recipe, a service made on first use) would show here as a picture
+    // or a logged line the managed build does not have. The tour walks every screen, phase and world.
+    [WindowFact]
+    public void The_unpacked_game_walks_every_screen_exactly_as_the_managed_build_does()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var limit = TimeSpan.FromMinutes(6);
+        var native = package.NewFolder("tour-native");
+        var managed = package.NewFolder("tour-managed");
+
+        var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, "--lines", "720"], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, limit);
+        var managedRun = ProgramRunner.RunFor(limit, x.display, "screenshot-tour", managed, "--lines", "720");
+
+        Assert.True(nativeRun.exitCode == 0, nativeRun.ToString());
+        Assert.True(managedRun.exitCode == 0, managedRun.ToString());
+        var pictures = Directory.GetFiles(managed, "*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.NotEmpty(pictures);
+        Assert.Equal(pictures, Directory.GetFiles(native, "*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var picture in pictures)
+        {
+            Assert.True(File.ReadAllBytes(Path.Combine(native, picture!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(managed, picture!))),
+                $"{picture} differs between the native and the managed build.");
+        }
+        Assert.Equal(LoggedLines(managedRun.stderr), LoggedLines(nativeRun.stderr));
+    }
+
+    // What a run logged, without the folders that differ between the two runs.
+    private static string[] LoggedLines(string stderr) =>
+        [.. stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith('['))];
+
     [Fact]
     public void The_desktop_entry_is_valid_and_names_the_game_in_both_languages_with_its_icons()
     {
