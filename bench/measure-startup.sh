@@ -5,7 +5,9 @@
 #                one frame;
 #   memory       the game for 600 frames with its settings at 1080 lines against the floor for 600 frames.
 # Each figure is the median of RUNS runs (default 7) of /usr/bin/time -v: wall seconds and peak resident set.
-# The game is the program ./run starts (built by it when needed). Needs a display: set DISPLAY, for instance
+# The game is the program ./run starts (built by it when needed: compiled natively). The floor is measured as
+# the managed program the goals were set against and, on the lines marked "native floor", compiled natively
+# as the game is. Needs a display: set DISPLAY, for instance
 # to an Xvfb server (Xvfb :99 -screen 0 1920x1080x24 &  DISPLAY=:99 bench/measure-startup.sh).
 #
 # Usage: bench/measure-startup.sh [RUNS]
@@ -30,6 +32,9 @@ esac
 game="$root/src/Rerun/bin/run/$rid/Rerun"
 dotnet build "$root/bench/Rerun.Floor" -c Release --nologo -v quiet >/dev/null
 floor="$root/bench/Rerun.Floor/bin/Release/net10.0/Rerun.Floor"
+dotnet publish "$root/bench/Rerun.Floor" -c Release -r "$rid" -p:PublishAot=true -p:DisableTransitiveFrameworkReferenceDownloads=true \
+    --artifacts-path "$root/artifacts/floor" -o "$root/artifacts/floor/native" --nologo -v quiet >/dev/null
+native_floor="$root/artifacts/floor/native/Rerun.Floor"
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -50,7 +55,7 @@ measure() {
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
 compare() {
-    local name="$1" game_args="$2" floor_args="$3"
+    local name="$1" game_args="$2" floor_args="$3" floor="$4"
     : >"$work/game" && : >"$work/floor"
     # One run of each that is not counted, so both start with warm file caches.
     measure "$game" $game_args >/dev/null
@@ -69,5 +74,7 @@ compare() {
             n, gw, gr / 1024, fw, fr / 1024, gw / fw, (gr - fr) / 1024, runs }'
 }
 
-compare "first frame" "--frames 1 --userdir $work/user" ""
-compare "memory" "--frames 600 --userdir $work/user1080" "600"
+compare "first frame" "--frames 1 --userdir $work/user" "" "$floor"
+compare "memory" "--frames 600 --userdir $work/user1080" "600" "$floor"
+compare "first frame" "--frames 1 --userdir $work/user" "" "$native_floor" | sed 's/| floor/| native floor/'
+compare "memory" "--frames 600 --userdir $work/user1080" "600" "$native_floor" | sed 's/| floor/| native floor/'
