@@ -4,8 +4,8 @@ namespace Rerun.ArtGen;
 /// The interface's pictures, one sheet of named stills (pixel art at 100 pixels a unit, drawn point-sampled by
 /// the panels): "logo" (128 × 128, the game's emblem: the hero and its violet echo inside a gold rewind arrow),
 /// "wordmark" (RERUN in the title's letters), "title" (重来 over RERUN, each letter with its echo trailing behind),
-/// the small icons "lock", "star", "arrow-left", "arrow-right", "video" and "book", and the skies of the
-/// later worlds, "sky-dusk" and "sky-night".
+/// and the small icons "lock", "star", "arrow-left", "arrow-right", "video" and "book". The title and level-select
+/// backdrops are the worlds' own level backdrops.
 /// </summary>
 public static class UiArt
 {
@@ -75,21 +75,6 @@ public static class UiArt
         yield return ("arrow-right", Arrow(left: false));
         yield return ("video", Video());
         yield return ("book", Book());
-        yield return ("sky-dusk", Sky([0x3B2A5CFF, 0x8E4E86FF, 0xE0776AFF, 0xFFB36BFF]));
-        yield return ("sky-night", Sky([0x0B0E24FF, 0x1A2150FF, 0x27336EFF, 0x3B4A8AFF]));
-    }
-
-    /// <summary>A sky strip like the day backdrop's (32 × 640, top to bottom through the bands, blended at each border) in other colours.</summary>
-    public static Canvas Sky(uint[] bands)
-    {
-        var c = BackgroundArt.BandedSky(bands);
-        // A few stars in the upper bands of the night.
-        if (bands[0] == 0x0B0E24FF)
-        {
-            foreach (var (sx, sy) in new[] { (5, 30), (22, 70), (12, 130), (27, 190), (3, 240), (17, 300) })
-                c.Set(sx, sy, Palette.GoldLight);
-        }
-        return c;
     }
 
     // A line of glyphs as one mask of scaled cells.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rerun.Engine.Inputs;
+using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
+using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
@@ -42,6 +44,28 @@ public sealed class LevelSelectTests : IDisposable
         // The selection starts on the page shown: the last entered level, else the first button.
         var selected = rig.events.currentSelectedGameObject!.GetComponent<LevelSelectPanelItem>()!;
         Assert.Same(select.currentWorldPage, selected.transform.parent!.gameObject.GetComponent<WorldPage>());
+    }
+
+    [Fact]
+    public void Each_world_page_shows_the_backdrop_its_levels_are_played_in()
+    {
+        var select = rig.OpenLevelSelect();
+
+        string[][] layers =
+        [
+            ["sky", "clouds", "hills", "trees"],
+            ["canyon-sky", "canyon-sun", "canyon-mesas", "canyon-rocks"],
+            ["frost-sky", "frost-aurora", "frost-peaks", "frost-pines"],
+        ];
+        string[] sheets = ["background", "background-canyon", "background-frost"];
+        for (var world = 0; world < LevelSelectPanelBuilder.WorldCount; world++)
+        {
+            var scenery = select.worldPages[world].transform.Find("Scenery")!;
+            var sprites = scenery.gameObject.GetComponentsInChildren<Image>(includeInactive: true)
+                .Select(i => i.sprite).OfType<Sprite>().ToList();
+            Assert.Equal(layers[world].Order(StringComparer.Ordinal), sprites.Select(s => s.name).Distinct().Order(StringComparer.Ordinal));
+            Assert.All(sprites, s => Assert.Equal(sheets[world], s.texture.name));
+        }
     }
 
     [Fact]

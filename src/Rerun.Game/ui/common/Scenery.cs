@@ -1,35 +1,36 @@
 namespace Rerun.Game.UI.Common;
 
 /// <summary>
-/// The outdoor backdrop of the title and level-select screens, made of the level backdrop's strips: the sky
-/// stretched over the whole screen, clouds high up, the far blue hills and the near green hills with their trees
-/// along the bottom, each strip laid twice side by side so it spans any 16:9 screen. A world's look is its sky (day,
-/// dusk, night) and a tint of the clouds and land to match.
+/// The outdoor backdrop of the title and level-select screens, made of a world's level backdrop strips: the sky
+/// stretched over the whole screen, the drifting layer high up (clouds, the low sun, the aurora), the far land
+/// (hills, mesas, peaks) and the near land along the bottom (trees, rock spires, pines), each strip laid twice side
+/// by side so it spans any 16:9 screen. Each world shows the look its levels are played in.
 /// </summary>
 public static class Scenery
 {
     // ---- Scale of the pixel art, canvas units a pixel ----
     public const float PixelScale = 3f;
 
-    /// <summary>The three looks of the worlds, in world order; later worlds repeat them.</summary>
-    public static readonly (string sheet, string sky, Color clouds, Color land)[] worldLooks =
+    /// <summary>One world's backdrop: its sheet, the frames of its four layers and the drifting layer's height in pixels.</summary>
+    public readonly record struct Look(string sheet, string sky, string drift, string far, string near, float driftPixelsHigh);
+
+    /// <summary>The looks of the worlds, in world order (meadow, canyon, frost); later worlds repeat them.</summary>
+    public static readonly Look[] worldLooks =
     [
-        (BackgroundSheet, "sky", Color.white, Color.white),
-        (UiSprites.UiSheet, "sky-dusk", new Color(1f, 0.72f, 0.62f), new Color(0.78f, 0.56f, 0.62f)),
-        (UiSprites.UiSheet, "sky-night", new Color(0.42f, 0.46f, 0.70f), new Color(0.34f, 0.38f, 0.62f)),
+        new(UiSprites.BackgroundSheet, "sky", "clouds", "hills", "trees", 96f),
+        new(UiSprites.BackgroundSheet + "-canyon", "canyon-sky", "canyon-sun", "canyon-mesas", "canyon-rocks", 128f),
+        new(UiSprites.BackgroundSheet + "-frost", "frost-sky", "frost-aurora", "frost-peaks", "frost-pines", 128f),
     ];
 
-    private const string BackgroundSheet = UiSprites.BackgroundSheet;
-
-    /// <summary>Builds the scene stretched over <paramref name="parent"/> in the look of world <paramref name="world"/> (0 for the plain day).</summary>
+    /// <summary>Builds the scene stretched over <paramref name="parent"/> in the look of world <paramref name="world"/> (0 for the meadow).</summary>
     public static RectTransform Build(Transform parent, int world = 0, string name = "Scenery")
     {
-        var (sheet, sky, clouds, land) = worldLooks[world % worldLooks.Length];
+        var look = worldLooks[world % worldLooks.Length];
         var root = UIFactory.CreateRect(parent, name).Stretch();
-        Sky(root, sheet, sky);
-        Row(root, "Clouds", "clouds", clouds, 768f, 96f, top: true, offset: -70f, copies: 2);
-        Row(root, "Hills", "hills", land, 512f, 256f, top: false, offset: 0f, copies: 2);
-        Row(root, "Trees", "trees", land, 512f, 160f, top: false, offset: -40f, copies: 2);
+        Sky(root, look.sheet, look.sky);
+        Row(root, "Clouds", look.sheet, look.drift, 768f, look.driftPixelsHigh, top: true, offset: -70f, copies: 2);
+        Row(root, "Hills", look.sheet, look.far, 512f, 256f, top: false, offset: 0f, copies: 2);
+        Row(root, "Trees", look.sheet, look.near, 512f, 160f, top: false, offset: -40f, copies: 2);
         return root;
     }
 
@@ -67,12 +68,12 @@ public static class Scenery
     }
 
     // Copies of one strip side by side along the top or bottom edge, centred.
-    private static void Row(RectTransform parent, string name, string frame, Color tint, float pixelsWide, float pixelsHigh, bool top, float offset, int copies)
+    private static void Row(RectTransform parent, string name, string sheet, string frame, float pixelsWide, float pixelsHigh, bool top, float offset, int copies)
     {
         var size = new Vector2(pixelsWide * PixelScale, pixelsHigh * PixelScale);
         for (var i = 0; i < copies; i++)
         {
-            var strip = Strip(parent, name + i, UiSprites.BackgroundSheet, frame, tint);
+            var strip = Strip(parent, name + i, sheet, frame, Color.white);
             var rect = strip.rectTransform;
             rect.anchorMin = rect.anchorMax = new Vector2(0.5f, top ? 1f : 0f);
             rect.pivot = new Vector2(0.5f, top ? 1f : 0f);
