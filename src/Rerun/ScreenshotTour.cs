@@ -187,8 +187,10 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         ui.DestroyUI(PanelNames.SettingPanel);
         UIManager.ShowTextTip(MutilangManager.GetMuti("您的网络好像不太好,等等再试试吧"));
         Shot("tip-message", 30);
-        // The confirmation on its own, without the message still fading behind it.
-        ui.DestroyUI(PanelNames.TextTipPanel);
+        // The confirmation on its own, without the message still fading behind it. The message panel is hidden, not
+        // destroyed: its line is still out of the pool, and a destroyed line would come back to it as an error.
+        var tips = ui.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+        tips?.gameObject.SetActive(false);
         ui.ShowUIPanel(PanelNames.CommonConfirmPanel, panel =>
         {
             var confirm = (CommonConfirmPanel)panel;
@@ -197,6 +199,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         }, [MutilangManager.GetMuti("重启游戏应用语言"), true]);
         Shot("confirmation", Settle);
         ui.DestroyUI(PanelNames.CommonConfirmPanel);
+        tips?.gameObject.SetActive(true);
         ui.GetUIPanel<PausePanel>(PanelNames.PausePanel)?.Close();
         Advance(20);
 
