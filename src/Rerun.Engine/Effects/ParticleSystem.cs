@@ -50,6 +50,9 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>How each particle is drawn.</summary>
     public ParticleRenderShape renderShape { get; set; } = ParticleRenderShape.Circle;
 
+    /// <summary>The art's pixels a world unit: the grid a <see cref="ParticleRenderShape.PixelDisc"/> is drawn on.</summary>
+    public float artPixelsPerUnit { get; set; } = 32f;
+
     /// <summary>The seed of the system's random numbers; setting it restarts the sequence from that seed.</summary>
     public uint randomSeed
     {

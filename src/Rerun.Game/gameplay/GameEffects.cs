@@ -15,6 +15,9 @@ public static class GameEffects
     private const int LineOrder = 7;
     private const int BurstOrder = 12;
 
+    // ---- The art's grid (data/ART.md: 32 pixels a unit), which the dust is drawn on ----
+    private const float ArtPixelsPerUnit = 32f;
+
     // ---- Where things start, above the feet ----
     private const float BodyMiddle = 1f;
     private const float FeetLift = 0.05f;
@@ -203,10 +206,10 @@ public static class GameEffects
         return system;
     }
 
-    // Round dust that stays where it was raised, fades and shrinks; tinted by the animator front.
+    // Round dust of whole art pixels that stays where it was raised, fades and shrinks; tinted by the animator front.
     private static ParticleSystem Dust()
     {
-        var system = new ParticleSystem { sortingOrder = DustOrder, renderShape = ParticleRenderShape.Circle };
+        var system = new ParticleSystem { sortingOrder = DustOrder, renderShape = ParticleRenderShape.PixelDisc, artPixelsPerUnit = ArtPixelsPerUnit };
         var main = system.main;
         main.startColor = DustColor;
         main.simulationSpace = ParticleSimulationSpace.World;

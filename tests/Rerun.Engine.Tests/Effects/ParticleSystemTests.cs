@@ -46,6 +46,41 @@ public class ParticleSystemTests
         Assert.True(ps.isStopped);
     }
 
+    [Theory]
+    [InlineData(0.16f, new[] { 3, 5, 5, 5, 3 })]
+    [InlineData(0.125f, new[] { 2, 4, 4, 2 })]
+    [InlineData(0.01f, new[] { 1 })]
+    public void A_pixel_disc_is_drawn_as_rows_of_whole_art_pixels_on_the_world_grid(float size, int[] rowWidths)
+    {
+        var scene = new EffectScene();
+        // Off the grid on purpose: the disc snaps to the art's pixels rather than following the exact point.
+        var ps = AddBurstSystem(scene, burst: 1, lifetime: 5f, position: new Vector3(0.3f, 0.21f, 0f));
+        ps.main.startSpeed = 0f;
+        ps.main.startSize = size;
+        ps.shape.enabled = false;
+        ps.renderShape = ParticleRenderShape.PixelDisc;
+        ps.artPixelsPerUnit = 32f;
+        ps.Play();
+        scene.world.Step();
+
+        var drawn = scene.Render();
+        Assert.Empty(drawn.circles);
+        var rows = drawn.rectangles;
+        var cell = rows[0].height;
+        Assert.All(rows, r => Assert.Equal(cell, r.height, 3));
+        Assert.Equal(rowWidths, rows.Select(r => (int)MathF.Round(r.width / cell)));
+        // Every edge lies on the art grid: a whole number of art pixels from the world's origin.
+        var ppu = cell * 32f;
+        foreach (var r in rows)
+        {
+            foreach (var edge in new[] { (r.x - drawn.width / 2f) / ppu * 32f, (drawn.height / 2f - r.y) / ppu * 32f })
+                Assert.Equal(MathF.Round(edge), edge, 2);
+        }
+        // The disc sits round the particle: its middle within half an art pixel of it.
+        var middleX = rows.Average(r => r.x + r.width / 2f);
+        Assert.InRange((middleX - drawn.width / 2f) / ppu - 0.3f, -0.5f / 32f - 1e-3f, 0.5f / 32f + 1e-3f);
+    }
+
     [Fact]
     public void Rate_over_time_loops_and_stop_keeps_or_clears_the_particles()
     {
