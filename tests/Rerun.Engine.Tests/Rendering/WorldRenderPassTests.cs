@@ -107,10 +107,17 @@ public class WorldRenderPassTests
         pipeline.Render(target);
         pipeline.Render(target);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            pipeline.Render(target);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A frame that allocates does so every time; a one-off allocation of the runtime's (once seen on a loaded
+        // machine: 2,320 bytes in one run of ten frames) lands in one window of ten frames at most.
+        var least = long.MaxValue;
+        for (var window = 0; window < 5 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+                pipeline.Render(target);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(300, target.drawCalls);
     }
 
