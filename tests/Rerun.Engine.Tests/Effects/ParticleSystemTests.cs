@@ -76,9 +76,17 @@ public class ParticleSystemTests
             foreach (var edge in new[] { (r.x - drawn.width / 2f) / ppu * 32f, (drawn.height / 2f - r.y) / ppu * 32f })
                 Assert.Equal(MathF.Round(edge), edge, 2);
         }
-        // The disc sits round the particle: its middle within half an art pixel of it.
+        // The disc sits round the particle: its middle within half an art pixel of it, across and up.
         var middleX = rows.Average(r => r.x + r.width / 2f);
+        var middleY = (rows.Min(r => r.y) + rows.Max(r => r.y + r.height)) / 2f;
         Assert.InRange((middleX - drawn.width / 2f) / ppu - 0.3f, -0.5f / 32f - 1e-3f, 0.5f / 32f + 1e-3f);
+        Assert.InRange((drawn.height / 2f - middleY) / ppu - 0.21f, -0.5f / 32f - 1e-3f, 0.5f / 32f + 1e-3f);
+
+        // Without a grid there is nothing to snap to: the particle is a plain circle.
+        ps.artPixelsPerUnit = 0f;
+        var plain = scene.Render();
+        Assert.Single(plain.circles);
+        Assert.Empty(plain.rectangles);
     }
 
     [Fact]
