@@ -31,11 +31,8 @@ if ! command -v taskset >/dev/null; then
 fi
 
 "$root/run" --version >/dev/null
-case "$(uname -m)" in
-    aarch64 | arm64) rid=linux-arm64 ;;
-    *) rid=linux-x64 ;;
-esac
-game="$root/src/Rerun/bin/run/$rid/Rerun"
+# shellcheck source=scripts/game-path.sh
+source "$root/scripts/game-path.sh"
 
 work="$(mktemp -d)"
 # shellcheck source=scripts/own-xvfb.sh

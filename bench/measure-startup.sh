@@ -25,11 +25,8 @@ if [[ ! -x /usr/bin/time ]]; then
 fi
 
 "$root/run" --version >/dev/null
-case "$(uname -m)" in
-    aarch64 | arm64) rid=linux-arm64 ;;
-    *) rid=linux-x64 ;;
-esac
-game="$root/src/Rerun/bin/run/$rid/Rerun"
+# shellcheck source=scripts/game-path.sh
+source "$root/scripts/game-path.sh"
 dotnet build "$root/bench/Rerun.Floor" -c Release --nologo -v quiet >/dev/null
 floor="$root/bench/Rerun.Floor/bin/Release/net10.0/Rerun.Floor"
 dotnet publish "$root/bench/Rerun.Floor" -c Release -r "$rid" -p:PublishAot=true -p:DisableTransitiveFrameworkReferenceDownloads=true \

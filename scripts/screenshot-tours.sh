@@ -20,11 +20,8 @@ trap stop_own_xvfb EXIT
 start_own_xvfb || exit 2
 
 "$root/run" --version >/dev/null
-case "$(uname -m)" in
-    aarch64 | arm64) rid=linux-arm64 ;;
-    *) rid=linux-x64 ;;
-esac
-game="$root/src/Rerun/bin/run/$rid/Rerun"
+# shellcheck source=scripts/game-path.sh
+source "$root/scripts/game-path.sh"
 
 pids=()
 names=()
