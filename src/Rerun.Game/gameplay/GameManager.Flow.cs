@@ -144,11 +144,7 @@ public partial class GameManager
                 isTriggerLevelPortal = false;
                 isTriggerAttackCollider = false;
                 levelStats.Save();
-                ResetLevel();
-                SetUpLevel();
-                if (playerActor.playerAnimator._anim != null)
-                    playerActor.playerAnimator._anim.speed = 1f;
-                StartGame();
+                RecordAgain();
                 return true;
             case GameProgress.Playing:
                 RestartPlaying();
@@ -158,15 +154,21 @@ public partial class GameManager
                 dieRoutine = null;
                 usefulAssets.diePanelAnim.Play("Idle", -1, 0f);
                 deathWord?.Hide();
-                ResetLevel();
-                SetUpLevel();
-                if (playerActor.playerAnimator._anim != null)
-                    playerActor.playerAnimator._anim.speed = 1f;
-                StartGame();
+                RecordAgain();
                 return true;
             default:
                 return false;
         }
+    }
+
+    // The level set up again from its start and the recording begun anew, the player's animation at full pace.
+    private void RecordAgain()
+    {
+        ResetLevel();
+        SetUpLevel();
+        if (playerActor.playerAnimator._anim != null)
+            playerActor.playerAnimator._anim.speed = 1f;
+        StartGame();
     }
 
     // The playing run again from its start: the player where the rewind left it, the shadows as they were then,
