@@ -14,6 +14,7 @@ public sealed class PromptText : Behaviour
     public Text text = null!;
 
     private string sourceText = string.Empty;
+    private string? pointerText;
     private InputDeviceKind shownFor;
     private ControlBindings? watched;
     private bool rebound;
@@ -28,6 +29,20 @@ public sealed class PromptText : Behaviour
         set
         {
             sourceText = value ?? string.Empty;
+            Write();
+        }
+    }
+
+    /// <summary>
+    /// The text shown instead of <see cref="source"/> while the player uses the mouse or a touch, for a prompt that
+    /// reads differently there ("Click to continue" beside "Enter Continue"); null to show the source on every device.
+    /// </summary>
+    public string? pointerSource
+    {
+        get => pointerText;
+        set
+        {
+            pointerText = value;
             Write();
         }
     }
@@ -61,7 +76,7 @@ public sealed class PromptText : Behaviour
         shownFor = InputDevices.last;
         if (text == null)
             return;
-        var shown = ControlPrompts.Resolve(sourceText, shownFor);
+        var shown = ControlPrompts.Resolve(shownFor == InputDeviceKind.Pointer && pointerText != null ? pointerText : sourceText, shownFor);
         if (text.text == shown)
             return;
         text.text = shown;
