@@ -28,6 +28,9 @@ public class GiftPanel : UIPanelBase
     public const string ItemsMember = "礼包物品";
     public const string ReasonMember = "失败原因";
 
+    /// <summary>The message when the server grants something the game cannot take; nothing of the answer is granted.</summary>
+    public const string RefusedRewardsKey = "礼包内容有误，未发放任何物品";
+
     /// <summary>The request's address template: "{0}" is the percent-encoded code. The gift server's address from the service settings when empty.</summary>
     public string url = string.Empty;
 
@@ -114,10 +117,28 @@ public class GiftPanel : UIPanelBase
             });
             yield break;
         }
+        // The whole answer is checked before the first grant: one reward the game cannot take (an item it does not
+        // know, a count that is no whole number from 1 to ItemManager.MaxCount) refuses all of it, so a broken or
+        // hostile server can never grant part of a gift, nor a count the wallet would not hold.
+        var grants = new List<(string name, int count)>(answer.items.Count);
         foreach (var (name, value) in answer.items)
         {
             Debug.Log("物品名" + name + "   数量" + value.ToJson());
-            if (!ItemManager.AddItem(name, Expand.ToInt(value)))
+            if (!ItemManager.IsItem(name))
+                Debug.LogError("不存在物品" + name);
+            else if (!GiftAnswer.TryCount(value, out var count))
+                Debug.LogError("物品数量无效" + name + "   数量" + value.ToJson());
+            else
+                grants.Add((name, count));
+        }
+        if (grants.Count < answer.items.Count)
+        {
+            UIManager.ShowTextTip(MutilangManager.GetMuti(RefusedRewardsKey));
+            yield break;
+        }
+        foreach (var (name, count) in grants)
+        {
+            if (!ItemManager.AddItem(name, count))
                 Debug.LogError("不存在物品" + name);
         }
         inputField.text = string.Empty;
