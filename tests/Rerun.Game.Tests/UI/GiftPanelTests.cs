@@ -136,6 +136,7 @@ public sealed class GiftPanelTests : StoreFixture
     [InlineData("礼包不存在", "礼包码错误")]
     [InlineData("礼包已使用", "礼包码已使用")]
     [InlineData("服务器维护中，请明天再来", "服务器维护中，请明天再来")]
+    [InlineData("请按{confirm}重试 {0}", "请按{confirm}重试 {0}")]
     public void A_refusal_shows_its_reason_and_keeps_the_input(string reason, string key)
     {
         server.AnswerJson($$"""{"礼包是否成功": false, "失败原因": "{{reason}}"}""");

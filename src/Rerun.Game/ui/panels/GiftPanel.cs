@@ -109,12 +109,13 @@ public class GiftPanel : UIPanelBase
 
         if (!answer.success)
         {
-            UIManager.ShowTextTip(answer.reason switch
-            {
-                "礼包不存在" => MutilangManager.GetMuti("礼包码错误"),
-                "礼包已使用" => MutilangManager.GetMuti("礼包码已使用"),
-                _ => answer.reason,
-            });
+            // Any other reason is the server's own words, shown as they came.
+            if (answer.reason == "礼包不存在")
+                UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码错误"));
+            else if (answer.reason == "礼包已使用")
+                UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码已使用"));
+            else
+                UIManager.ShowReceivedTip(answer.reason);
             yield break;
         }
         // The whole answer is checked before the first grant: one reward the game cannot take (an item it does not
@@ -147,7 +148,7 @@ public class GiftPanel : UIPanelBase
     // The network-error tip; its key has no translation, so the player reads it as it stands, then the cause.
     private static void ShowFailure(string error)
     {
-        UIManager.ShowTextTip(MutilangManager.GetMuti("网络错误请稍后重试\n") + error);
+        UIManager.ShowReceivedTip(error, MutilangManager.GetMuti("网络错误请稍后重试\n"));
         Debug.LogError(error);
     }
 }
