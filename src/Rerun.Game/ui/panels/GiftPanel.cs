@@ -8,8 +8,9 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// Redeems a gift code: the player types it, the gift-code server says whether it was redeemed and what it grants,
-/// and each item goes to <see cref="ItemManager.AddItem"/>. Every way the request can end leaves the activity
-/// indicator hidden and tells the player what happened through the message panel.
+/// and, when every reward of the answer is one the game can take, each goes to <see cref="ItemManager.AddItem"/>.
+/// Every way the request can end leaves the activity indicator hidden and tells the player what happened through the
+/// message panel.
 /// </summary>
 public class GiftPanel : UIPanelBase
 {
