@@ -7,7 +7,8 @@ namespace Rerun.Game.UI;
 /// <summary>
 /// Keeps a text that names controls (<see cref="ControlPrompts"/>) in step with the player: it is written from its
 /// <see cref="source"/> at once, again whenever the player picks up another device, and again when a control is
-/// rebound, so a prompt always shows the key or the button in the player's hand.
+/// rebound, so a prompt always shows the key or the button in the player's hand. Words from outside the game
+/// (<see cref="SetWords"/>) follow the source exactly as they came and are never read for controls.
 /// </summary>
 public sealed class PromptText : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class PromptText : Behaviour
 
     private string sourceText = string.Empty;
     private string? pointerText;
+    private string receivedText = string.Empty;
     private InputDeviceKind shownFor;
     private ControlBindings? watched;
     private bool rebound;
@@ -47,6 +49,13 @@ public sealed class PromptText : Behaviour
         }
     }
 
+    /// <summary>Sets the game's own <paramref name="ownText"/> and the <paramref name="receivedWords"/> after it, and writes the text.</summary>
+    public void SetWords(string ownText, string receivedWords)
+    {
+        receivedText = receivedWords ?? string.Empty;
+        source = ownText;
+    }
+
     protected override void OnEnable()
     {
         Watch();
@@ -76,7 +85,7 @@ public sealed class PromptText : Behaviour
         shownFor = InputDevices.last;
         if (text == null)
             return;
-        var shown = ControlPrompts.Resolve(shownFor == InputDeviceKind.Pointer && pointerText != null ? pointerText : sourceText, shownFor);
+        var shown = ControlPrompts.Resolve(shownFor == InputDeviceKind.Pointer && pointerText != null ? pointerText : sourceText, shownFor) + receivedText;
         if (text.text == shown)
             return;
         text.text = shown;
