@@ -169,11 +169,24 @@ public class NetworkTime
     /// <summary>Midnight of the date <paramref name="day"/> days after (negative: before) the current date.</summary>
     public DateTime GetDay(int day) => GetCurrentTime().Date.AddDays(day);
 
-    /// <summary>The Unix seconds of today's local midnight.</summary>
+    /// <summary>The Unix seconds of today's local midnight: the first moment of the current local date.</summary>
     public int GetTodayZeroTime()
     {
-        var midnight = DateTime.SpecifyKind(GetCurrentTime().Date, DateTimeKind.Unspecified);
-        return Expand.ToTimeStamp(TimeZoneInfo.ConvertTimeToUtc(midnight, deviceClock.LocalTimeZone));
+        var date = DateTime.SpecifyKind(GetCurrentTime().Date, DateTimeKind.Unspecified);
+        return (int)new DateTimeOffset(StartOfDay(date, deviceClock.LocalTimeZone), TimeSpan.Zero).ToUnixTimeSeconds();
+    }
+
+    // The UTC moment the local date begins. Midnight is taken at the offset in force at midnight itself, not the
+    // day's later one; where the clock skips midnight the day begins when it lands, and where it passes midnight
+    // twice the first counts.
+    private static DateTime StartOfDay(DateTime date, TimeZoneInfo zone)
+    {
+        var local = date;
+        // A gap in the clock lasts hours at most; the day's last minute bounds the walk.
+        while (zone.IsInvalidTime(local) && local < date.AddDays(1).AddMinutes(-1))
+            local = local.AddMinutes(1);
+        var offset = zone.IsAmbiguousTime(local) ? zone.GetAmbiguousTimeOffsets(local).Max() : zone.GetUtcOffset(local);
+        return DateTime.SpecifyKind(local - offset, DateTimeKind.Utc);
     }
 
     /// <summary>Whether today is a rest day; a date the table does not hold counts as one.</summary>

@@ -39,6 +39,24 @@ public class NetworkTimeTests
         Assert.All(request[1..], b => Assert.Equal(0, b));
     }
 
+    // Midnight is the first moment of the local date, whatever the offset that day: in Berlin under summer time and
+    // winter time, and where the clock skips midnight (Santiago, 8 September 2024) or passes it twice (Havana, 3
+    // November 2024, the first one counts).
+    [Theory]
+    [InlineData("Europe/Berlin", "2024-07-01T10:00:00", 1719784800)]
+    [InlineData("Europe/Berlin", "2024-01-15T11:00:00", 1705273200)]
+    [InlineData("Europe/Berlin", "2024-03-31T20:00:00", 1711839600)]
+    [InlineData("America/Santiago", "2024-09-08T15:00:00", 1725768000)]
+    [InlineData("America/Havana", "2024-11-03T17:00:00", 1730606400)]
+    public void Today_s_zero_time_is_the_Unix_second_of_local_midnight(string zone, string deviceUtc, int expected)
+    {
+        Assert.True(TimeZoneInfo.Local.Id == "Europe/Berlin", $"the game's tests run in Europe/Berlin (berlin.runsettings, tzdata), not {TimeZoneInfo.Local.Id}");
+        var utc = DateTime.Parse(deviceUtc, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+        var clock = new NetworkTime("", "", new DeviceClock(utc, TimeZoneInfo.FindSystemTimeZoneById(zone)));
+
+        Assert.Equal(expected, clock.GetTodayZeroTime());
+    }
+
     [Fact]
     public void The_fallback_server_answers_when_the_primary_is_silent()
     {
