@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 
 namespace Rerun.Game.Services;
 
@@ -10,7 +11,8 @@ namespace Rerun.Game.Services;
 /// does not matter, and the table of rest days. One SNTP exchange (the fallback server when the first fails) gives the
 /// network time; "now" is that time plus the device time elapsed since. When no server answers, the device clock is
 /// used. Start-up waits for the exchange: at most <see cref="serverTimeoutMs"/> per server tried, name resolution
-/// included.
+/// included. A reply counts only when it is a server's answer to this very request from a synchronised clock; any other
+/// is a failure like silence.
 /// </summary>
 public class NetworkTime
 {
@@ -22,8 +24,19 @@ public class NetworkTime
     public const int ServerTimeoutMs = 5000;
 
     private const int PacketLength = 48;
+    private const int ReferenceId = 12;
+    private const int OriginateTime = 24;
     private const int TransmitSeconds = 40;
     private const int TransmitFraction = 44;
+    private const int TimestampLength = 8;
+
+    // Byte 0 of a request: leap indicator 0, version 3, mode 3 (client).
+    private const byte ClientRequest = 0x1B;
+    private const int ServerMode = 4;
+    // Leap indicator 3: the server's own clock is not synchronised.
+    private const int LeapAlarm = 3;
+    // Stratum 0 is a refusal (a kiss-o'-death); above 15 the server is not synchronised.
+    private const int HighestStratum = 15;
 
     // A rest day's "workday" value in the table.
     private const int RestDay = 2;
@@ -119,7 +132,7 @@ public class NetworkTime
             isInitNetworkTime = true;
             return local;
         }
-        catch (Exception e) when (e is SocketException or TimeoutException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (e is SocketException or TimeoutException or IOException or InvalidDataException or ArgumentException or FormatException)
         {
             if (tryFallback)
             {
@@ -217,7 +230,12 @@ public class NetworkTime
         socket.ReceiveTimeout = RemainingMs(deadline, host);
         socket.Connect(new IPEndPoint(address, port));
         var packet = new byte[PacketLength];
-        packet[0] = 0x1B;
+        packet[0] = ClientRequest;
+        // A transmit time of our own for the reply to echo. Random, not the device clock: the server only copies it
+        // back, and a value no one else can guess keeps a stray or forged datagram from passing as the answer.
+        RandomNumberGenerator.Fill(packet.AsSpan(TransmitSeconds, TimestampLength));
+        packet[TransmitFraction + 3] |= 1;
+        var sent = packet[TransmitSeconds..];
         socket.Send(packet);
         socket.ReceiveTimeout = RemainingMs(deadline, host);
         int received;
@@ -231,7 +249,40 @@ public class NetworkTime
         }
         if (received < PacketLength)
             throw new IOException($"The time server {host} sent {received} bytes, not the {PacketLength} of an SNTP reply.");
+        var refused = WhyUnusable(packet, sent);
+        if (refused != null)
+            throw new InvalidDataException($"The time server {host} sent a reply that cannot set the clock: {refused}.");
         return ReadTransmitTime(packet);
+    }
+
+    // Why a reply must not set the clock, or null when it may: a server's answer (mode 4) from a synchronised clock
+    // (leap indicator not 3, stratum 1 to 15) that echoes our request's transmit time and carries one of its own.
+    private static string? WhyUnusable(ReadOnlySpan<byte> reply, ReadOnlySpan<byte> sentTransmit)
+    {
+        var mode = reply[0] & 0x07;
+        if (mode != ServerMode)
+            return $"mode {mode}, not a server's answer";
+        if (reply[0] >> 6 == LeapAlarm)
+            return "its clock is not synchronised (leap indicator 3)";
+        int stratum = reply[1];
+        if (stratum == 0)
+            return $"stratum 0, a refusal (kiss code \"{KissCode(reply[ReferenceId..(ReferenceId + 4)])}\")";
+        if (stratum > HighestStratum)
+            return $"stratum {stratum}, not synchronised";
+        if (!reply.Slice(OriginateTime, TimestampLength).SequenceEqual(sentTransmit))
+            return "it does not answer our request (originate time differs)";
+        if (!reply.Slice(TransmitSeconds, TimestampLength).ContainsAnyExcept((byte)0))
+            return "it carries no transmit time";
+        return null;
+    }
+
+    // The four letters of a kiss-o'-death; anything unprintable as '?', since it goes into the log.
+    private static string KissCode(ReadOnlySpan<byte> code)
+    {
+        Span<char> letters = stackalloc char[code.Length];
+        for (var i = 0; i < code.Length; i++)
+            letters[i] = code[i] is >= 0x20 and < 0x7F ? (char)code[i] : '?';
+        return new string(letters);
     }
 
     /// <summary>
