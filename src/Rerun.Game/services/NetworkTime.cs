@@ -10,9 +10,9 @@ namespace Rerun.Game.Services;
 /// The game's clock, anchored to network time at start-up so that a device clock that is wrong when the game starts
 /// does not matter, and the table of rest days. One SNTP exchange (the fallback server when the first fails) gives the
 /// network time; "now" is that time plus the device time elapsed since. When no server answers, the device clock is
-/// used. Start-up waits for the exchange: at most <see cref="serverTimeoutMs"/> per server tried, name resolution
-/// included. A reply counts only when it is a server's answer to this very request from a synchronised clock; any other
-/// is a failure like silence.
+/// used. The exchange that start-up begins runs on a thread of its own, so start-up never waits for the network: until
+/// the answer is in, every query reads the device clock. A reply counts only when it is a server's answer to this very
+/// request from a synchronised clock; any other is a failure like silence.
 /// </summary>
 public class NetworkTime
 {
@@ -57,9 +57,16 @@ public class NetworkTime
 
     public string TIME_SERVER_URL;
     public string TIME_SERVER_URL2;
-    public DateTime initLocalTime;
-    public bool isInitNetworkTime;
-    public DateTime initNetWorkTime;
+
+    /// <summary>The device clock when the network time was obtained.</summary>
+    public DateTime initLocalTime => anchor.device;
+
+    /// <summary>Whether a server answered.</summary>
+    public bool isInitNetworkTime => anchor.networked;
+
+    /// <summary>The network time in local time as received; the device's local time when no server answered.</summary>
+    public DateTime initNetWorkTime => anchor.network;
+
     public Dictionary<int, bool> holidyMap = new();
 
     /// <summary>How long one server may take to answer, name resolution included.</summary>
@@ -68,7 +75,14 @@ public class NetworkTime
     /// <summary>The rest-day table's asset; the hub hands it over before <see cref="InitTime"/>.</summary>
     public TextAsset? holidayAsset;
 
+    /// <summary>The exchange the last <see cref="InitTime"/> began; done once its answer, or the device clock, is in.</summary>
+    public Task exchange { get; private set; } = Task.CompletedTask;
+
     private readonly TimeProvider deviceClock;
+
+    // The exchange answers on its own thread while the game reads the clock: the three values are replaced together,
+    // so a reader sees either the old anchor or the new one, never half of each.
+    private volatile Anchor anchor;
 
     static NetworkTime() => StaticState.Register(() =>
     {
@@ -93,8 +107,8 @@ public class NetworkTime
         TIME_SERVER_URL = timeServer;
         TIME_SERVER_URL2 = timeServer2;
         this.deviceClock = deviceClock;
-        initLocalTime = DeviceLocalNow();
-        initNetWorkTime = initLocalTime;
+        var now = DeviceLocalNow();
+        anchor = new Anchor(false, now, now);
     }
 
     /// <summary>
@@ -107,10 +121,27 @@ public class NetworkTime
             return instance ??= new NetworkTime();
     }
 
-    /// <summary>Asks the primary time server (then the fallback) for the time, then reads the rest-day table.</summary>
+    /// <summary>
+    /// Begins asking the primary time server (then the fallback) for the time, on a thread of its own, and reads the
+    /// rest-day table. Returns without waiting for the network (see <see cref="exchange"/>).
+    /// </summary>
     public void InitTime()
     {
-        InitNetWorkTime(TIME_SERVER_URL);
+        var server = TIME_SERVER_URL;
+        // Its own thread rather than the pool's: the exchange sits in a blocking receive for up to a time-out per
+        // server, and the pool's workers are reading the start-up's files meanwhile.
+        exchange = Task.Factory.StartNew(() =>
+        {
+            try
+            {
+                InitNetWorkTime(server);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the device clock stays in charge.
+                Debug.LogException(e);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         InitHolidayData();
     }
 
@@ -127,9 +158,7 @@ public class NetworkTime
         {
             var utc = AskServer(url);
             var local = DateTime.SpecifyKind(utc + deviceClock.LocalTimeZone.GetUtcOffset(utc), DateTimeKind.Local);
-            initNetWorkTime = local;
-            initLocalTime = DeviceLocalNow();
-            isInitNetworkTime = true;
+            anchor = new Anchor(true, local, DeviceLocalNow());
             return local;
         }
         catch (Exception e) when (e is SocketException or TimeoutException or IOException or InvalidDataException or ArgumentException or FormatException)
@@ -143,8 +172,9 @@ public class NetworkTime
             Debug.Log(e.Message);
             var utcNow = deviceClock.GetUtcNow().UtcDateTime;
             InsteadLocalTime = utcNow;
-            initNetWorkTime = DeviceLocalNow();
-            return initNetWorkTime;
+            var now = DeviceLocalNow();
+            anchor = anchor with { network = now };
+            return now;
         }
     }
 
@@ -176,8 +206,11 @@ public class NetworkTime
     }
 
     /// <summary>The game's "now": the network time plus the device time elapsed since, or the device clock.</summary>
-    public DateTime GetCurrentTime() =>
-        isInitNetworkTime ? initNetWorkTime + (DeviceLocalNow() - initLocalTime) : DeviceLocalNow();
+    public DateTime GetCurrentTime()
+    {
+        var now = anchor;
+        return now.networked ? now.network + (DeviceLocalNow() - now.device) : DeviceLocalNow();
+    }
 
     /// <summary>Midnight of the date <paramref name="day"/> days after (negative: before) the current date.</summary>
     public DateTime GetDay(int day) => GetCurrentTime().Date.AddDays(day);
@@ -350,4 +383,8 @@ public class NetworkTime
             throw new TimeoutException($"The time server {host} did not answer within {serverTimeoutMs} ms.");
         return (int)left;
     }
+
+    // The network time in local time, and the device's local time when it was obtained; networked is false while
+    // the device clock is in charge.
+    private sealed record Anchor(bool networked, DateTime network, DateTime device);
 }

@@ -154,10 +154,31 @@ public class NetworkTimeTests
         Assert.Equal((1, 1), (primary.requests, fallback.requests));
     }
 
+    [Fact]
+    public async Task Start_up_goes_on_with_the_device_clock_until_the_answer_arrives()
+    {
+        using var server = SntpResponder.At(NewYear2024, held: true);
+        var device = new DeviceClock(new DateTime(2020, 6, 1, 12, 0, 0), TimeSpan.Zero);
+        var clock = new NetworkTime(server.server, server.server, device) { serverTimeoutMs = 30_000 };
+
+        // The reply is held back: a start-up that waited for it would still be here when the time-out ran out.
+        clock.InitTime();
+        Assert.False(clock.exchange.IsCompleted);
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Equal(new DateTime(2020, 6, 1, 12, 0, 0), clock.GetCurrentTime());
+
+        server.Open();
+        await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(clock.isInitNetworkTime);
+        device.utc += TimeSpan.FromMinutes(3);
+        Assert.Equal(NewYear2024.AddMinutes(3), clock.GetCurrentTime());
+        Assert.Equal(1, server.requests);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_both_servers_silent_start_up_waits_one_time_out_each_and_goes_on_with_the_device_clock(bool sameServerTwice)
+    public async Task With_both_servers_silent_the_exchange_waits_one_time_out_each_and_leaves_the_device_clock(bool sameServerTwice)
     {
         using var primary = SntpResponder.Silent();
         using var other = SntpResponder.Silent();
@@ -175,6 +196,7 @@ public class NetworkTimeTests
         try
         {
             clock.InitTime();
+            await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
         }
         finally
         {
@@ -293,7 +315,7 @@ public class NetworkTimeTests
     }
 
     [Fact]
-    public void Start_up_asks_the_configured_server_once_and_reads_the_shipped_rest_days()
+    public async Task Start_up_asks_the_configured_server_once_and_reads_the_shipped_rest_days()
     {
         using var server = SntpResponder.At(NewYear2024);
         Environment.SetEnvironmentVariable("RERUN_TIMESERVER", server.server);
@@ -301,6 +323,7 @@ public class NetworkTimeTests
         {
             using var rig = new FlowRig();
             var clock = NetworkTime.GetInstance();
+            await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
             Assert.True(clock.isInitNetworkTime);
             Assert.Equal(1, server.requests);
             Assert.Equal(NewYear2024.Year, clock.initNetWorkTime.Year);
