@@ -27,7 +27,7 @@ public sealed class FirstStartLanguageTests : IDisposable
     {
         var environment = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang, ["LANGUAGE"] = null };
 
-        var run = ProgramRunner.RunFor(TimeSpan.FromSeconds(90), null, environment, "--headless", "--frames", "30", "--userdir", folder);
+        var run = ProgramRunner.RunWith(environment, TimeSpan.FromSeconds(90), null, "--headless", "--frames", "30", "--userdir", folder);
 
         Assert.True(run.exitCode == 0, $"{what}: {run}");
         Assert.Equal(expected, StoredLanguage(Path.Combine(folder, "preferences.json")));
@@ -38,9 +38,9 @@ public sealed class FirstStartLanguageTests : IDisposable
     {
         var english = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = "en_US.UTF-8" };
         var chinese = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = "zh_CN.UTF-8" };
-        Assert.Equal(0, ProgramRunner.RunFor(TimeSpan.FromSeconds(90), null, english, "--headless", "--frames", "30", "--userdir", folder).exitCode);
+        Assert.Equal(0, ProgramRunner.RunWith(english, TimeSpan.FromSeconds(90), null, "--headless", "--frames", "30", "--userdir", folder).exitCode);
 
-        var again = ProgramRunner.RunFor(TimeSpan.FromSeconds(90), null, chinese, "--headless", "--frames", "30", "--userdir", folder);
+        var again = ProgramRunner.RunWith(chinese, TimeSpan.FromSeconds(90), null, "--headless", "--frames", "30", "--userdir", folder);
 
         Assert.True(again.exitCode == 0, again.ToString());
         Assert.Equal("en", StoredLanguage(Path.Combine(folder, "preferences.json")));

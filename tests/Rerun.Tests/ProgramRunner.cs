@@ -20,13 +20,10 @@ internal static class ProgramRunner
     public static Result Run(string? display, params string[] args) => RunFor(timeout, display, args);
 
     /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
-    public static Result RunFor(TimeSpan limit, string? display, params string[] args) => RunFor(limit, display, new Dictionary<string, string?>(), args);
+    public static Result RunFor(TimeSpan limit, string? display, params string[] args) => RunWith(new Dictionary<string, string?>(), limit, display, args);
 
-    /// <summary>
-    /// As <see cref="RunFor(TimeSpan, string?, string[])"/>, with <paramref name="environment"/>'s variables set
-    /// (a null value removes one) on top of the tests' own.
-    /// </summary>
-    public static Result RunFor(TimeSpan limit, string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    /// <summary>As <see cref="RunFor"/>, with <paramref name="environment"/> set for the program (a null value removes the variable).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {

@@ -94,6 +94,10 @@ public sealed class FlowRig : StoreFixture
             testLevelPath = testLevelPath,
             channel = channel,
         });
+        // Start-up asks for the network time on a thread of its own; on 127.0.0.1 the answer (a refusal) comes at once.
+        // Waiting for it keeps its log line from landing in the middle of a test.
+        if (!NetworkTime.GetInstance().exchange.Wait(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("The start-up's time exchange did not end.");
         // The test holds the on-screen buttons itself.
         TouchInput.getButton = held.Contains;
         TouchInput.getButtonDown = down.Contains;
