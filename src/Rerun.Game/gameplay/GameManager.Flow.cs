@@ -64,6 +64,12 @@ public partial class GameManager
                 StepRecording();
                 break;
             case GameProgress.CreatEnemy:
+                // The input panel, which pauses at other times, is away during the rewind.
+                if (Input.GetButtonDown(InputMap.Pause))
+                {
+                    Pause();
+                    return;
+                }
                 currentLevelParent?.OnUpdate();
                 break;
             case GameProgress.Playing:
@@ -230,6 +236,7 @@ public partial class GameManager
     public void StartGame()
     {
         ChangeGameState(GameState.Gaming);
+        inputPanel.gameObject.SetActive(true);
         currentGameProgress = GameProgress.WaitPlayerMove;
         playerActor.SeActortActive(true);
     }

@@ -83,7 +83,11 @@ public partial class GameManager
 
         presentationSkipped = false;
         if (showLevel)
+        {
+            // The presentation is watched, not played: the pause key skips it rather than pausing behind it.
+            inputPanel.gameObject.SetActive(false);
             yield return ShowLevel();
+        }
 
         if (anim != null)
             anim.speed = 1f;
@@ -144,8 +148,8 @@ public partial class GameManager
         uiManager.DestroyUI(PanelNames.LoadingPanel);
     }
 
-    // The presentation through the focus camera: the key, then the portal, then back to the player. A jump or a
-    // confirm (a key, a pad button, a click) cuts to its end, except in the first second of a level's very first
+    // The presentation through the focus camera: the key, then the portal, then back to the player. A jump, a
+    // confirm or the pause key (a key, a pad button, a click) cuts to its end, except in the first second of a level's very first
     // presentation, which is always seen.
     private IEnumerator ShowLevel()
     {
@@ -204,12 +208,12 @@ public partial class GameManager
         focus.gameObject.SetActive(false);
     }
 
-    // Notes a jump or confirm once the presentation may be skipped.
+    // Notes a jump, a confirm or the pause key once the presentation may be skipped.
     private void PollSkip(float unskippableUntil)
     {
         if (presentationSkipped || Time.unscaledTime < unskippableUntil)
             return;
-        if (Input.GetButtonDown(InputMap.Jump) || Input.GetButtonDown(InputMap.Submit)
+        if (Input.GetButtonDown(InputMap.Jump) || Input.GetButtonDown(InputMap.Submit) || Input.GetButtonDown(InputMap.Pause)
             || Input.GetMouseButtonDown(MouseButton.Left) || TouchInput.GetButtonDown("Jump"))
             presentationSkipped = true;
     }

@@ -149,7 +149,10 @@ public partial class GameManager : Behaviour, IAudioHost
         }
     }
 
-    /// <summary>Changes the game state: time scale 0 in Pause, 1 in Gaming and Title; the input panel shows only in Gaming. The same state again changes nothing.</summary>
+    /// <summary>
+    /// Changes the game state: time scale 0 in Pause, 1 in Gaming and Title; the input panel shows only in Gaming
+    /// outside the rewind. The same state again changes nothing.
+    /// </summary>
     public void ChangeGameState(GameState state)
     {
         if (state == currentGameState)
@@ -159,6 +162,10 @@ public partial class GameManager : Behaviour, IAudioHost
             case GameState.Pause:
                 Time.timeScale = 0f;
                 inputPanel.gameObject.SetActive(false);
+                break;
+            case GameState.Gaming when currentGameProgress == GameProgress.CreatEnemy:
+                // Back from a pause during the rewind: it goes on at normal time, still without the input panel.
+                Time.timeScale = 1f;
                 break;
             case GameState.Gaming:
             case GameState.Title:

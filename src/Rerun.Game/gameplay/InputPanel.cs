@@ -48,14 +48,24 @@ public class InputPanel : Behaviour
         pauseButton?.SetActive(show);
     }
 
-    protected override void OnEnable() => ShowTouchControls(InputDevices.onScreenControlsShown);
+    // The pause key counts once it has been up while the layer is on: the press that skipped the presentation or
+    // closed a panel is no pause of the run it hands over to.
+    private bool pauseArmed;
+
+    protected override void OnEnable()
+    {
+        ShowTouchControls(InputDevices.onScreenControlsShown);
+        pauseArmed = !Input.GetButton(InputMap.Pause);
+    }
 
     // The pause key (Esc and the pad's Start by default) is the pause button of a desktop player; the layer is only
     // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed.
     protected override void Update()
     {
         ShowTouchControls(InputDevices.onScreenControlsShown);
-        if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
+        if (!pauseArmed)
+            pauseArmed = !Input.GetButton(InputMap.Pause);
+        else if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
             OnClickPause();
     }
 }

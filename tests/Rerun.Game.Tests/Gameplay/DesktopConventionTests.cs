@@ -193,6 +193,49 @@ public class DesktopConventionTests
         rig.ReleasePad(PadButton.South);
         rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, maxSteps: 3, what: "control within two steps");
         Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+
+        // The pause key skips it too, and the press pauses nothing.
+        rig.gm.ClearLevel();
+        rig.gm.ResetLevel();
+        rig.gm.EnterLevel(rig.levelItem);
+        rig.StepUntil(() => focus.activeSelf, what: "third presentation");
+        rig.TapKey(Key.Escape);
+        rig.StepUntil(() => rig.gm.currentGameState == GameState.Gaming && rig.player.active, maxSteps: 3, what: "control within two steps");
+        rig.Step(10);
+        Assert.Equal((GameState.Gaming, Progress.WaitPlayerMove), (rig.gm.currentGameState, rig.progress));
+        Assert.Null(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel"));
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_the_rewind_which_then_goes_on_to_the_playing_run()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 8f });
+        rig.EnterLevel();
+        // A recording longer than the rewind's five seconds, so the rewind runs faster than real time.
+        rig.RunTo(2f);
+        rig.StepSeconds(6f);
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "the rewind");
+        rig.ReleaseAll();
+        rig.Step(5);
+        var pace = Time.timeScale;
+        Assert.True(pace > 1f, $"rewind at {pace}");
+
+        rig.TapKey(Key.Escape);
+        rig.Step();
+        Assert.Equal(GameState.Pause, rig.gm.currentGameState);
+        Assert.NotNull(rig.gm.uiManager.GetUIPanel<Rerun.Game.UI.UIPanelBase>("PausePanel"));
+        var frozenAt = rig.playerPosition;
+        rig.StepSeconds(1f);
+        Assert.Equal(frozenAt, rig.playerPosition);
+
+        rig.TapKey(Key.Escape);
+        rig.StepSeconds(0.5f);
+        Assert.Equal((GameState.Gaming, Progress.CreatEnemy), (rig.gm.currentGameState, rig.progress));
+        Assert.NotEqual(frozenAt, rig.playerPosition);
+        Assert.False(rig.gm.inputPanel.gameObject.activeSelf);
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "the playing run");
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]

@@ -30,7 +30,8 @@ public class PausePanel : UIPanelBase
     {
         var game = GameManager.instance;
         game.ChangeGameState(GameState.Gaming);
-        game.inputPanel.gameObject.SetActive(true);
+        // The rewind goes on without the input panel, as it began.
+        game.inputPanel.gameObject.SetActive(game.currentGameProgress != GameManager.GameProgress.CreatEnemy);
         closing = true;
         CloseTween(ShowTweenType.UpDownMove, true);
     }
