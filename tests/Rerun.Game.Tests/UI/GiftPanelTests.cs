@@ -127,8 +127,9 @@ public sealed class GiftPanelTests : StoreFixture
         var tip = Redeem("AB12");
 
         Assert.False(panel.loading.activeSelf, what);
-        Assert.StartsWith(NetworkTip, tip);
-        Assert.Contains(cause, tip, StringComparison.Ordinal);
+        // The player reads what went wrong in their language; the cause is for the log.
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(status == 500 ? GiftPanel.ServerErrorTip : GiftPanel.UnreadableTip), tip);
+        Assert.Contains(logs, l => l.Contains(cause, StringComparison.Ordinal));
         Assert.Equal(0, pay.RemainAmount);
         Assert.Equal("AB12", panel.inputField.text);
     }
@@ -143,7 +144,8 @@ public sealed class GiftPanelTests : StoreFixture
 
         Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(10));
         Assert.False(panel.loading.activeSelf);
-        Assert.StartsWith(NetworkTip + "Request timeout", tip);
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
+        Assert.Contains(logs, l => l.StartsWith("Request timeout", StringComparison.Ordinal));
     }
 
     [Fact]
