@@ -20,7 +20,10 @@ internal static class ProgramRunner
     public static Result Run(string? display, params string[] args) => RunFor(timeout, display, args);
 
     /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
-    public static Result RunFor(TimeSpan limit, string? display, params string[] args)
+    public static Result RunFor(TimeSpan limit, string? display, params string[] args) => RunWith(new Dictionary<string, string>(), limit, display, args);
+
+    /// <summary>As <see cref="RunFor"/>, with <paramref name="environment"/> added to the program's environment.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, TimeSpan limit, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -31,6 +34,8 @@ internal static class ProgramRunner
         start.ArgumentList.Add(ProgramPath());
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null)
             start.Environment.Remove("DISPLAY");
