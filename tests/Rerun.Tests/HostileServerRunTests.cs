@@ -27,7 +27,7 @@ public sealed partial class HostileServerRunTests(XvfbDisplay x, ITestOutputHelp
     public static TheoryData<string> Servers =>
     [
         "endless chunked", "gzip bomb", "stall", "silent", "trickle", "redirect elsewhere", "wrong charset",
-        "garbage status line", "huge notes", "300,000 versions", "5,000 apps", "icon bombs",
+        "garbage status line", "huge notes", "300,000 versions", "6,000 versions", "5,000 apps", "800 apps", "icon bombs",
     ];
 
     [Theory]
@@ -83,11 +83,15 @@ public sealed partial class HostileServerRunTests(XvfbDisplay x, ITestOutputHelp
                 "HTTP/1.1 2\u001b[2J\u0007" + string.Concat(Enumerable.Repeat("\r\njunk\u0000\u0001", 200)) + "\r\n\r\n"))),
             "huge notes" => peer.On("/version.json", HostileHttpPeer.Text(VersionDocument(1, 17_000_000))),
             "300,000 versions" => peer.On("/version.json", HostileHttpPeer.Text(VersionDocument(300_000, 8))),
+            // As many newer versions as fit in a document the game reads: the prompt shows.
+            "6,000 versions" => peer.On("/version.json", HostileHttpPeer.Text(VersionDocument(6_000, 1))),
             _ => string.Empty,
         };
         var recommend = server switch
         {
             "5,000 apps" => peer.On("/recommend.json", HostileHttpPeer.Text(RecommendDocument(5_000, i => $"{icon}?app={i}"))),
+            // As many as fit in a document the game reads.
+            "800 apps" => peer.On("/recommend.json", HostileHttpPeer.Text(RecommendDocument(800, i => $"{icon}?app={i}"))),
             "icon bombs" => peer.On("/recommend.json", HostileHttpPeer.Text(RecommendDocument(2, i => peer.On($"/bomb{i}.png", HostileHttpPeer.Compressed(bomb.Value, "image/png"))))),
             _ => string.Empty,
         };
