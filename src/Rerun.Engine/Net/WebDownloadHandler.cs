@@ -20,8 +20,9 @@ public sealed class WebDownloadHandler
     public string? contentType { get; private set; }
 
     /// <summary>
-    /// The body as text, in the character set the answer named (UTF-8 when it named none), without a
-    /// byte-order mark. Bytes of a binary body that are not valid UTF-8 read as replacement characters.
+    /// The body as text, in the character set the answer named (UTF-8 when it named none, or always when the
+    /// request said <see cref="WebRequest.bodyIsUtf8"/>), without a byte-order mark. Bytes of a binary body that
+    /// are not valid UTF-8 read as replacement characters.
     /// </summary>
     public string text => decoded ??= WebOutcome.StripBom(lenientUtf8.GetString(data));
 

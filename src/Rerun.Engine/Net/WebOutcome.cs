@@ -11,22 +11,24 @@ internal sealed record WebOutcome(WebRequestResult result, long responseCode, st
 
     /// <summary>
     /// The outcome of an answer that arrived whole. A body declared as text (a text media type, JSON,
-    /// XML, or any named character set) must decode in its character set, or the request failed.
+    /// XML, or any named character set) must decode in its character set, or the request failed. With
+    /// <paramref name="utf8"/> the body is UTF-8 text whatever the answer names.
     /// </summary>
-    public static WebOutcome FromAnswer(long code, string statusLine, bool success, byte[] body, MediaTypeHeaderValue? type)
+    public static WebOutcome FromAnswer(long code, string statusLine, bool success, byte[] body, MediaTypeHeaderValue? type, bool utf8 = false)
     {
         var mediaType = type?.MediaType;
         string? text = null;
         string? decodeError = null;
-        if (IsDeclaredText(type))
+        if (utf8 || IsDeclaredText(type))
         {
+            var charSet = utf8 ? null : type?.CharSet;
             try
             {
-                text = StripBom(StrictEncoding(type?.CharSet).GetString(body));
+                text = StripBom(StrictEncoding(charSet).GetString(body));
             }
             catch (Exception e) when (e is ArgumentException or DecoderFallbackException)
             {
-                decodeError = $"Cannot decode the answer's body as {type?.CharSet ?? "utf-8"} text: {e.Message}";
+                decodeError = $"Cannot decode the answer's body as {WebText.Excerpt(charSet ?? "utf-8")} text: {WebText.Excerpt(e.Message)}";
             }
         }
         if (!success)

@@ -18,6 +18,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>How long pooled connections live, so a changed address of a host is picked up.</summary>
     private static readonly TimeSpan ConnectionLifetime = TimeSpan.FromMinutes(5);
 
+    /// <summary>The most redirects followed under <see cref="RedirectPolicy.SameHost"/>.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient client = MakeClient();
 
     private readonly CancellationTokenSource abort = new();
@@ -46,6 +49,15 @@ public sealed class WebRequest : IDisposable
     /// data-processing error. 0 means no limit.
     /// </summary>
     public long maxBodyBytes { get; set; }
+
+    /// <summary>Which redirects are followed; <see cref="RedirectPolicy.SameHost"/> unless set.</summary>
+    public RedirectPolicy redirects { get; set; }
+
+    /// <summary>
+    /// True when the body is UTF-8 text whatever character set the answer names (a server that labels its UTF-8
+    /// wrongly is still read right); bytes that are not UTF-8 then end the request as a data-processing error.
+    /// </summary>
+    public bool bodyIsUtf8 { get; set; }
 
     /// <summary>True once the outcome has been delivered on the main thread.</summary>
     public bool isDone { get; private set; }
@@ -81,8 +93,8 @@ public sealed class WebRequest : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         operation = new WebRequestAsyncOperation(this);
         pending = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? Task.Run(() => Fetch(uri, timeout, maxBodyBytes, abort.Token))
-            : Task.FromResult(WebOutcome.Connection($"Malformed or unsupported URL: {url}"));
+            ? Task.Run(() => Fetch(uri, new Terms(timeout, maxBodyBytes, redirects, bodyIsUtf8), abort.Token))
+            : Task.FromResult(WebOutcome.Connection($"Malformed or unsupported URL: {WebText.Excerpt(url)}"));
         world?.Service<WebRequestPump>().Add(this);
         return operation;
     }
@@ -128,28 +140,46 @@ public sealed class WebRequest : IDisposable
         return true;
     }
 
-    // Runs on the HTTP thread pool and never throws: every failure becomes an outcome.
-    private static async Task<WebOutcome> Fetch(Uri uri, int timeoutSeconds, long maxBody, CancellationToken aborting)
+    // What the HTTP thread needs of the request, fixed when it is sent.
+    private readonly record struct Terms(int timeoutSeconds, long maxBody, RedirectPolicy redirects, bool utf8);
+
+    // Runs on the HTTP thread pool and never throws: every failure becomes an outcome. Every text that came from
+    // the server (a reason phrase, a broken status line, a redirect's address) reaches the error only as an excerpt.
+    private static async Task<WebOutcome> Fetch(Uri uri, Terms terms, CancellationToken aborting)
     {
-        using var deadline = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : null;
+        using var deadline = terms.timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(terms.timeoutSeconds)) : null;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborting, deadline?.Token ?? CancellationToken.None);
         long code = 0;
+        var asked = uri;
         try
         {
-            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            code = (long)response.StatusCode;
-            var body = maxBody > 0
-                ? await ReadAtMost(response.Content, maxBody, linked.Token).ConfigureAwait(false)
-                : await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
-            if (body == null)
-                return new WebOutcome(WebRequestResult.DataProcessingError, code, $"The answer's body is larger than {maxBody} bytes", [], null, null);
-            var statusLine = $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd();
-            return WebOutcome.FromAnswer(code, statusLine, response.IsSuccessStatusCode, body, response.Content.Headers.ContentType);
+            for (var hops = 0; ; hops++)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                code = (long)response.StatusCode;
+                if (terms.redirects == RedirectPolicy.SameHost && IsRedirect(code) && response.Headers.Location is { } location)
+                {
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!SameHost(asked, next))
+                        return new WebOutcome(WebRequestResult.ProtocolError, code, $"A redirect from {asked.Host}:{asked.Port} to another host is not followed: {WebText.Excerpt(next.OriginalString)}", [], null, null);
+                    if (hops >= MaxRedirects)
+                        return new WebOutcome(WebRequestResult.ProtocolError, code, $"More than {MaxRedirects} redirects from {asked.Host}:{asked.Port}", [], null, null);
+                    uri = next;
+                    continue;
+                }
+                var body = terms.maxBody > 0
+                    ? await ReadAtMost(response.Content, terms.maxBody, linked.Token).ConfigureAwait(false)
+                    : await response.Content.ReadAsByteArrayAsync(linked.Token).ConfigureAwait(false);
+                if (body == null)
+                    return new WebOutcome(WebRequestResult.DataProcessingError, code, $"The answer's body is larger than {terms.maxBody} bytes", [], null, null);
+                var statusLine = WebText.Excerpt($"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd());
+                return WebOutcome.FromAnswer(code, statusLine, response.IsSuccessStatusCode, body, response.Content.Headers.ContentType, terms.utf8);
+            }
         }
         catch (OperationCanceledException) when (deadline?.IsCancellationRequested == true && !aborting.IsCancellationRequested)
         {
-            return WebOutcome.Connection($"Request timeout: no complete answer from {uri.Host} within {timeoutSeconds} s", code);
+            return WebOutcome.Connection($"Request timeout: no complete answer from {uri.Host} within {terms.timeoutSeconds} s", code);
         }
         catch (OperationCanceledException)
         {
@@ -157,17 +187,25 @@ public sealed class WebRequest : IDisposable
         }
         catch (InvalidDataException e)
         {
-            return new WebOutcome(WebRequestResult.DataProcessingError, code, $"Cannot decode the answer's body: {e.Message}", [], null, null);
+            return new WebOutcome(WebRequestResult.DataProcessingError, code, $"Cannot decode the answer's body: {WebText.Excerpt(e.Message)}", [], null, null);
         }
         catch (HttpRequestException e) when (code == 0)
         {
-            return WebOutcome.Connection($"Cannot connect to destination host {uri.Host}: {e.Message}");
+            return WebOutcome.Connection($"Cannot connect to destination host {uri.Host}: {WebText.Excerpt(e.Message)}");
         }
         catch (Exception e)
         {
-            return WebOutcome.Connection($"The connection to {uri.Host} failed: {e.Message}", code);
+            return WebOutcome.Connection($"The connection to {uri.Host} failed: {WebText.Excerpt(e.Message)}", code);
         }
     }
+
+    private static bool IsRedirect(long code) => code is 301 or 302 or 303 or 307 or 308;
+
+    // The same server: the same host name and port, over http or https.
+    private static bool SameHost(Uri from, Uri to) =>
+        (to.Scheme == Uri.UriSchemeHttp || to.Scheme == Uri.UriSchemeHttps)
+        && string.Equals(from.Host, to.Host, StringComparison.OrdinalIgnoreCase)
+        && from.Port == to.Port;
 
     // The body, or null when it is longer than max bytes: a declared length says so before anything is read.
     private static async Task<byte[]?> ReadAtMost(HttpContent content, long max, CancellationToken cancel)
@@ -192,6 +230,8 @@ public sealed class WebRequest : IDisposable
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
+            // Each request follows redirects by its own policy.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = ConnectionLifetime,
         };
         // Each request carries its own time-out.

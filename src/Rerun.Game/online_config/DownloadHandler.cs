@@ -5,13 +5,33 @@ namespace Rerun.Game.OnlineConfig;
 
 /// <summary>
 /// Downloads app icons into the icon folder. Each download is a routine of its own with its own completion, so
-/// several may run at once and each completion receives its own bytes. Icons are checked before they are kept:
-/// files over 1 MiB, and bytes that do not decode as a PNG, are dropped with a log line and no file.
+/// several may run at once and each completion receives its own bytes; at most <see cref="MaxInFlight"/> run at a
+/// time and the others wait their turn in the order asked. An icon asked for again while its download is waiting or
+/// running is not fetched twice: the later completion joins the first download. Icons are checked before they are
+/// kept: bodies over 1 MiB (not read past that), and bytes that do not decode as a PNG, are dropped with a log line
+/// and no file.
 /// </summary>
 public class DownloadHandler : Behaviour
 {
+    // ---- Downloads ----
+    /// <summary>The most icon downloads in flight at once.</summary>
+    public const int MaxInFlight = 4;
+
     /// <summary>Receives a downloaded icon's bytes.</summary>
     public delegate void VoidByteFunction(byte[] bytes);
+
+    /// <summary>Seconds each icon request may take.</summary>
+    public int timeoutSeconds = OnlineRequests.DefaultTimeoutSeconds;
+
+    // The completions of every download waiting or running, by app name (the name is the icon's file).
+    private readonly Dictionary<string, VoidByteFunction?> completions = new();
+    private readonly Queue<(string fileURL, string appName)> waiting = new();
+
+    /// <summary>Icon downloads running now.</summary>
+    public int inFlight { get; private set; }
+
+    /// <summary>Icon downloads waiting for one in flight to end.</summary>
+    public int queued => waiting.Count;
 
     /// <summary>Makes the online configuration's folder and the icon folder when they are missing.</summary>
     public void Init()
@@ -21,31 +41,68 @@ public class DownloadHandler : Behaviour
     }
 
     /// <summary>Starts downloading the icon at <paramref name="fileURL"/> as the icon of <paramref name="appName"/>; <paramref name="OnDownloadFinish"/> may be null.</summary>
-    public void MultiAppRecommend_DownloadIconFromServer(string fileURL, string appName, VoidByteFunction? OnDownloadFinish) =>
-        StartCoroutine(DownloadIcon(fileURL, appName, OnDownloadFinish));
-
-    private IEnumerator DownloadIcon(string fileURL, string appName, VoidByteFunction? OnDownloadFinish)
+    public void MultiAppRecommend_DownloadIconFromServer(string fileURL, string appName, VoidByteFunction? OnDownloadFinish)
     {
-        using var request = WebRequest.Get(fileURL);
-        yield return request.SendWebRequest();
-        if (request.result != WebRequestResult.Success)
+        if (completions.TryGetValue(appName, out var joined))
         {
-            Debug.LogError(request.error + "\n出错的URL为：" + fileURL);
-            yield break;
+            completions[appName] = joined + OnDownloadFinish;
+            return;
         }
-        var bytes = request.downloadHandler.data;
+        completions[appName] = OnDownloadFinish;
+        waiting.Enqueue((fileURL, appName));
+        StartWaiting();
+    }
+
+    // Nothing waiting starts once the handler is going.
+    protected override void OnDestroy()
+    {
+        waiting.Clear();
+        base.OnDestroy();
+    }
+
+    private void StartWaiting()
+    {
+        while (inFlight < MaxInFlight && waiting.TryDequeue(out var next))
+        {
+            inFlight++;
+            StartCoroutine(DownloadIcon(next.fileURL, next.appName));
+        }
+    }
+
+    private IEnumerator DownloadIcon(string fileURL, string appName)
+    {
         try
         {
-            OnlineConfigMng.Expand.DecodeIcon(bytes);
+            using var request = OnlineRequests.Icon(fileURL, timeoutSeconds);
+            yield return request.SendWebRequest();
+            if (request.result != WebRequestResult.Success)
+            {
+                Debug.LogError(request.error + "\n出错的URL为：" + WebText.Excerpt(fileURL));
+                yield break;
+            }
+            var bytes = request.downloadHandler.data;
+            try
+            {
+                OnlineConfigMng.Expand.DecodeIcon(bytes);
+            }
+            catch (InvalidDataException e)
+            {
+                Debug.LogError($"The icon of \"{appName}\" from {WebText.Excerpt(fileURL)} is dropped: {e.Message}.");
+                yield break;
+            }
+            if (!Keep(LocalFileStorePath.IconFilePath(appName), bytes, appName))
+                yield break;
+            var done = completions.GetValueOrDefault(appName);
+            completions.Remove(appName);
+            done?.Invoke(bytes);
         }
-        catch (InvalidDataException e)
+        finally
         {
-            Debug.LogError($"The icon of \"{appName}\" from {fileURL} is dropped: {e.Message}.");
-            yield break;
+            // A failed download drops its completions; the next download may start.
+            completions.Remove(appName);
+            inFlight--;
+            StartWaiting();
         }
-        if (!Keep(LocalFileStorePath.IconFilePath(appName), bytes, appName))
-            yield break;
-        OnDownloadFinish?.Invoke(bytes);
     }
 
     // Written beside the target and moved over it, so a reader never meets half an icon.

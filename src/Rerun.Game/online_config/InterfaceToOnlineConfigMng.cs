@@ -34,6 +34,9 @@ public class InterfaceToOnlineConfigMng : Behaviour
     /// <summary>The running application's version, compared with the published ones; the build's own unless a test sets another.</summary>
     public string applicationVersion = Application.version;
 
+    /// <summary>Seconds each document and icon request may take before it ends as a connection error.</summary>
+    public int requestTimeoutSeconds = OnlineRequests.DefaultTimeoutSeconds;
+
     /// <summary>
     /// True while the title is up and nothing embeds the floating recommendation panel in it (see
     /// <see cref="OnTitleShown"/>).
@@ -55,7 +58,7 @@ public class InterfaceToOnlineConfigMng : Behaviour
     /// </summary>
     public void InitOnlineConfigManager()
     {
-        onlineConfigManager = new OnlineConfigManager { applicationVersion = applicationVersion };
+        onlineConfigManager = new OnlineConfigManager { applicationVersion = applicationVersion, requestTimeoutSeconds = requestTimeoutSeconds };
         try
         {
             onlineConfigManager.Init(platformId, languageId, onlineConfigDict);
@@ -142,7 +145,7 @@ public class InterfaceToOnlineConfigMng : Behaviour
     {
         if (!string.IsNullOrEmpty(onlineVersionURL))
         {
-            using var request = WebRequest.Get(onlineVersionURL);
+            using var request = OnlineRequests.Document(onlineVersionURL, requestTimeoutSeconds);
             yield return request.SendWebRequest();
             if (IsNetworkError(request))
             {
@@ -154,7 +157,7 @@ public class InterfaceToOnlineConfigMng : Behaviour
         }
         if (!string.IsNullOrEmpty(multiAppRecommendURL))
         {
-            using var request = WebRequest.Get(multiAppRecommendURL);
+            using var request = OnlineRequests.Document(multiAppRecommendURL, requestTimeoutSeconds);
             yield return request.SendWebRequest();
             if (IsNetworkError(request))
             {
@@ -162,7 +165,7 @@ public class InterfaceToOnlineConfigMng : Behaviour
                 yield break;
             }
             var text = request.downloadHandler.text;
-            Debug.Log(text);
+            Debug.Log(WebText.Excerpt(text, OnlineRequests.LoggedDocumentChars));
             onlineConfigDict[OnlineConfigType.MultiAppRecommend] = text;
             Debug.Log("网络配置下载成功[矩阵]");
         }

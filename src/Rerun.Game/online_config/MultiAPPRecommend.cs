@@ -1,3 +1,5 @@
+using Rerun.Engine.Net;
+
 namespace Rerun.Game.OnlineConfig;
 
 /// <summary>
@@ -9,6 +11,10 @@ public class MultiAPPRecommend
 {
     public const string FloatingPanelName = "MultiAppRecommend_FloatingPanel";
     public const string ListPanelName = "MultiAppRecommend_ListPanel";
+
+    // ---- What is read of the document ----
+    /// <summary>The most apps read, in document order: more would not fit on a card a player reads.</summary>
+    public const int MaxApps = 32;
 
     /// <summary>The app-recommendation document as downloaded.</summary>
     public string AppRecommendData { get; set; } = string.Empty;
@@ -35,7 +41,7 @@ public class MultiAPPRecommend
         }
         catch (Exception e)
         {
-            Debug.LogError("MultiAPPRecommend 初始化报错\n" + e.Message);
+            Debug.LogError("MultiAPPRecommend 初始化报错\n" + WebText.Excerpt(e.Message, 400));
             manager.uiManager.CloseUIPanelByName(FloatingPanelName);
             initFail = true;
         }
@@ -48,6 +54,11 @@ public class MultiAPPRecommend
         var all = OnlineDocument.Object(JsonNode.Parse(AppRecommendData), "AllGames", "the app-recommendation document");
         foreach (var (key, entry) in all)
         {
+            if (MultiAppInfos.appInfoDict.Count == MaxApps)
+            {
+                Debug.LogWarning($"The app-recommendation document lists {all.Count} apps; only the first {MaxApps} are read.");
+                break;
+            }
             var where = $"the app \"{key}\"";
             if (entry is not JsonObject app)
                 throw new FormatException($"{where} is not a JSON object.");

@@ -23,6 +23,9 @@ public class OnlineConfigManager
     /// <summary>The running application's version, compared with the published ones by the version check.</summary>
     public string applicationVersion = Application.version;
 
+    /// <summary>Seconds each icon request may take.</summary>
+    public int requestTimeoutSeconds = OnlineRequests.DefaultTimeoutSeconds;
+
     /// <summary>The language whose entries of both documents are read.</summary>
     public string LocalLanguageId { get; set; } = string.Empty;
 
@@ -54,6 +57,7 @@ public class OnlineConfigManager
             ?? throw new InvalidOperationException($"The template at {canvasPath} has no canvas.");
 
         downloadHandler = canvasObject.AddComponent<DownloadHandler>();
+        downloadHandler.timeoutSeconds = requestTimeoutSeconds;
         downloadHandler.Init();
 
         checkVer = new CheckVersionUpdate();

@@ -49,13 +49,17 @@ public static partial class Expand
         return string.Create(CultureInfo.InvariantCulture, $"{major}.{minor}.{patch}");
     }
 
-    /// <summary>"1.2.3" → 1002003.</summary>
+    /// <summary>
+    /// "1.2.3" → 1002003. A version whose number does not fit in 32 bits throws an <see cref="OverflowException"/>
+    /// rather than wrap into a smaller one; comparisons that must hold for any published version read them part by
+    /// part instead.
+    /// </summary>
     public static int StringToNumberVersion(string version)
     {
         var parts = version.Split('.');
         var a = int.Parse(parts[0], CultureInfo.InvariantCulture);
         var b = int.Parse(parts[1], CultureInfo.InvariantCulture);
         var c = int.Parse(parts[2], CultureInfo.InvariantCulture);
-        return a * 1000000 + b * 1000 + c;
+        return checked(a * 1000000 + b * 1000 + c);
     }
 }

@@ -63,7 +63,9 @@ public class IconCacheTests
         var bad = rig.server.Serve("/bad.png", 200, "image/png", body);
         var good = rig.server.Serve("/good.png", 200, "image/png", OnlineRig.Icon());
         rig.Start(recommend: rig.server.Json("/recommend.json", Documents.Recommend(new App("bad", "坏图标", bad), new App("good", "好图标", good))));
-        rig.StepUntil(() => rig.logs.Exists(l => l.Contains("is dropped", StringComparison.Ordinal)) && File.Exists(LocalFileStorePath.IconFilePath("好图标")), what);
+        // An icon over the limit is not even read whole: the request itself fails.
+        var refusal = what == "over 1 MiB" ? $"larger than {OnlineConfigMng.Expand.MaxIconBytes} bytes" : "is dropped";
+        rig.StepUntil(() => rig.logs.Exists(l => l.Contains(refusal, StringComparison.Ordinal)) && File.Exists(LocalFileStorePath.IconFilePath("好图标")), what);
         Assert.False(File.Exists(LocalFileStorePath.IconFilePath("坏图标")), what);
         rig.door.OnTitleShown();
         rig.StepSeconds(0.2f);

@@ -111,13 +111,15 @@ public class RecommendTests
         using var rig = new OnlineRig();
         var icon = rig.server.Serve("/slow.png", 200, "image/png", OnlineRig.Icon());
         rig.Start(recommend: rig.server.Json("/recommend.json", Documents.Recommend(new App("slow", "慢慢来", icon))));
-        // Shown twice before the icon is in: each show asks for it (besides the prefetch), and it joins once.
+        // Shown twice before the icon is in: each show wants it (besides the prefetch), it is fetched once, and the
+        // app joins once.
         rig.door.OnTitleShown();
         rig.door.OnTitleShown();
         var floating = Floating(rig)!;
         Assert.Empty(OnlineRig.RowNames(floating.contentRectTrans));
-        rig.StepUntil(() => rig.server.requests.Count(p => p == "/slow.png") == 3 && floating.appShowList.Count == 1, "the icons");
+        rig.StepUntil(() => floating.appShowList.Count == 1, "the icon");
         rig.StepSeconds(0.1f);
+        Assert.Equal(1, rig.server.requests.Count(p => p == "/slow.png"));
         Assert.Single(floating.appShowList);
         Assert.Equal(["慢慢来"], OnlineRig.RowNames(floating.contentRectTrans));
     }

@@ -24,6 +24,11 @@ public class VersionCheckTests
     [InlineData("1.2.3", "1.3.0", "1.2.4", true, "新关卡\n影子更快")]
     // Parts compare as numbers: 1.10.0 is newer than 1.9.0.
     [InlineData("1.9.0", "1.10.0", "1.0.0", false, "")]
+    // Each part counts on its own, however large: 3000.0.0 is newer than 2.0.0, and 1.1000.0 older than 2.0.0.
+    [InlineData("2.0.0", "3000.0.0", "1.0.0", false, "")]
+    [InlineData("2.0.0", "1.1000.0", "1.0.0", null, "")]
+    [InlineData("1.1000.0", "2.0.0", "1.0.0", false, "")]
+    [InlineData("1.2.3", "1.2.9999999999", "1.2.4000000000", true, "新关卡\n影子更快")]
     public void The_prompt_shows_for_a_newer_version_forced_below_the_minimum(string local, string latest, string minimum, bool? forced, string notes)
     {
         var tenNotes = local == "1.9.0" ? new[] { ("1.9.0", "旧"), ("1.10.0", "") } : null;
@@ -40,6 +45,14 @@ public class VersionCheckTests
         Assert.Equal(forced, prompt.mustUpdate);
         Assert.Equal(!forced, prompt.btn_DontUpdate.gameObject.activeSelf);
         Assert.Equal(notes, prompt.txt_UpdateText.text);
+    }
+
+    [Fact]
+    public void Notes_under_texts_that_are_no_version_are_left_out_with_one_line()
+    {
+        using var rig = Started("1.2.3", "1.3.0", "1.0.0", [("beta", "测试"), ("1.3.0", "影子更快"), ("1.-1.0", "负数"), ("1.2", "太短")]);
+        Assert.Equal("影子更快", Prompt(rig)!.txt_UpdateText.text);
+        Assert.Single(rig.logs, l => l.Contains("no version", StringComparison.Ordinal) && l.Contains("\"beta\"", StringComparison.Ordinal));
     }
 
     [Fact]

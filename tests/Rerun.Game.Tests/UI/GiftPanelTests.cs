@@ -17,6 +17,7 @@ using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Analytics;
 using Rerun.LocalServer;
+using Rerun.Tests.Shared;
 
 namespace Rerun.Game.Tests.UI;
 
@@ -166,8 +167,9 @@ public sealed class GiftPanelTests : StoreFixture
         var tip = Redeem("AB12");
 
         Assert.False(panel.loading.activeSelf, what);
-        Assert.StartsWith(NetworkTip, tip);
-        Assert.Contains(cause, tip, StringComparison.Ordinal);
+        // The player reads what went wrong in their language; the cause is for the log.
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(status == 500 ? GiftPanel.ServerErrorTip : GiftPanel.UnreadableTip), tip);
+        Assert.Contains(logs, l => l.Contains(cause, StringComparison.Ordinal));
         Assert.Equal(0, pay.RemainAmount);
         Assert.Equal("AB12", panel.inputField.text);
     }
@@ -182,7 +184,47 @@ public sealed class GiftPanelTests : StoreFixture
 
         Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(10));
         Assert.False(panel.loading.activeSelf);
-        Assert.StartsWith(NetworkTip + "Request timeout", tip);
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
+        Assert.Contains(logs, l => l.StartsWith("Request timeout", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("application/json; charset=gbk")]
+    [InlineData("application/json; charset=ISO-8859-1")]
+    public void A_utf8_answer_under_a_wrong_label_still_grants(string contentType)
+    {
+        using var peer = new HostileHttpPeer();
+        panel.url = peer.On("/gift", HostileHttpPeer.Text("""{"礼包是否成功": true, "礼包物品": "{'diamond': 30}"}""", contentType)) + "?code={0}";
+
+        Assert.Equal(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), Redeem("AB12"));
+        Assert.Equal(30, pay.RemainAmount);
+    }
+
+    [Fact]
+    public void A_redirect_to_another_server_is_not_followed()
+    {
+        using var peer = new HostileHttpPeer();
+        using var granting = new HostileHttpPeer();
+        var grant = granting.On("/gift", HostileHttpPeer.Text("""{"礼包是否成功": true, "礼包物品": "{'diamond': 30}"}"""));
+        panel.url = peer.On("/gift", HostileHttpPeer.Redirect(grant)) + "?code={0}";
+
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.ServerErrorTip), Redeem("AB12"));
+        Assert.Equal(0, granting.Requests("/gift"));
+        Assert.Equal(0, pay.RemainAmount);
+    }
+
+    [Fact]
+    public void A_garbled_status_line_shows_the_player_a_plain_tip_and_the_log_one_short_line()
+    {
+        using var peer = new HostileHttpPeer();
+        var garbage = "HTTP/1.1 2\u001b[2J\u0007" + string.Concat(Enumerable.Repeat("\r\nline of junk\u0000", 12)) + "\r\n\r\n";
+        panel.url = peer.On("/gift", HostileHttpPeer.Raw(Encoding.Latin1.GetBytes(garbage))) + "?code={0}";
+        logs.Clear();
+
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), Redeem("AB12"));
+        var cause = Assert.Single(logs, l => l.Contains("127.0.0.1", StringComparison.Ordinal));
+        Assert.DoesNotContain(cause, char.IsControl);
+        Assert.InRange(cause.Length, 1, 400);
     }
 
     [Fact]

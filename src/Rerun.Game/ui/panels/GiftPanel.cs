@@ -20,6 +20,9 @@ public class GiftPanel : UIPanelBase
     /// <summary>The longest answer read: the server sends a few hundred bytes, anything far longer is not its answer.</summary>
     public const long MaxAnswerBytes = 64 * 1024;
 
+    /// <summary>How much of the answer, or of the cause of a failure, the log quotes.</summary>
+    public const int LoggedAnswerChars = 2048;
+
     // ---- Animations, real seconds ----
     private const float TweenSeconds = 0.2f;
     private const float HalfScale = 0.5f;
@@ -31,6 +34,11 @@ public class GiftPanel : UIPanelBase
 
     /// <summary>The message when the server grants something the game cannot take; nothing of the answer is granted.</summary>
     public const string RefusedRewardsKey = "礼包内容有误，未发放任何物品";
+
+    // ---- What the player is told when the request fails (the cause goes to the log) ----
+    public const string UnreachableTip = "无法连接服务器";
+    public const string ServerErrorTip = "服务器出错了";
+    public const string UnreadableTip = "服务器的回复无法读取";
 
     /// <summary>The request's address template: "{0}" is the percent-encoded code. The gift server's address from the service settings when empty.</summary>
     public string url = string.Empty;
@@ -87,16 +95,25 @@ public class GiftPanel : UIPanelBase
         var request = WebRequest.Get(RequestAddress(inputField.text));
         request.timeout = RequestTimeoutSeconds;
         request.maxBodyBytes = MaxAnswerBytes;
+        // The answer comes from the gift server itself: a redirect elsewhere is never where a code is redeemed.
+        request.redirects = RedirectPolicy.None;
+        // The server writes UTF-8 whatever its header says; read any other way a granted code would be lost.
+        request.bodyIsUtf8 = true;
         yield return request.SendWebRequest();
         loading.SetActive(false);
 
         if (request.result != WebRequestResult.Success)
         {
-            ShowFailure(request.error ?? string.Empty);
+            ShowFailure(request.result switch
+            {
+                WebRequestResult.ProtocolError => ServerErrorTip,
+                WebRequestResult.DataProcessingError => UnreadableTip,
+                _ => UnreachableTip,
+            }, request.error ?? string.Empty);
             yield break;
         }
         var body = request.downloadHandler.text;
-        Debug.Log(body);
+        Debug.Log(WebText.Excerpt(body, LoggedAnswerChars));
         GiftAnswer answer;
         try
         {
@@ -104,7 +121,7 @@ public class GiftPanel : UIPanelBase
         }
         catch (FormatException e)
         {
-            ShowFailure("The gift server's answer cannot be read: " + e.Message);
+            ShowFailure(UnreadableTip, "The gift server's answer cannot be read: " + e.Message);
             yield break;
         }
 
@@ -146,10 +163,11 @@ public class GiftPanel : UIPanelBase
         inputField.text = string.Empty;
     }
 
-    // The network-error tip; its key has no translation, so the player reads it as it stands, then the cause.
-    private static void ShowFailure(string error)
+    // The network-error tip and what went wrong, both in the player's language; the cause itself (server text among
+    // it, quoted short on one line) goes to the log only.
+    private static void ShowFailure(string tipKey, string cause)
     {
-        UIManager.ShowReceivedTip(error, MutilangManager.GetMuti("网络错误请稍后重试\n"));
-        Debug.LogError(error);
+        UIManager.ShowTextTip(MutilangManager.GetMuti("网络错误请稍后重试\n") + MutilangManager.GetMuti(tipKey));
+        Debug.LogError(WebText.Excerpt(cause, LoggedAnswerChars));
     }
 }

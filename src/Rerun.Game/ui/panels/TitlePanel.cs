@@ -25,9 +25,6 @@ public class TitlePanel : UIPanelBase, ICancelHandler
     public Button quitButton = null!;
     public Selectable[] menuButtons = [];
 
-    // Set while the title waits for the online documents to open its floating panel.
-    private InterfaceToOnlineConfigMng? waitingDoor;
-
     public override void Show(bool isFirstOpen, object[] args)
     {
         base.Show(isFirstOpen, args);
@@ -72,37 +69,11 @@ public class TitlePanel : UIPanelBase, ICancelHandler
 
     public void OnCancel(BaseEventData eventData) => gameObject.world.Service<EventSystem>().SetSelectedGameObject(quitButton.gameObject);
 
-    public override void OnDestoryUI() => StopWaiting();
-
-    // The floating recommendation shows once the online documents are in: now, or when they arrive while the
-    // title is still up.
+    // The floating recommendation opens at each show, once the online documents are in. Documents that arrive while
+    // the title is up wait for its next show: nothing appears over the title the player is already reading.
     private void OpenFloatingPanel(InterfaceToOnlineConfigMng? door)
     {
-        if (door == null || floatingAppRecommendPanel == null)
-            return;
-        if (door.netConnectState)
-        {
+        if (door != null && floatingAppRecommendPanel != null)
             door.OpenAppRecommend_FloatingPanel(floatingAppRecommendPanel);
-            return;
-        }
-        if (waitingDoor != null)
-            return;
-        waitingDoor = door;
-        door.OnDownloadOnlineConfigFinish += OnDocumentsIn;
-    }
-
-    private void OnDocumentsIn()
-    {
-        var door = waitingDoor;
-        StopWaiting();
-        if (door != null && this.IsAlive() && floatingAppRecommendPanel != null)
-            door.OpenAppRecommend_FloatingPanel(floatingAppRecommendPanel);
-    }
-
-    private void StopWaiting()
-    {
-        if (waitingDoor != null)
-            waitingDoor.OnDownloadOnlineConfigFinish -= OnDocumentsIn;
-        waitingDoor = null;
     }
 }
