@@ -33,6 +33,19 @@ exec_value() {
     printf '%s' "${value//%/%%}"
 }
 
+# The Exec line that starts the program at a path. A percent sign must be written "%%" there, but GLib's
+# launchers (GNOME's and Xfce's menus) look for the program under the escaped name and, not finding it, leave
+# the game out of the menu; such a path goes to the shell as an argument instead, where every launcher
+# turns "%%" back into "%".
+exec_line() {
+    local program="$1"
+    if [[ "$program" == *%* ]]; then
+        printf 'sh -c %s %s' "$(exec_value 'exec "$0"')" "$(exec_value "$program")"
+    else
+        exec_value "$program"
+    fi
+}
+
 # Makes a folder and the missing ones above it, noting each one made (outermost first) in made_dirs.
 make_dir() {
     local dir="$1" parts=() d
@@ -136,7 +149,7 @@ install() {
     local line
     while IFS= read -r line; do
         case "$line" in
-            Exec=*) printf 'Exec=%s\n' "$(exec_value "$prefix/Rerun")" ;;
+            Exec=*) printf 'Exec=%s\n' "$(exec_line "$prefix/Rerun")" ;;
             *) printf '%s\n' "$line" ;;
         esac
     done <"$here/rerun.desktop" >"$apps/rerun.desktop"

@@ -53,30 +53,39 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     /// <summary>
     /// The placement made to fit today's monitors (each given as x, y, width, height): no smaller than the least
     /// window size and no larger than the monitor it is on, and moved onto the first monitor when too little of it
-    /// would be on any (a monitor unplugged since).
+    /// would be on any (a monitor unplugged since). A window whose size had to be cut to its monitor is also moved
+    /// wholly onto it, so none of it is left beyond an edge.
     /// </summary>
     public WindowPlacement FitTo(IReadOnlyList<(int x, int y, int width, int height)> monitors, int minWidth, int minHeight)
     {
         var grown = this with { width = Math.Max(width, minWidth), height = Math.Max(height, minHeight) };
         if (monitors.Count == 0)
             return grown;
+        // In 64 bits: a stored position near the ends of the int range must not wrap into a monitor.
         foreach (var m in monitors)
         {
-            var overlapX = Math.Min(x + grown.width, m.x + m.width) - Math.Max(x, m.x);
-            var overlapY = Math.Min(y + grown.height, m.y + m.height) - Math.Max(y, m.y);
+            var overlapX = Math.Min((long)x + grown.width, (long)m.x + m.width) - Math.Max(x, m.x);
+            var overlapY = Math.Min((long)y + grown.height, (long)m.y + m.height) - Math.Max(y, m.y);
             // The top edge must be on the monitor, or the title bar to drag it by is out of reach.
-            if (overlapX >= MinVisible && overlapY >= MinVisible && y >= m.y && y < m.y + m.height - MinVisible / 2)
+            if (overlapX >= MinVisible && overlapY >= MinVisible && y >= m.y && y < (long)m.y + m.height - MinVisible / 2)
             {
                 var w = Math.Clamp(width, minWidth, Math.Max(minWidth, m.width));
                 var h = Math.Clamp(height, minHeight, Math.Max(minHeight, m.height));
-                return this with { width = w, height = h };
+                if (w == grown.width && h == grown.height)
+                    return this with { width = w, height = h };
+                return this with { x = Inside(x, w, m.x, m.width), y = Inside(y, h, m.y, m.height), width = w, height = h };
             }
         }
         var home = monitors[0];
         var fw = Math.Clamp(width, minWidth, Math.Max(minWidth, home.width));
         var fh = Math.Clamp(height, minHeight, Math.Max(minHeight, home.height));
-        return this with { x = home.x + (home.width - fw) / 2, y = home.y + (home.height - fh) / 2, width = fw, height = fh };
+        return this with { x = (int)(home.x + ((long)home.width - fw) / 2), y = (int)(home.y + ((long)home.height - fh) / 2), width = fw, height = fh };
     }
+
+    // The start that keeps [start, start + size) within [from, from + length), or the monitor's start when the
+    // least window size is larger than the monitor.
+    private static int Inside(int start, int size, int from, int length) =>
+        (int)Math.Clamp(start, from, Math.Max(from, (long)from + length - size));
 
     private static int Int(JsonObject o, string name) => o[name] is JsonInt i ? i.value : throw new FormatException($"\"{name}\" is not a whole number");
 }

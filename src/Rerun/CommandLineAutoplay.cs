@@ -9,7 +9,7 @@ using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 namespace Rerun;
 
 /// <summary>
-/// <c>--autoplay</c> with <c>--level ADDRESS</c>: the level plays itself in the window with its input script, and
+/// <c>--autoplay</c> with <c>--level</c>: the level plays itself in the window with its input script, and
 /// after each pass the pass panel's "play again" enters it anew, so a long run shows recording, rewind and playing
 /// over and over (a look at the level, or a measure of what drawing it costs with <c>--fps-report</c>). The script's
 /// keys are held over whatever the devices report, right after they are read each step.
@@ -21,7 +21,7 @@ internal sealed class CommandLineAutoplay(InputScript script) : IStepSystem
     private bool retrying;
 
     /// <summary>
-    /// Plays the level at <paramref name="levelAddress"/> (a shipped level, "levels/ID") in <paramref name="world"/>.
+    /// Plays the level whose scene is at <paramref name="levelAddress"/> (a shipped level, "levels/ID") in <paramref name="world"/>.
     /// A level without a map or an input script stops the start-up.
     /// </summary>
     /// <exception cref="LaunchOptionException">The address names no shipped level.</exception>

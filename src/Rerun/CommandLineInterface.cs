@@ -49,8 +49,8 @@ internal static partial class CommandLineInterface
         var headless = new Option<bool>("--headless") { Description = "Run without a window or devices (no display needed); useful with --frames." };
         var level = new Option<string?>("--level")
         {
-            Description = "Play the level at ADDRESS straight away (e.g. levels/1-1).",
-            HelpName = "ADDRESS",
+            Description = "Play the catalogue's level of this id or address straight away (e.g. 1-1 or levels/1-1).",
+            HelpName = "ID",
         };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene of every control instead of the game." };
         var question = new Option<bool>("--question") { Description = "With --demo: open the game's message panels at the start, a question and a message." };
@@ -84,11 +84,11 @@ internal static partial class CommandLineInterface
             if (!ChannelId().IsMatch(r.GetValueOrDefault<string>() ?? ""))
                 r.AddError("--channel takes an id of letters, digits, '-' and '_'.");
         });
-        // A level address is looked up under the data folder, so it may not climb out of it.
+        // A level is looked up in the catalogue by its id or its address, which may not climb out of the data folder.
         level.Validators.Add(r =>
         {
             if (!LevelAddress().IsMatch(r.GetValueOrDefault<string?>() ?? ""))
-                r.AddError("--level takes an address like levels/1-1 (letters, digits, '-', '_' and '/').");
+                r.AddError("--level takes a level id like 1-1 or an address like levels/1-1 (letters, digits, '-', '_' and '/').");
         });
         userdir.Validators.Add(r =>
         {

@@ -1,22 +1,37 @@
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
 using Rerun.Game.UI;
 
 namespace Rerun;
 
 /// <summary>
-/// <c>--level ADDRESS</c>: once the title is up, enters the level last entered (else the catalogue's first), which
-/// loads the address the command line named, as every level then does. A designer's short cut past the title and
-/// the level select, so it also takes away a first start's choice of language (asked again at the next start). It
-/// acts once per start-up.
+/// <c>--level ID</c>: once the title is up, enters the catalogue's level that the command line named, by its id
+/// ("1-1") or its address ("levels/1-1"), so the play is that level's in the store and the records of play. A
+/// designer's short cut past the title and the level select, so it also takes away a first start's choice of
+/// language (asked again at the next start). It acts once per start-up.
 /// </summary>
 internal sealed class CommandLineLevel : Behaviour
 {
     // Steps to wait for the first start's language choice to arrive before giving up on it.
     private const int LanguageWaitSteps = 30;
 
+    /// <summary>The catalogue id of the level to enter.</summary>
+    public string levelId = string.Empty;
+
     private bool entered;
     private int waited;
+
+    /// <summary>
+    /// The catalogue entry <paramref name="option"/> names: the one of that id, else the one whose scene is at
+    /// that address.
+    /// </summary>
+    /// <exception cref="LaunchOptionException">No entry has that id or address; the message lists the ids.</exception>
+    public static LevelConfig Resolve(string option, IReadOnlyList<LevelConfig> catalogue) =>
+        catalogue.FirstOrDefault(c => c.levelId == option)
+        ?? catalogue.FirstOrDefault(c => c.scenePath == option)
+        ?? throw new LaunchOptionException($"--level {option}",
+            $"the level catalogue has no level of that id or address; its ids are {string.Join(", ", catalogue.Select(c => c.levelId))}.");
 
     protected override void Update()
     {
@@ -28,11 +43,10 @@ internal sealed class CommandLineLevel : Behaviour
             if (game.currentGameState != GameState.Title)
                 return;
             entered = true;
-            var levels = game.levelSystem;
-            var level = levels.GetItemByName(levels.levelGlobleSaveData.lastEnterLevel) ?? levels.levelDic.Values.FirstOrDefault();
+            var level = game.levelSystem.GetItemByName(levelId);
             if (level == null)
             {
-                Rerun.Engine.Platform.Debug.LogError("The level catalogue is empty: there is no level to enter.");
+                Rerun.Engine.Platform.Debug.LogError($"The level catalogue has no level \"{levelId}\" to enter.");
                 enabled = false;
                 return;
             }

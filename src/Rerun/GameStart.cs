@@ -25,8 +25,14 @@ internal static class GameStart
         // rather than a game that starts half set up. The maps are read on a worker while the scene is
         // built; each level's template is made when the level is first entered.
         var channel = LoadChannel(options.channel);
-        CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows => CatalogueCheck.CheckLevels(rows));
+        var levels = CheckCatalogue<LevelConfig>("tables/levels", CatalogueCheck.LevelTable, rows =>
+        {
+            CatalogueCheck.CheckLevels(rows);
+            CatalogueCheck.CheckLevelScenes(rows, LevelLibrary.HasMapAt);
+        });
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
+        // The level of the command line is a catalogue entry from here on, so what is played is what is booked.
+        var commandLineLevel = options.level != null ? CommandLineLevel.Resolve(options.level, levels) : null;
         stageReached?.Invoke("catalogue check");
         var mapCheck = Task.Run(LevelLibrary.CheckAll);
         LevelLibrary.LoadOnDemand();
@@ -44,17 +50,15 @@ internal static class GameStart
         // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
         KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
         // The designer's short cut to a level goes past the logo splash too.
-        if (options.level != null)
+        if (commandLineLevel != null)
             IconPanel.alreadyShow = true;
-        var game = GameScene.Build(new GameSceneOptions
+        var game = GameScene.Build(new GameSceneOptions { channel = channel });
+        if (commandLineLevel != null)
         {
-            channel = channel,
-            testLevelPath = options.level ?? string.Empty,
-        });
-        if (options.level != null)
-            new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>();
-        if (options.autoplay && options.level != null)
-            CommandLineAutoplay.Attach(world, options.level);
+            new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>().levelId = commandLineLevel.levelId;
+            if (options.autoplay)
+                CommandLineAutoplay.Attach(world, commandLineLevel.scenePath);
+        }
         stageReached?.Invoke("game scene");
         mapCheck.GetAwaiter().GetResult();
         stageReached?.Invoke("level maps checked");
@@ -85,10 +89,12 @@ internal static class GameStart
             settings.timeServer2 = string.Empty;
     }
 
-    private static void CheckCatalogue<T>(string address, string table, Action<List<T>> check)
+    private static List<T> CheckCatalogue<T>(string address, string table, Action<List<T>> check)
     {
         var text = Assets.Load<TextAsset>(address)
             ?? throw new CatalogueException(table, "file", $"cannot be read from {Path.Combine(Assets.dataRoot, address)}.json");
-        check(CatalogueReader.Read<T>(text.text, table));
+        var rows = CatalogueReader.Read<T>(text.text, table);
+        check(rows);
+        return rows;
     }
 }

@@ -27,7 +27,7 @@ internal sealed record LaunchOptions
     /// <summary>Run without a window or devices.</summary>
     public bool headless { get; init; }
 
-    /// <summary>A level address to play straight away (every level entered loads it).</summary>
+    /// <summary>The catalogue id or address of a level to play straight away.</summary>
     public string? level { get; init; }
 
     /// <summary>Show the engine's demo scene instead of the game.</summary>

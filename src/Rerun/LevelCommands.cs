@@ -55,6 +55,18 @@ internal static class LevelCommands
         else
             LevelLibrary.RegisterEach(Broken);
 
+        // A catalogued level whose map is not there (saved under another name or format) fails by name: the game
+        // would refuse the whole catalogue at start-up for it.
+        foreach (var level in catalogue.Where(c => only == null || c.levelId == only))
+        {
+            if (!broken.Contains(level.levelId) && CatalogueCheck.SceneProblem(level, LevelLibrary.HasMapAt) is { } problem)
+            {
+                output.WriteLine($"FAIL {level.levelId}: {problem}");
+                broken.Add(level.levelId);
+                failed++;
+            }
+        }
+
         var ids = only != null ? [only] : catalogue.Select(c => c.levelId).Where(HasScript).ToList();
         ids.RemoveAll(broken.Contains);
         foreach (var id in ids)

@@ -19,13 +19,31 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(record.GetProperty("isPass").GetBoolean(), level.RootElement.ToString());
     }
 
+    [Theory]
+    [InlineData("1-2")]
+    [InlineData("levels/1-2")]
+    public void The_level_named_by_id_or_address_is_the_one_entered_played_and_booked(string level)
+    {
+        var run = ProgramRunner.Run(display: null, "--headless", "--level", level, "--autoplay", "--frames", "1500", "--userdir", folder);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var preferences = Path.Combine(folder, "preferences.json");
+        using var progress = JsonDocument.Parse(NewestCopy(preferences, "Level_"));
+        Assert.True(progress.RootElement.GetProperty("1-2").GetProperty("isPass").GetBoolean(), progress.RootElement.ToString());
+        Assert.Equal("1-2", progress.RootElement.GetProperty("Globle").GetProperty("lastEnterLevel").GetString());
+        Assert.False(progress.RootElement.TryGetProperty("1-1", out var first) && first.GetProperty("isPass").GetBoolean(), progress.RootElement.ToString());
+        using var stats = JsonDocument.Parse(NewestCopy(preferences, "LevelStats_"));
+        Assert.True(stats.RootElement.TryGetProperty("1-2", out _), stats.RootElement.ToString());
+        Assert.False(stats.RootElement.TryGetProperty("1-1", out _), stats.RootElement.ToString());
+    }
+
     [Fact]
-    public void A_level_without_an_input_script_stops_the_start_up()
+    public void A_level_the_catalogue_does_not_hold_stops_the_start_up()
     {
         var run = ProgramRunner.Run(display: null, "--headless", "--level", "levels/nosuch", "--autoplay", "--frames", "5", "--userdir", folder);
 
         Assert.True(run.exitCode == 3, run.ToString());
-        Assert.StartsWith("Rerun cannot start: --autoplay: ", run.stderr.Trim());
+        Assert.StartsWith("Rerun cannot start: --level levels/nosuch: ", run.stderr.Trim());
     }
 
     // The store keeps each file under rotating slot keys; the copy with the highest save count is the newest.

@@ -98,6 +98,48 @@ public sealed class BrokenLevelCommandsTests : IDisposable
     public void Dispose() => data.Dispose();
 }
 
+/// <summary>A catalogued level whose map was saved from the editor in its own format, so there is no map to load.</summary>
+[Collection(LevelCommandsCollection.Name)]
+public sealed class MissingMapTests : IDisposable
+{
+    private readonly DataCopy data = new();
+
+    public MissingMapTests() =>
+        File.Move(Path.Combine(data.root, "levels", "1-3.tmj"), Path.Combine(data.root, "levels", "1-3.tmx"));
+
+    [Fact]
+    public void Verify_levels_fails_the_level_by_name_and_verifies_the_rest()
+    {
+        var output = new StringWriter();
+
+        var code = LevelCommands.Verify(null, output);
+
+        Assert.Equal(1, code);
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.Trim()).ToArray();
+        Assert.Equal("FAIL 1-3: scenePath \"levels/1-3\" names no level map", Assert.Single(lines, l => l.StartsWith("FAIL", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith("PASS 1-4:", StringComparison.Ordinal));
+        Assert.Equal($"{lines.Count(l => l.StartsWith("PASS", StringComparison.Ordinal))} passed, 1 failed", lines[^1]);
+
+        output = new StringWriter();
+        Assert.Equal(1, LevelCommands.Verify("1-3", output));
+        Assert.Equal(["FAIL 1-3: scenePath \"levels/1-3\" names no level map", "0 passed, 1 failed"], output.ToString().TrimEnd().Split('\n').Select(l => l.Trim()));
+    }
+
+    [Fact]
+    public void Start_up_refuses_the_catalogue_in_one_line_naming_the_level()
+    {
+        var error = new StringWriter();
+
+        var code = Launcher.Run(new LaunchOptions { headless = true, frames = 5, userDirectory = Path.Combine(data.root, "user") }, error);
+
+        Assert.Equal(Launcher.StartUpFailedExitCode, code);
+        Assert.Equal("Rerun cannot start: levels.json: entry 2 (levelId \"1-3\"): scenePath \"levels/1-3\" names no level map",
+            Assert.Single(error.ToString().TrimEnd().Split('\n')));
+    }
+
+    public void Dispose() => data.Dispose();
+}
+
 /// <summary>The level commands share the game's class-wide state, so they run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LevelCommandsCollection

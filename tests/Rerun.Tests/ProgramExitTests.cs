@@ -36,6 +36,8 @@ public sealed class ProgramExitTests : IDisposable
         { "a place under a file", ["--userdir", "{folder}/a-file/saves"], "--userdir: {folder}/a-file/saves cannot be made or written: " },
         { "a place that takes no folder", ["--userdir", "/proc/rerun-saves"], "--userdir: /proc/rerun-saves cannot be made or written: " },
         { "a channel with no file", ["--channel", "nosuch", "--userdir", "{folder}/saves"], "--channel nosuch: " },
+        // Neither a catalogue id nor a level's address: refused with the ids to choose from, not a loading screen for good.
+        { "a level the catalogue does not hold", ["--level", "9-9", "--userdir", "{folder}/saves"], "--level 9-9: the level catalogue has no level of that id or address; its ids are 1-1, 1-2, " },
     };
 
     [Theory]

@@ -25,6 +25,16 @@ internal static class ProgramRunner
     /// <summary>As <see cref="RunFor"/>, with <paramref name="environment"/> set for the program (a null value removes the variable).</summary>
     public static Result RunWith(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, string? display, params string[] args)
     {
+        using var run = Start(display, environment, args);
+        return run.Finish(limit);
+    }
+
+    /// <summary>
+    /// Starts the program with <paramref name="args"/> and the variables of <paramref name="environment"/> added,
+    /// and leaves it running: a test acts on it meanwhile, then waits for its end with <see cref="Running.Finish"/>.
+    /// </summary>
+    public static Running Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -46,17 +56,46 @@ internal static class ProgramRunner
             else
                 start.Environment[name] = value;
         }
+        return new Running(Process.Start(start) ?? throw new InvalidOperationException("Could not start the program."), args);
+    }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the program.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
+    /// <summary>A run of the program still going; disposing it kills what is left of it.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly string[] args;
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        internal Running(Process process, string[] args)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
+            this.process = process;
+            this.args = args;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+
+        /// <summary>True once the program has ended.</summary>
+        public bool hasExited => process.HasExited;
+
+        /// <summary>Waits up to <paramref name="limit"/> for the end; a run still going then is killed and the test fails.</summary>
+        public Result Finish(TimeSpan limit)
+        {
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 
     /// <summary>The program's own build output, of the same configuration as these tests.</summary>

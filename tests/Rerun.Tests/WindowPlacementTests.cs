@@ -35,12 +35,15 @@ public class WindowPlacementTests
     {
         // On the second monitor: kept.
         { new(2000, 100, 1280, 720, false), new(2000, 100, 1280, 720, false) },
-        // Larger than its monitor: shrunk to it; smaller than the least window: grown.
-        { new(10, 10, 4000, 3000, true), new(10, 10, 1920, 1080, true) },
+        // Larger than its monitor: shrunk to it and moved wholly onto it; smaller than the least window: grown.
+        { new(10, 10, 4000, 3000, true), new(0, 0, 1920, 1080, true) },
+        { new(3000, 500, 4000, 1000, false), new(1920, 440, 2560, 1000, false) },
         { new(10, 10, 100, 50, false), new(10, 10, 320, 180, false) },
         // On a monitor that is gone, or with its title bar above every screen: centred on the first monitor.
         { new(5000, 100, 1280, 720, false), new(320, 180, 1280, 720, false) },
         { new(100, -500, 1280, 720, false), new(320, 180, 1280, 720, false) },
+        // Near the end of the int range: the far edge does not wrap back onto a monitor.
+        { new(2147483000, 100, 1280, 720, false), new(320, 180, 1280, 720, false) },
     };
 
     [Theory]

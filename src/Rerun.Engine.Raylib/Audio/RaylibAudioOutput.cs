@@ -9,8 +9,9 @@ namespace Rerun.Engine.Raylib.Audio;
 /// The sound device: one raylib audio stream (48 kHz stereo float) fed from an <see cref="AudioMixer"/>
 /// by a thread of its own, which refills each half of the stream's buffer as the device finishes
 /// playing it. When no device is ready it logs one warning and stays silent; the mixer then keeps
-/// rendering its steps into a scratch buffer, so playback still advances. Nothing here throws at the
-/// game.
+/// rendering its steps into a scratch buffer, so playback still advances. A device that stops taking
+/// sound mid-run (its sound server gone) is given up the same way, with one warning, and closing the
+/// device never holds up the end of the run. Nothing here throws at the game.
 /// </summary>
 public sealed class RaylibAudioOutput : IDisposable
 {
@@ -21,12 +22,22 @@ public sealed class RaylibAudioOutput : IDisposable
     // How often the feeding thread looks for a played-out half; well under a half's length.
     private const int PollMilliseconds = 4;
 
+    // How long the device may take no sound before it counts as lost: about a hundred halves, far past any hitch
+    // of a busy machine. A sound server that dies leaves the sound library's thread waiting on the dead
+    // connection for good, and the device then simply never asks for more.
+    private static readonly TimeSpan stallLimit = TimeSpan.FromSeconds(2);
+
+    // How long closing the device may take at the end before it is left to the process's exit: closing waits for
+    // the sound library's thread, which a dead server's connection can hold for ever.
+    private static readonly TimeSpan closeLimit = TimeSpan.FromSeconds(1);
+
     private readonly float[] buffer = new float[BufferFrames * AudioMixer.Channels];
     private AudioStream stream;
     private Thread? feeder;
     private volatile AudioMixer? mixer;
     private volatile bool stopping;
     private volatile bool failed;
+    private volatile bool lost;
     private bool triedOpen;
     private Task<bool>? probe;
     private bool deviceOpen;
@@ -89,8 +100,8 @@ public sealed class RaylibAudioOutput : IDisposable
             // Probed but never started: wait for the probe, then close the device it may have opened.
             try
             {
-                if (probe.GetAwaiter().GetResult())
-                    RL.CloseAudioDevice();
+                if (probe.Wait(closeLimit) && probe.Result)
+                    CloseWithin(closeLimit, RL.CloseAudioDevice);
             }
             catch (Exception e)
             {
@@ -98,21 +109,42 @@ public sealed class RaylibAudioOutput : IDisposable
             }
             return;
         }
-        feeder?.Join();
+        feeder?.Join(closeLimit);
         mixer?.Detach(this);
         mixer = null;
         if (!deviceOpen)
             return;
         deviceOpen = false;
-        try
+        // A lost device's thread is stuck on its dead connection, and closing would wait on it for good; the
+        // process's exit takes it.
+        if (lost)
+            return;
+        CloseWithin(closeLimit, () =>
         {
             RL.UnloadAudioStream(stream);
             RL.CloseAudioDevice();
-        }
-        catch (Exception e)
+        });
+    }
+
+    // Closes the device on a thread of its own and waits at most `limit` for it, so a close that never returns
+    // (a sound server that died just before) cannot freeze the end of the run.
+    private static void CloseWithin(TimeSpan limit, Action close)
+    {
+        var closing = new Thread(() =>
         {
-            Debug.LogWarning($"Audio: closing the sound device failed: {e.Message}");
-        }
+            try
+            {
+                close();
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"Audio: closing the sound device failed: {e.Message}");
+            }
+        })
+        { IsBackground = true, Name = "Rerun audio close" };
+        closing.Start();
+        if (!closing.Join(limit))
+            Debug.LogWarning($"Audio: the sound device did not close within {limit.TotalSeconds:0.#} s (its sound server may be gone); it is left to the end of the process.");
     }
 
     private void Open()
@@ -153,6 +185,7 @@ public sealed class RaylibAudioOutput : IDisposable
     {
         try
         {
+            var sinceTaken = System.Diagnostics.Stopwatch.StartNew();
             while (!stopping)
             {
                 while (!stopping && mixer is { } m && RL.IsAudioStreamProcessed(stream))
@@ -160,6 +193,17 @@ public sealed class RaylibAudioOutput : IDisposable
                     m.Render(buffer);
                     fixed (float* data = buffer)
                         RL.UpdateAudioStream(stream, data, BufferFrames);
+                    sinceTaken.Restart();
+                }
+                // Nothing to feed is no stall; a device that has taken nothing for long is gone.
+                if (mixer == null)
+                    sinceTaken.Restart();
+                else if (sinceTaken.Elapsed > stallLimit)
+                {
+                    lost = true;
+                    Debug.LogWarning($"Audio: the sound device has taken no sound for {stallLimit.TotalSeconds:0} s (its sound server may be gone); the game goes on without sound.");
+                    GiveBackPlayback();
+                    return;
                 }
                 Thread.Sleep(PollMilliseconds);
             }
@@ -167,11 +211,16 @@ public sealed class RaylibAudioOutput : IDisposable
         catch (Exception e)
         {
             Debug.LogWarning($"Audio: feeding the sound device failed ({e.GetType().Name}: {e.Message}); the game goes on without sound.");
-            // Hand playback back to the world's own steps so sources still advance and end.
-            failed = true;
-            var m = mixer;
-            mixer = null;
-            m?.Detach(this);
+            GiveBackPlayback();
         }
+    }
+
+    // Hands playback back to the world's own steps so sources still advance and end.
+    private void GiveBackPlayback()
+    {
+        failed = true;
+        var m = mixer;
+        mixer = null;
+        m?.Detach(this);
     }
 }

@@ -11,6 +11,9 @@ public static class LevelLibrary
     /// <summary>Folder of the level maps under the data root.</summary>
     public const string Folder = "levels";
 
+    /// <summary>The extension of a level map file.</summary>
+    public const string MapExtension = ".tmj";
+
     private static readonly Lock gate = new();
     private static readonly Dictionary<string, LevelMap> maps = new(StringComparer.Ordinal);
 
@@ -95,7 +98,7 @@ public static class LevelLibrary
     /// Lets <c>Assets.Load&lt;Template&gt;("levels/&lt;id&gt;")</c> read and register a map the first time it is
     /// asked for, so start-up reads none. A broken map then fails that load, with the file and place logged.
     /// </summary>
-    public static void LoadOnDemand() => Assets.RegisterLoader<Template>(file => RegisterTemplate(file).template, ".tmj");
+    public static void LoadOnDemand() => Assets.RegisterLoader<Template>(file => RegisterTemplate(file).template, MapExtension);
 
     private static (LevelMap map, Template template) RegisterTemplate(string file)
     {
@@ -118,6 +121,24 @@ public static class LevelLibrary
             return map;
         var file = Path.Combine(Assets.dataRoot, Folder, levelId + ".tmj");
         return File.Exists(file) ? Register(file) : null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="address"/> (a level's <c>scenePath</c>) names a map file that
+    /// <see cref="LoadOnDemand"/> would read, as <see cref="Assets"/> finds files: "&lt;address&gt;.tmj" (or the
+    /// address itself when it ends so) under the data root, a rooted path as it is. A map saved in another format
+    /// (the editor's ".tmx") is not one.
+    /// </summary>
+    public static bool HasMapAt(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+            return false;
+        var root = Path.GetFullPath(Assets.dataRoot);
+        var path = Path.IsPathRooted(address) ? Path.GetFullPath(address) : Path.GetFullPath(Path.Combine(root, address.Replace('\\', '/').Trim().TrimStart('/')));
+        if (!Path.IsPathRooted(address) && !path.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return false;
+        var file = path.EndsWith(MapExtension, StringComparison.OrdinalIgnoreCase) ? path : path + MapExtension;
+        return File.Exists(file);
     }
 
     /// <summary>The map of a registered level, or null.</summary>

@@ -39,6 +39,28 @@ public static class CatalogueCheck
         CheckCycles(levels.Count, i => levels[i].preLevel, index, table, "levelId", i => levels[i].levelId, "preLevel");
     }
 
+    /// <summary>
+    /// Throws <see cref="CatalogueException"/> at the first level whose <c>scenePath</c> names nothing that
+    /// <paramref name="hasScene"/> can load (a map saved under another name or format, or none at all): entering it
+    /// would leave the loading screen up for good.
+    /// </summary>
+    public static void CheckLevelScenes(IReadOnlyList<LevelConfig> levels, Func<string, bool> hasScene, string table = LevelTable)
+    {
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (SceneProblem(levels[i], hasScene) is { } problem)
+                throw new CatalogueException(table, Entry(i, "levelId", levels[i].levelId), problem);
+        }
+    }
+
+    /// <summary>What keeps <paramref name="level"/>'s scene from loading, or null when <paramref name="hasScene"/> finds it.</summary>
+    public static string? SceneProblem(LevelConfig level, Func<string, bool> hasScene)
+    {
+        if (string.IsNullOrEmpty(level.scenePath))
+            return "scenePath is missing or empty";
+        return hasScene(level.scenePath) ? null : $"scenePath \"{level.scenePath}\" names no level map";
+    }
+
     /// <summary>Throws <see cref="CatalogueException"/> at the first broken entry of the task table.</summary>
     public static void CheckTasks(IReadOnlyList<TaskConfigData> tasks, string table = TaskTable)
     {

@@ -85,7 +85,8 @@ public class UIManager : Behaviour
     /// <summary>
     /// A panel's template has arrived: the panel is made under the panel layer with the template's name, cached,
     /// shown for the first time with the recorded arguments, and the recorded callback runs. A failed load leaves
-    /// the name loading, so later requests for it are ignored.
+    /// the name loading, so later requests for it are ignored; a template whose name is no longer loading (cleared
+    /// by <see cref="ClearAllUI"/>) is dropped.
     /// </summary>
     public void OnLoadComplet(Template? template)
     {
@@ -94,6 +95,9 @@ public class UIManager : Behaviour
             Debug.LogError("面板模板加载失败");
             return;
         }
+        // A request cleared while its template was on the way makes nothing: the cache no longer waits for it.
+        if (!panelDic.TryGetValue(template.name, out var waiting) || waiting != null)
+            return;
         Debug.Log("Show UI  " + template.name);
         var go = template.Instantiate(transform);
         go.name = template.name;
@@ -135,11 +139,17 @@ public class UIManager : Behaviour
         panelDic.Remove(panelName);
     }
 
-    /// <summary>Destroys every open panel as <see cref="DestroyUI"/> does.</summary>
+    /// <summary>
+    /// Destroys every open panel as <see cref="DestroyUI"/> does and forgets the names still loading, with their
+    /// arguments and callbacks, so the cache is empty afterwards and each name can be shown anew.
+    /// </summary>
     public void ClearAllUI()
     {
         foreach (var name in panelDic.Keys.ToArray())
             DestroyUI(name);
+        panelDic.Clear();
+        argsDic.Clear();
+        callbackDic.Clear();
     }
 
     /// <summary>The open panel of that name when it is a <typeparamref name="T"/>, otherwise null.</summary>

@@ -200,13 +200,32 @@ public sealed class UIManagerTests : IDisposable
         Assert.Null(rig.ui.panelDic["NoSuchPanel"]);
         Assert.Contains(rig.logs, l => l.type == LogType.Error);
 
-        var panel = rig.Show<ProbePanel>(name);
+        rig.Show<ProbePanel>(name);
         Assert.Null(rig.ui.GetUIPanel<TextTipPanel>(name));
+    }
+
+    [Fact]
+    public void Clearing_destroys_the_open_panels_and_forgets_the_loading_ones_whose_templates_then_make_nothing()
+    {
+        var open = rig.Show<ProbePanel>(ProbePanel.Register());
+        var loading = ProbePanel.Register();
+        rig.ui.ShowUIPanel(loading, _ => Assert.Fail("A cleared request called back."), ["a"]);
+        rig.ui.ShowUIPanel("NoSuchPanel", null, []);
+
         rig.ui.ClearAllUI();
-        rig.Step();
-        Assert.False(panel.gameObject.IsAlive());
-        Assert.Equal(1, panel.destroyed);
-        Assert.Equal(["NoSuchPanel"], rig.ui.panelDic.Keys);
+        Assert.Empty(rig.ui.panelDic);
+        Assert.Empty(rig.ui.argsDic);
+        Assert.Empty(rig.ui.callbackDic);
+        rig.Step(2);
+        Assert.False(open.gameObject.IsAlive());
+        Assert.Equal(1, open.destroyed);
+        Assert.Empty(rig.ui.panelDic);
+        Assert.DoesNotContain(Children(rig.ui.transform), t => t.gameObject.name == loading);
+
+        // Asked for again, the name loads anew and is shown once, as a first show.
+        var again = rig.Show<ProbePanel>(loading, "b");
+        Assert.Equal([(true, "b")], again.shows.Select(s => (s.isFirstOpen, (string)Assert.Single(s.args))));
+        Assert.Single(Children(rig.ui.transform), t => t.gameObject.name == loading);
     }
 
     [Fact]

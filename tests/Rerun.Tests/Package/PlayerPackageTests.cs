@@ -156,6 +156,7 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         var validate = PlayerPackage.Run("desktop-file-validate", [entry], elsewhere);
         Assert.True(validate.exitCode == 0 && validate.stdout.Trim() == "", $"{what}: {validate}");
         Assert.Equal(installed + "/Rerun", ExecProgram(File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))));
+        Assert.Equal(installed + "/Rerun", LaunchedThroughGLib(entry, installed + "/Rerun", elsewhere));
         Assert.True(File.Exists(Path.Combine(share, "icons", "hicolor", "256x256", "apps", "rerun.png")), what);
         var play = package.RunAsPlayer(Path.Combine(installed, "Rerun"), ["--headless", "--frames", "120", "--level", "levels/1-1"], elsewhere, home);
         Assert.True(play.exitCode == 0, $"{what}: {play}");
@@ -175,7 +176,8 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
             p => Path.GetRelativePath(home, p),
             p => Directory.Exists(p) ? "folder" : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(p))));
 
-    // The program an Exec line starts, read back through the entry format's string escapes and its quoting.
+    // The program an Exec line starts, read back through the entry format's string escapes and its quoting; a
+    // line that hands the path to the shell ("sh -c 'exec "$0"' PATH") starts the program it names.
     private static string ExecProgram(string line)
     {
         var value = line["Exec=".Length..].Replace("%%", "%");
@@ -183,11 +185,48 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         for (var i = 0; i < value.Length; i++)
             unescaped.Append(value[i] == '\\' && i + 1 < value.Length ? value[++i] : value[i]);
         var text = unescaped.ToString();
-        if (!text.StartsWith('"'))
-            return text.Split(' ')[0];
-        var program = new System.Text.StringBuilder();
-        for (var i = 1; i < text.Length && text[i] != '"'; i++)
-            program.Append(text[i] == '\\' ? text[++i] : text[i]);
-        return program.ToString();
+        var words = new List<string>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ')
+                continue;
+            var word = new System.Text.StringBuilder();
+            if (text[i] == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++)
+                    word.Append(text[i] == '\\' ? text[++i] : text[i]);
+            }
+            else
+            {
+                for (; i < text.Length && text[i] != ' '; i++)
+                    word.Append(text[i]);
+            }
+            words.Add(word.ToString());
+        }
+        return words is ["sh", "-c", "exec \"$0\"", var program] ? program : words[0];
+    }
+
+    // What GLib's launcher (the menus of GNOME, Xfce and others) starts for the entry: a stand-in put in the game's
+    // place writes the path it was started as, and the game is put back afterwards. GLib drops an entry whose
+    // program it cannot find from the menu, and then launches nothing.
+    private static string LaunchedThroughGLib(string entry, string game, string workingDirectory)
+    {
+        var original = File.ReadAllBytes(game);
+        var marker = Path.Combine(workingDirectory, "launched-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            File.WriteAllText(game, $"#!/bin/sh\nprintf '%s' \"$0\" > '{marker}.part' && mv '{marker}.part' '{marker}'\n");
+            var launch = PlayerPackage.Run("gio", ["launch", entry], workingDirectory);
+            Assert.True(launch.exitCode == 0, $"GLib refused the entry: {launch}");
+            for (var waited = 0; waited < 100 && !File.Exists(marker); waited++)
+                Thread.Sleep(100);
+            Assert.True(File.Exists(marker), "GLib took the entry but started nothing within 10 s.");
+            return File.ReadAllText(marker);
+        }
+        finally
+        {
+            File.WriteAllBytes(game, original);
+            File.Delete(marker);
+        }
     }
 }
