@@ -83,7 +83,7 @@ public sealed partial class EventSystem
     private void SelectFirst()
     {
         var first = firstSelectedGameObject;
-        if (first.IsAlive() && first!.activeInHierarchy)
+        if (first.IsAlive() && first!.activeInHierarchy && InputReaches(first.transform))
             SetSelectedGameObject(first);
     }
 
