@@ -22,6 +22,24 @@ internal static class ProgramRunner
     /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
     public static Result RunFor(TimeSpan limit, string? display, params string[] args)
     {
+        using var process = Process.Start(StartInfo(display, args)) ?? throw new InvalidOperationException("Could not start the program.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// How the program is started: the built program with <paramref name="args"/>, its output redirected, on the X
+    /// display <paramref name="display"/> (none at all when null).
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string? display, params string[] args)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -36,17 +54,7 @@ internal static class ProgramRunner
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the program.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Rerun {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     /// <summary>The program's own build output, of the same configuration as these tests.</summary>
