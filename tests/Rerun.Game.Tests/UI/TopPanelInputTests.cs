@@ -1,5 +1,6 @@
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
+using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.OnlineConfig;
@@ -66,8 +67,7 @@ public sealed class TopPanelInputTests : IDisposable
     private void Start(string minimum)
     {
         // A channel inside China: the language panel comes up only where a test opens it.
-        var channel = ChannelConfig.Load("desktop");
-        channel.isChinaChannel = true;
+        var channel = ChinaChannel();
         var address = server.Json("/version.json", Documents.Version("2.0.0", minimum, [("2.0.0", "新版本")]));
         flow = new FlowRig(services: new ServiceSettings { versionDocumentUrl = address }, channel: channel, levels: ScreenRig.Catalogue);
         hand = new Hand(rig.world, () => rig.Step());
@@ -106,7 +106,9 @@ public sealed class TopPanelInputTests : IDisposable
         rig.StepSeconds(1f);
         var language = ui.GetUIPanel<LanguagePanel>(PanelNames.LanguagePanel);
         Assert.Equal(beneath == "the first start's language panel", language != null);
-        Assert.Equal(beneath == "the level select", ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel) != null);
+        var select = ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel);
+        Assert.Equal(beneath == "the level select", select != null);
+        var page = select?.currentWorldPage;
 
         foreach (var control in everything)
             Press(control);
@@ -118,7 +120,9 @@ public sealed class TopPanelInputTests : IDisposable
         Assert.Equal(Enumerable.Repeat(Documents.UpdatePage, 4), opened);
         Assert.Equal(GameState.Title, rig.gm.currentGameState);
         Assert.Null(ui.GetUIPanel<LoadingPanel>(PanelNames.LoadingPanel));
-        Assert.Equal(beneath == "the level select", ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel) != null);
+        Assert.Same(select, ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel));
+        // Page Down and the shoulder buttons, read by the level select itself, did not turn its page either.
+        Assert.Same(page, select?.currentWorldPage);
         Assert.Null(ui.GetUIPanel<SettingPanel>(PanelNames.SettingPanel));
         Assert.Equal(0, restarts);
         if (language != null)
@@ -141,5 +145,58 @@ public sealed class TopPanelInputTests : IDisposable
         Press(Key.Enter);
         Assert.NotNull(ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel));
         Assert.Empty(opened);
+    }
+
+    [Theory]
+    [InlineData("a question over the level select")]
+    [InlineData("the gift panel over the title")]
+    [InlineData("the language panel over the settings")]
+    public void The_game_s_own_panel_on_top_keeps_the_keys_and_hands_them_back_when_it_closes(string stack)
+    {
+        flow = new FlowRig(channel: ChinaChannel(), levels: ScreenRig.Catalogue);
+        hand = new Hand(rig.world, () => rig.Step());
+        rig.Step();
+        var title = ui.GetUIPanel<TitlePanel>(PanelNames.TitlePanel)!;
+        var (below, top) = stack switch
+        {
+            "a question over the level select" => (Open<UIPanelBase>(PanelNames.LevelSelectPanel, [true]), Open<UIPanelBase>(PanelNames.CommonConfirmPanel, ["确定吗？"], Answers)),
+            "the gift panel over the title" => (title, Open<UIPanelBase>(PanelNames.GiftPanel, [])),
+            _ => (Open<UIPanelBase>(PanelNames.SettingPanel, []), Open<UIPanelBase>(PanelNames.LanguagePanel, [])),
+        };
+        var page = (below as LevelSelectPanel)?.currentWorldPage;
+
+        foreach (var control in new object[] { Key.Down, Key.Up, Key.Tab, Key.Right, Key.PageDown, PadButton.DPadDown, PadButton.RightShoulder })
+        {
+            Press(control);
+            Assert.True(events.currentSelectedGameObject?.transform.IsChildOf(top.transform) == true, $"{events.currentSelectedGameObject?.name} is selected, outside the panel on top.");
+        }
+        Assert.Same(page, (below as LevelSelectPanel)?.currentWorldPage);
+
+        // Closed, it hands the keys back to the panel beneath, on one of its own controls.
+        top.Close();
+        rig.StepSeconds(1f);
+        Assert.False(top.IsAlive());
+        Assert.True(events.currentSelectedGameObject?.transform.IsChildOf(below.transform) == true, $"{events.currentSelectedGameObject?.name} is selected after the close.");
+    }
+
+    private static ChannelConfig ChinaChannel()
+    {
+        var channel = ChannelConfig.Load("desktop");
+        channel.isChinaChannel = true;
+        return channel;
+    }
+
+    private static void Answers(UIPanelBase panel)
+    {
+        var question = (CommonConfirmPanel)panel;
+        question.OpenButton(CommonConfirmPanel.ButtonType.BlueButton1, "好", null);
+        question.OpenButton(CommonConfirmPanel.ButtonType.RedButton1, "不", null);
+    }
+
+    private T Open<T>(string name, object[] args, UIManager.ShowUICallBack? shown = null) where T : UIPanelBase
+    {
+        ui.ShowUIPanel(name, shown, args);
+        rig.StepSeconds(1f);
+        return ui.GetUIPanel<T>(name) ?? throw new InvalidOperationException($"{name} did not open.");
     }
 }
