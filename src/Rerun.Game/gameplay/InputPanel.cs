@@ -51,11 +51,13 @@ public class InputPanel : Behaviour
     protected override void OnEnable() => ShowTouchControls(InputDevices.pointerInUse);
 
     // The pause key (Esc and the pad's Start by default) is the pause button of a desktop player; the layer is only
-    // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed.
+    // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed. A
+    // panel shown over the play (the update prompt arriving late) owns the keys, so the key is its, not a pause.
     protected override void Update()
     {
         ShowTouchControls(InputDevices.pointerInUse);
-        if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
+        if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming
+            && gameObject.world.Service<EventSystem>().InputReaches(this))
             OnClickPause();
     }
 }

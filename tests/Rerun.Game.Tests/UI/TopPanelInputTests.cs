@@ -147,6 +147,24 @@ public sealed class TopPanelInputTests : IDisposable
         Assert.Empty(opened);
     }
 
+    [Fact]
+    public void A_prompt_over_the_play_takes_the_pause_keys()
+    {
+        Start(minimum: "2.0.0");
+        prompt!.Close();
+        rig.EnterLevel("1-1");
+        // The document came late: the prompt is up over the level being played.
+        OnlineConfigManager.instance!.uiManager.ShowUIPanel(CheckVersionUpdate.PanelName, null);
+        rig.Step();
+
+        Press(Key.Escape);
+        Press(PadButton.Start);
+
+        Assert.Equal(GameState.Gaming, rig.gm.currentGameState);
+        Assert.Null(ui.GetUIPanel<PausePanel>(PanelNames.PausePanel));
+        Assert.True(prompt.gameObject.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData("a question over the level select")]
     [InlineData("the gift panel over the title")]
