@@ -20,9 +20,15 @@ internal static class ProgramRunner
     public static Result Run(string? display, params string[] args) => RunFor(timeout, display, args);
 
     /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
-    public static Result RunFor(TimeSpan limit, string? display, params string[] args)
+    public static Result RunFor(TimeSpan limit, string? display, params string[] args) => RunFor(limit, display, new Dictionary<string, string?>(), args);
+
+    /// <summary>
+    /// As <see cref="RunFor(TimeSpan, string?, string[])"/>, with <paramref name="environment"/>'s variables set
+    /// (a null value removes one) on top of the tests' own.
+    /// </summary>
+    public static Result RunFor(TimeSpan limit, string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var process = Process.Start(StartInfo(display, args)) ?? throw new InvalidOperationException("Could not start the program.");
+        using var process = Process.Start(StartInfo(display, environment, args)) ?? throw new InvalidOperationException("Could not start the program.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(limit))
@@ -36,9 +42,10 @@ internal static class ProgramRunner
 
     /// <summary>
     /// How the program is started: the built program with <paramref name="args"/>, its output redirected, on the X
-    /// display <paramref name="display"/> (none at all when null).
+    /// display <paramref name="display"/> (none at all when null), with <paramref name="environment"/>'s variables set
+    /// (a null value removes one) on top of the tests' own.
     /// </summary>
-    public static ProcessStartInfo StartInfo(string? display, params string[] args)
+    public static ProcessStartInfo StartInfo(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -54,6 +61,13 @@ internal static class ProgramRunner
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         return start;
     }
 

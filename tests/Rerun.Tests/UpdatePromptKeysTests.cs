@@ -46,10 +46,12 @@ public sealed class UpdatePromptKeysTests : IDisposable
     {
         Assert.True(x.display != null, "Xvfb is installed but no display of its own could be started.");
         server.minimum = minimum;
-        var start = ProgramRunner.StartInfo(x.display, "--windowed", "--userdir", Path.Combine(folder, "saves"));
-        start.Environment["RERUN_VERSIONDOCUMENTURL"] = server.address;
-        start.Environment["PATH"] = openerFolder + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
-        return new RunningProgram(start);
+        var environment = new Dictionary<string, string?>
+        {
+            ["RERUN_VERSIONDOCUMENTURL"] = server.address,
+            ["PATH"] = openerFolder + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
+        };
+        return new RunningProgram(ProgramRunner.StartInfo(x.display, environment, "--windowed", "--userdir", Path.Combine(folder, "saves")));
     }
 
     // Waits until the game has asked for the document `count` times, then lets the screens under the prompt settle.

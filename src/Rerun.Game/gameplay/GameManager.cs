@@ -107,7 +107,9 @@ public partial class GameManager : Behaviour, IAudioHost
 
         antiManager = AntiManager.GetAntiManager(channel.channelId);
 
-        settingData ??= new SettingData();
+        // A first start outside China offers the choice of language with the system's own preselected; a China
+        // channel asks nothing and keeps the game's default.
+        settingData ??= channel.isChinaChannel ? new SettingData() : new SettingData { language = SettingData.FirstStartLanguage(Application.systemLanguage) };
         settingData.ApplySetting(true);
 
         // The controls first, so the first step already reads the player's keys.
