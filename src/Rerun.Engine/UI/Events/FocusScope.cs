@@ -8,8 +8,8 @@ namespace Rerun.Engine.UI;
 /// the tree) is the event system's <see cref="EventSystem.inputOwner"/>: only a control inside it stays selected,
 /// so navigation, Tab, submit and cancel go nowhere else, and the branches beneath get none of them. When the
 /// selection is outside the owner, the event system gives it the control selected last inside it, else
-/// <see cref="defaultSelected"/>, else its first usable control in tree order, else nothing. The pointer is not limited: a
-/// branch that must not be clicked through covers what lies beneath.
+/// <see cref="defaultSelected"/>, else its first usable control in tree order, else nothing. The pointer is not
+/// limited: a branch that must not be clicked through covers what lies beneath.
 /// </summary>
 public sealed class FocusScope : Behaviour
 {
