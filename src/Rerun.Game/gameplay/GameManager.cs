@@ -215,6 +215,8 @@ public partial class GameManager : Behaviour, IAudioHost
     public void ApplyPlayOptions()
     {
         gameObject.world.clock.speed = playOptions.GameSpeed;
+        // A stored value the game does not know reads as the default.
+        InputDevices.onScreenControls = Enum.IsDefined(playOptions.onScreenControls) ? playOptions.onScreenControls : OnScreenControls.Automatic;
         if (cameraController?.recodingVolume != null)
             cameraController.recodingVolume.profile = playOptions.reducedFlash ? SoftRecordingLook : ColorGradingPresets.recording;
     }

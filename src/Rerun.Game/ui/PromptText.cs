@@ -85,7 +85,7 @@ public sealed class PromptText : Behaviour
         shownFor = InputDevices.last;
         if (text == null)
             return;
-        var shown = ControlPrompts.Resolve(shownFor == InputDeviceKind.Pointer && pointerText != null ? pointerText : sourceText, shownFor) + receivedText;
+        var shown = ControlPrompts.Resolve(shownFor is InputDeviceKind.Pointer or InputDeviceKind.Touch && pointerText != null ? pointerText : sourceText, shownFor) + receivedText;
         if (text.text == shown)
             return;
         text.text = shown;

@@ -33,6 +33,7 @@ public sealed class FlowRig : StoreFixture
     private readonly HashSet<Key> keys = new();
     private readonly HashSet<PadButton> pads = new();
     private bool mouseHeld;
+    private bool touching;
     private readonly HashSet<string> down = new();
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
@@ -79,6 +80,7 @@ public sealed class FlowRig : StoreFixture
             foreach (var pad in Enum.GetValues<PadButton>())
                 state.SetPadButton(pad, pads.Contains(pad));
             state.SetMouseButton(MouseButton.Left, mouseHeld);
+            state.touchInput = touching;
         });
         // The game starts on its title: the logo splash, shown once per process, counts as seen unless asked for.
         IconPanel.alreadyShow = !showLogo;
@@ -158,6 +160,14 @@ public sealed class FlowRig : StoreFixture
         Step();
         mouseHeld = false;
         Step();
+    }
+
+    /// <summary>A tap of a finger on a touch screen: the pointer's press and release, told apart from the mouse's.</summary>
+    public void Touch()
+    {
+        touching = true;
+        Click();
+        touching = false;
     }
 
     public void Step(int count = 1)
