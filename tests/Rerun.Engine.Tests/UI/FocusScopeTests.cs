@@ -43,7 +43,7 @@ public class FocusScopeTests
     {
         var pressed = new List<string>();
         var rig = new UIRig();
-        // A higher canvas made before the game's, as the online configuration's prompt canvas is made after it.
+        // A canvas sorted over the first one, as the online configuration's canvas is over the game's.
         var over = UIFactory.CreateCanvas("Over", sortingOrder: 10);
         var prompt = new Panel(pressed, over.transform, "Prompt", -200f, 200f);
         prompt.root.SetActive(false);
