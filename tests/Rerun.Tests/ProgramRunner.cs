@@ -30,10 +30,18 @@ internal static class ProgramRunner
     }
 
     /// <summary>
-    /// Starts the program with <paramref name="args"/> and the variables of <paramref name="environment"/> added,
-    /// and leaves it running: a test acts on it meanwhile, then waits for its end with <see cref="Running.Finish"/>.
+    /// Starts the program with <paramref name="args"/> and <paramref name="environment"/> set, and leaves it running:
+    /// a test acts on it meanwhile, then waits for its end with <see cref="Running.Finish"/>.
     /// </summary>
-    public static Running Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Running Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        new(Process.Start(StartInfo(display, environment, args)) ?? throw new InvalidOperationException("Could not start the program."), args);
+
+    /// <summary>
+    /// How the program is started: the built program with <paramref name="args"/>, its output redirected, on the X
+    /// display <paramref name="display"/> (none at all when null), with <paramref name="environment"/>'s variables set
+    /// (a null value removes one) on top of the tests' own.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -56,7 +64,7 @@ internal static class ProgramRunner
             else
                 start.Environment[name] = value;
         }
-        return new Running(Process.Start(start) ?? throw new InvalidOperationException("Could not start the program."), args);
+        return start;
     }
 
     /// <summary>A run of the program still going; disposing it kills what is left of it.</summary>

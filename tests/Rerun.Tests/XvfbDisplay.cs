@@ -14,9 +14,14 @@ public sealed class XvfbDisplay : IDisposable
     private readonly Process? server;
 
     public XvfbDisplay()
+        : this(useSessionDisplay: true)
+    {
+    }
+
+    private XvfbDisplay(bool useSessionDisplay)
     {
         var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own))
+        if (useSessionDisplay && !string.IsNullOrEmpty(own))
         {
             display = own;
             return;
@@ -37,6 +42,12 @@ public sealed class XvfbDisplay : IDisposable
             display = $":{n}";
         }
     }
+
+    /// <summary>
+    /// A private Xvfb server even where the session has a display, for tests that type on the display's keyboard: keys
+    /// faked there must never reach the desktop of whoever runs the tests.
+    /// </summary>
+    public static XvfbDisplay StartPrivate() => new(useSessionDisplay: false);
 
     /// <summary>The display to use (":123"), or null when none could be had.</summary>
     public string? display { get; }

@@ -64,8 +64,9 @@ public partial class GameManager
                 StepRecording();
                 break;
             case GameProgress.CreatEnemy:
-                // The input panel, which pauses at other times, is away during the rewind.
-                if (Input.GetButtonDown(InputMap.Pause))
+                // The input panel, which pauses at other times, is away during the rewind; a panel over the play
+                // owns the key.
+                if (Input.GetButtonDown(InputMap.Pause) && gameObject.world.Service<EventSystem>().InputReaches(this))
                 {
                     Pause();
                     return;

@@ -59,13 +59,15 @@ public class InputPanel : Behaviour
     }
 
     // The pause key (Esc and the pad's Start by default) is the pause button of a desktop player; the layer is only
-    // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed.
+    // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed. A
+    // panel shown over the play (the update prompt arriving late) owns the keys, so the key is its, not a pause.
     protected override void Update()
     {
         ShowTouchControls(InputDevices.onScreenControlsShown);
         if (!pauseArmed)
             pauseArmed = !Input.GetButton(InputMap.Pause);
-        else if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
+        else if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming
+            && gameObject.world.Service<EventSystem>().InputReaches(this))
             OnClickPause();
     }
 }

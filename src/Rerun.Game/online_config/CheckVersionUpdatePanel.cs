@@ -2,8 +2,10 @@ namespace Rerun.Game.OnlineConfig;
 
 /// <summary>
 /// The update prompt: the notes of the newer versions, an update button that opens the update page, and a dismiss
-/// button that a forced update hides, so the player can only leave for the update. Cancel (Esc, the pad's east
-/// button) dismisses an optional prompt.
+/// button that a forced update hides, so the player can only leave for the update. While it is up it owns the
+/// keyboard and pad (its template gives it a focus scope, on a canvas over the game's): nothing reaches the title,
+/// the level select or a language question beneath. Cancel (Esc, the pad's east button) dismisses an optional
+/// prompt and never a forced one.
 /// </summary>
 public class CheckVersionUpdatePanel : OnlineConfigPanelBase, ICancelHandler
 {
@@ -15,7 +17,7 @@ public class CheckVersionUpdatePanel : OnlineConfigPanelBase, ICancelHandler
     public override void Show()
     {
         base.Show();
-        EventSystem.current.SetSelectedGameObject(btn_Update.gameObject);
+        SelectInPanel(btn_Update.gameObject);
     }
 
     /// <summary>Sets the prompt up: forced or not, and the notes.</summary>

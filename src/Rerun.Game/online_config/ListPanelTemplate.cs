@@ -49,6 +49,8 @@ internal static class ListPanelTemplate
         rows.childForceExpandWidth = true;
 
         var panel = root.AddComponent(new MultiAppRecommend_ListPanel { contentRectTrans = list.content, infoTemplate = row, scrollRect = list, btn_Close = close });
+        // Over the title, the list owns the keyboard and pad while it is shown.
+        root.AddComponent(new FocusScope { defaultSelected = close });
         close.onClick.AddListener(panel.Close);
     }
 

@@ -44,7 +44,7 @@ public class MultiAppRecommend_ListPanel : OnlineConfigPanelBase, ICancelHandler
         if (scrollRect != null)
             scrollRect.verticalNormalizedPosition = 1f;
         if (contentRectTrans.childCount > 0)
-            EventSystem.current.SetSelectedGameObject(contentRectTrans.GetChild(0).gameObject);
+            SelectInPanel(contentRectTrans.GetChild(0).gameObject);
     }
 
     /// <summary>Opens an app's download page with the platform's opener.</summary>

@@ -52,6 +52,8 @@ internal static class UpdatePromptTemplate
         var update = OnlineConfigSkin.Button(buttons, texts.updateNow, "Update", primary: true);
 
         var panel = root.AddComponent(new CheckVersionUpdatePanel { btn_Update = update, btn_DontUpdate = later, txt_UpdateText = note });
+        // Whatever the game shows beneath, the prompt owns the keyboard and pad while it is up.
+        root.AddComponent(new FocusScope { defaultSelected = update });
         update.onClick.AddListener(panel.OnClickUpdate);
         later.onClick.AddListener(panel.OnClickDontUpdate);
     }

@@ -59,8 +59,32 @@ public class UIPanelBase : Behaviour
         if (below != null && selected != null)
             below.lastSelectable = selected.GetComponent<Selectable>();
         manager?.selectablePanelStack.Push(this);
+        var scope = focusScope;
+        scope.defaultSelected = defaultSelected;
         if (defaultSelected.IsAlive())
-            events.SetSelectedGameObject(defaultSelected!.gameObject);
+            SelectInPanel(defaultSelected!.gameObject);
+    }
+
+    /// <summary>
+    /// The branch that owns the keyboard and pad while this panel is the topmost one shown: every panel that takes
+    /// part in selection has one, made on its first show. Panels beneath it, on this canvas or another, get none of
+    /// those keys; a panel of the online configuration over it takes them from it in turn.
+    /// </summary>
+    public FocusScope focusScope => GetComponent<FocusScope>() ?? gameObject.AddComponent<FocusScope>();
+
+    /// <summary>
+    /// Selects <paramref name="control"/>, a control of this panel: at once while the keyboard and pad reach the panel,
+    /// otherwise once they do (a panel shown beneath another keeps its choice for when the one above goes).
+    /// </summary>
+    public void SelectInPanel(GameObject? control)
+    {
+        if (!control.IsAlive())
+            return;
+        if (haveSelected)
+            focusScope.remembered = control;
+        var events = gameObject.world.Service<EventSystem>();
+        if (events.InputReaches(this))
+            events.SetSelectedGameObject(control);
     }
 
     /// <summary>Closes the panel; each panel decides how (as a rule through <see cref="CloseTween"/>). Empty here.</summary>
@@ -100,9 +124,10 @@ public class UIPanelBase : Behaviour
         }
         if (below == null)
             return;
-        var target = below.lastSelectable.IsAlive() && below.lastSelectable!.gameObject.activeInHierarchy ? below.lastSelectable : below.defaultSelected;
+        var target = below.lastSelectable.IsAlive() && below.lastSelectable!.gameObject.activeInHierarchy && below.lastSelectable.transform.IsChildOf(below.transform)
+            ? below.lastSelectable : below.defaultSelected;
         if (target.IsAlive() && target!.gameObject.activeInHierarchy)
-            events.SetSelectedGameObject(target.gameObject);
+            below.SelectInPanel(target.gameObject);
     }
 
     public virtual void RegisterEvent() => IsRegisterEvent = true;

@@ -135,7 +135,8 @@ public class Selectable : TargetGraphicBehaviour, IMoveHandler, IPointerDownHand
 
     /// <summary>
     /// The nearest navigable selectable in direction <paramref name="direction"/> (x right, y up on
-    /// screen), scored by how far along the direction it lies against how far away it is.
+    /// screen), scored by how far along the direction it lies against how far away it is; only among the
+    /// selectables the keyboard and pad reach (<see cref="EventSystem.InputReaches"/>).
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -147,9 +148,10 @@ public class Selectable : TargetGraphicBehaviour, IMoveHandler, IPointerDownHand
         var from = ScreenUp(transform, edge);
         Selectable? best = null;
         var bestScore = float.NegativeInfinity;
-        foreach (var s in gameObject.world.Service<EventSystem>().allSelectables)
+        var events = gameObject.world.Service<EventSystem>();
+        foreach (var s in events.allSelectables)
         {
-            if (s == this || !s.IsInteractable() || s.navigation.mode == Navigation.Mode.None || !s.isActiveAndEnabled)
+            if (s == this || !s.IsInteractable() || s.navigation.mode == Navigation.Mode.None || !s.isActiveAndEnabled || !events.InputReaches(s))
                 continue;
             var v = ScreenUp(s.transform, RectTransform.LocalRectOf(s.transform).center) - from;
             var dot = Vector2.Dot(direction, v);
@@ -175,7 +177,8 @@ public class Selectable : TargetGraphicBehaviour, IMoveHandler, IPointerDownHand
             MoveDirection.Down => FindSelectableOnDown(),
             _ => null,
         };
-        if (next != null && next.isActiveAndEnabled)
+        // A link out of the branch that owns the input leads nowhere.
+        if (next != null && next.isActiveAndEnabled && eventData.eventSystem.InputReaches(next))
             eventData.selectedObject = next.gameObject;
     }
 

@@ -83,7 +83,7 @@ public sealed partial class EventSystem
     private void SelectFirst()
     {
         var first = firstSelectedGameObject;
-        if (first.IsAlive() && first!.activeInHierarchy)
+        if (first.IsAlive() && first!.activeInHierarchy && InputReaches(first.transform))
             SetSelectedGameObject(first);
     }
 
@@ -130,13 +130,16 @@ public sealed partial class EventSystem
         return direction;
     }
 
-    /// <summary>The next (or previous) navigable selectable in tree order, wrapping round; the first when none is given.</summary>
+    /// <summary>
+    /// The next (or previous) navigable selectable in tree order, wrapping round; the first when none is given.
+    /// Only the controls the input reaches take part.
+    /// </summary>
     private Selectable? NextInTabOrder(Selectable? from, bool back)
     {
         var candidates = new List<Selectable>();
         foreach (var s in selectables)
         {
-            if (s == from || (s.IsInteractable() && s.navigation.mode != Navigation.Mode.None && s.gameObject.activeInHierarchy))
+            if (s == from || (s.IsInteractable() && s.navigation.mode != Navigation.Mode.None && s.gameObject.activeInHierarchy && InputReaches(s)))
                 candidates.Add(s);
         }
         if (candidates.Count == 0)
@@ -150,33 +153,5 @@ public sealed partial class EventSystem
     }
 
     /// <summary>Orders by canvas drawing order, then depth-first sibling order.</summary>
-    private int TreeOrder(Selectable a, Selectable b)
-    {
-        var ca = Canvas.RootCanvasOf(a.transform);
-        var cb = Canvas.RootCanvasOf(b.transform);
-        if (ca != cb)
-        {
-            var order = (ca?.sortingOrder ?? 0).CompareTo(cb?.sortingOrder ?? 0);
-            if (order != 0)
-                return order;
-            return (ca?.registrationSequence ?? 0).CompareTo(cb?.registrationSequence ?? 0);
-        }
-        var pa = SiblingPath(a.transform);
-        var pb = SiblingPath(b.transform);
-        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-        {
-            if (pa[i] != pb[i])
-                return pa[i].CompareTo(pb[i]);
-        }
-        return pa.Count.CompareTo(pb.Count);
-    }
-
-    private static List<int> SiblingPath(Transform t)
-    {
-        var path = new List<int>();
-        for (var at = t; at != null; at = at.rawParent)
-            path.Add(at.GetSiblingIndex());
-        path.Reverse();
-        return path;
-    }
+    private static int TreeOrder(Selectable a, Selectable b) => CompareDrawOrder(a.transform, b.transform);
 }

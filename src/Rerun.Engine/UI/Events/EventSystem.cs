@@ -12,7 +12,9 @@ namespace Rerun.Engine.UI;
 /// rays through the canvases from the top one down; and turns the keyboard and game pad into
 /// navigation: arrows and the d-pad move the selection along the selectables' navigation links, Tab goes
 /// to the next selectable (Shift+Tab back), Enter and pad south submit, Escape and pad east cancel.
-/// After the events it latches the on-screen touch buttons for the step.
+/// While a <see cref="FocusScope"/> is shown, the topmost one (<see cref="inputOwner"/>) alone takes the keyboard
+/// and pad: between the pointer and the keys the selection is brought inside it, and navigation and Tab
+/// stay inside it. After the events it latches the on-screen touch buttons for the step.
 /// </summary>
 public sealed partial class EventSystem : IStepSystem
 {
@@ -31,6 +33,7 @@ public sealed partial class EventSystem : IStepSystem
 
     private readonly World world;
     private readonly List<Selectable> selectables = new();
+    private readonly List<FocusScope> scopes = new();
     private readonly BaseEventData baseData;
     private GameObject? selected;
     private bool selecting;
@@ -77,6 +80,34 @@ public sealed partial class EventSystem : IStepSystem
 
     /// <summary>The live selectables of this world, in the order they were enabled.</summary>
     public IReadOnlyList<Selectable> allSelectables => selectables;
+
+    /// <summary>
+    /// The focus scope that owns the keyboard and pad: of the active scopes, the one drawn last (highest canvas
+    /// sorting order, then later in the tree); null when none is shown.
+    /// </summary>
+    public FocusScope? inputOwner
+    {
+        get
+        {
+            FocusScope? top = null;
+            for (var i = 0; i < scopes.Count; i++)
+            {
+                var scope = scopes[i];
+                if (scope.isActiveAndEnabled && (top == null || CompareDrawOrder(scope.transform, top.transform) > 0))
+                    top = scope;
+            }
+            return top;
+        }
+    }
+
+    /// <summary>True when the keyboard and pad reach <paramref name="component"/>: no scope is shown, or it lies inside the topmost one.</summary>
+    public bool InputReaches(Component? component)
+    {
+        if (component == null || !component.IsAlive())
+            return false;
+        var owner = inputOwner;
+        return owner == null || component.transform.IsChildOf(owner.transform);
+    }
 
     /// <summary>
     /// Selects <paramref name="selected"/> (null clears the selection): the old selection gets its
@@ -151,6 +182,7 @@ public sealed partial class EventSystem : IStepSystem
             world.Service<CanvasRegistry>().PrepareAll();
         var input = world.input;
         ProcessPointer(input);
+        KeepSelectionInOwner();
         ProcessNavigation(input);
         if (world.HasService<TouchButtonRegistry>())
             world.Service<TouchButtonRegistry>().Latch(input);
@@ -163,6 +195,76 @@ public sealed partial class EventSystem : IStepSystem
     }
 
     internal void Unregister(Selectable s) => selectables.Remove(s);
+
+    internal void Register(FocusScope scope)
+    {
+        if (!scopes.Contains(scope))
+            scopes.Add(scope);
+    }
+
+    internal void Unregister(FocusScope scope) => scopes.Remove(scope);
+
+    /// <summary>
+    /// Orders two interface objects as they are drawn: by their root canvases' sorting order (then the canvas made
+    /// first), within a canvas depth first in sibling order, a parent before its children. Allocates nothing.
+    /// </summary>
+    public static int CompareDrawOrder(Transform a, Transform b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var ca = Canvas.RootCanvasOf(a);
+        var cb = Canvas.RootCanvasOf(b);
+        if (ca != cb)
+        {
+            var order = (ca?.sortingOrder ?? 0).CompareTo(cb?.sortingOrder ?? 0);
+            if (order != 0)
+                return order;
+            return (ca?.registrationSequence ?? 0).CompareTo(cb?.registrationSequence ?? 0);
+        }
+        var da = Depth(a);
+        var db = Depth(b);
+        var ta = a;
+        var tb = b;
+        for (; da > db; da--)
+            ta = ta.rawParent!;
+        for (; db > da; db--)
+            tb = tb.rawParent!;
+        if (ta == tb)
+            return Depth(a).CompareTo(Depth(b));
+        while (ta.rawParent != tb.rawParent)
+        {
+            ta = ta.rawParent!;
+            tb = tb.rawParent!;
+        }
+        return ta.GetSiblingIndex().CompareTo(tb.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var at = t.rawParent; at != null; at = at.rawParent)
+            depth++;
+        return depth;
+    }
+
+    // The selection belongs to the scope that owns the input: a selection outside it (a panel beneath selected
+    // its default, a click on empty space cleared it) gives way to the owner's own.
+    private void KeepSelectionInOwner()
+    {
+        var owner = inputOwner;
+        if (owner == null)
+            return;
+        var sel = currentSelectedGameObject;
+        if (owner.Holds(sel))
+        {
+            owner.remembered = sel;
+            return;
+        }
+        var target = owner.SelectionToTake();
+        SetSelectedGameObject(target);
+        if (target != null)
+            owner.remembered = target;
+    }
 
     private static RaycastResult RaycastCanvas(Canvas canvas, Vector2 screenPosition, List<RaycastResult>? all)
     {

@@ -123,7 +123,7 @@ public class CommonConfirmPanel : UIPanelBase
             }
         }
         lastSelectable = open[0];
-        gameObject.world.Service<EventSystem>().SetSelectedGameObject(open[0].gameObject);
+        SelectInPanel(open[0].gameObject);
     }
 
     /// <summary>Closes at once, without animation.</summary>

@@ -51,7 +51,7 @@ public class LanguagePanel : UIPanelBase, ICancelHandler
             languageButtons[i].text!.text = chosen ? "✓ " + languages[i].name : languages[i].name;
             languageButtons[i].button.colors = PanelSkin.ButtonColors(chosen ? PanelSkin.blue : PanelSkin.gray);
             if (chosen)
-                gameObject.world.Service<EventSystem>().SetSelectedGameObject(languageButtons[i].gameObject);
+                SelectInPanel(languageButtons[i].gameObject);
         }
     }
 

@@ -180,7 +180,7 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
     protected override void Update()
     {
         // Shoulder buttons and Page Up / Page Down change world from anywhere on the panel.
-        if (closing || UIManager.instance?.TopSelectablePanel() != this)
+        if (closing || !gameObject.world.Service<EventSystem>().InputReaches(this))
             return;
         var dir = Input.GetPadButtonDown(PadButton.LeftShoulder) || Input.GetKeyDown(Rerun.Engine.Inputs.Key.PageUp) ? -1
             : Input.GetPadButtonDown(PadButton.RightShoulder) || Input.GetKeyDown(Rerun.Engine.Inputs.Key.PageDown) ? 1 : 0;
@@ -237,9 +237,6 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
         if (item == null)
             return;
         lastSelectable = item.button;
-        var focus = gameObject.GetComponent<PanelFocus>();
-        if (focus != null)
-            focus.remembered = item.gameObject;
-        gameObject.world.Service<EventSystem>().SetSelectedGameObject(item.gameObject);
+        SelectInPanel(item.gameObject);
     }
 }

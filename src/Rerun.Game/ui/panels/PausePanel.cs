@@ -86,7 +86,7 @@ public class PausePanel : UIPanelBase
     // the same step.
     protected override void LateUpdate()
     {
-        if (closing || !IsRegisterEvent || UIManager.instance?.TopSelectablePanel() != this)
+        if (closing || !IsRegisterEvent || !gameObject.world.Service<EventSystem>().InputReaches(this))
             return;
         if (Input.GetButtonDown("Cancel") || Input.GetButtonDown("Pause"))
             Close();
