@@ -19,10 +19,22 @@ public static partial class SaveManager
         allFileMessage.Remove(path);
         allFileName.Remove(path);
         saveFileNumSuffixes.Remove(path);
-        // The index goes first: a kill before the copies are gone leaves copies no index names, which are ignored.
-        SaveAllFileName();
-        foreach (var slot in slotNames)
-            saveMethod.Delete(path + slot);
+        // The index goes first. Copies no index names are read again at the next start, so on the preferences store
+        // the index and the copies reach the disk in one flush: a kill leaves the file whole or gone.
+        var batched = saveMethod is PreferencesSaveMethod;
+        if (batched)
+            PreferencesSaveMethod.BeginBatch();
+        try
+        {
+            SaveAllFileName();
+            foreach (var slot in slotNames)
+                saveMethod.Delete(path + slot);
+        }
+        finally
+        {
+            if (batched)
+                PreferencesSaveMethod.EndBatch();
+        }
     }
 
     /// <summary>Forgets everything and clears the back-end; <see cref="saveCount"/> keeps its value.</summary>
