@@ -359,6 +359,12 @@ public class SaveManagerTests : StoreFixture
     [InlineData("""{"GameSetting":{"Data":1},"Level":[]}""")]
     [InlineData("""{"AllFileName":{"Other":null},"Other":{"x":1}}""")]
     [InlineData("""{"saveCount":{"x":1}}""")]
+    [InlineData("""{"../x":{"Data":{}},"\u0000":{"Data":{}},"":{"Data":{}},".":{"Data":{}},"Other":{"x":1}}""")]
+    [InlineData("""{"Level":{"../":{"isPass":true},"":{},"a\u0000":{},"..":{}},"TaskDynamicData":{"saveCount":3}}""")]
+    [InlineData("""{"GameSetting":{"Data":null},"payData":{"PayRecord":null}}""")]
+    [InlineData("""{"GameSetting":{"Data":"en"}}""")]
+    [InlineData("""{"Level":{"1-1":{"isPass":true}},"payData":{"PayRecord":{"x":1}}}""")]
+    [InlineData("""{"Level":{"1-1":{"isPass":true},"1-2":[true]}}""")]
     public void AnImportThatIsNotAWholeStoreIsRefusedAndTheStoreStays(string export)
     {
         SaveManager.Save("Level", "a", 1);
