@@ -6,7 +6,7 @@ namespace Rerun.CrashChild;
 
 /// <summary>
 /// "records FILE": runs the save manager on the preferences in FILE as the game starts it (the settings record
-/// saved at once), then saves the play options, the control bindings and the records of play in turn, each
+/// saved first), then saves the play options, the control bindings and the records of play in turn, each
 /// carrying the next value of one counter. Prints "ready N" once loaded (N, the highest value found in any of the
 /// three) and then every value whose save has returned; value N went to the record <see cref="RecordOf"/>(N).
 /// </summary>
@@ -33,10 +33,11 @@ public static class RecordsMode
         Debug.consoleLevel = LogType.Warning;
         Preferences.UseFile(args[0]);
         SaveManager.Init();
-        (SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey) ?? new SettingData()).Save();
         var stats = new LevelStats();
         var counter = Loaded(stats).Max();
         Console.Out.WriteLine($"ready {counter}");
+        // As the game's start does, the settings are written before anything else.
+        (SaveManager.LoadObject<SettingData>(SettingData.SaveFileName, SettingData.SaveKey) ?? new SettingData()).Save();
         var stop = DateTime.UtcNow + MaxRun;
         while (DateTime.UtcNow < stop)
         {

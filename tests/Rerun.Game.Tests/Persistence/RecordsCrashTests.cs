@@ -14,7 +14,7 @@ public sealed class RecordsCrashTests : StoreFixture
 {
     // ---- Kill schedule ----
     private const int DefaultKills = 80;
-    private const int MaxDelayAfterFirstSaveMs = 25;
+    private const int MaxDelayAfterReadyMs = 40;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>A longer run can be asked for by setting this to the number of kills.</summary>
@@ -36,8 +36,9 @@ public sealed class RecordsCrashTests : StoreFixture
             var run = ChildProcess.Start("records", prefsFile);
             try
             {
-                Assert.True(run.saving.Wait(StartLimit), $"The child did not start saving: {run.errors}");
-                Thread.Sleep(random.Next(MaxDelayAfterFirstSaveMs + 1));
+                // The kill comes at a random moment once the store is loaded: in the start's own save or in the loop.
+                Assert.True(run.ready.Wait(StartLimit), $"The child did not start: {run.errors}");
+                Thread.Sleep(random.Next(MaxDelayAfterReadyMs + 1));
                 run.process.Kill();
                 run.process.WaitForExit();
             }

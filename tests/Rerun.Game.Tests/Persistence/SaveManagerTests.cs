@@ -163,6 +163,27 @@ public class SaveManagerTests : StoreFixture
         _ = what;
     }
 
+    // Copies of a file the chosen index leaves out used to go unread: the counter went on below their numbers, so
+    // the file started afresh in its first slot and, at the next start, an older copy won over the save that had
+    // returned.
+    [Fact]
+    public void ASaveThatReturnedIsNeverLostToAnOlderCopyOfAFileTheIndexLeftOut()
+    {
+        new ControlBindings().Save();
+        for (var i = 0; i < 4; i++)
+            new PlayOptions { gameSpeed = 0.6 + i / 10.0 }.Save();
+        var newestIndex = Enum.GetNames<SaveFileNumSuffix>().Select(slot => "AllFileName" + slot).Where(k => Stored(k) != null).MaxBy(StoredCount)!;
+        Put(newestIndex, $$"""{"ControlBinding":null,"saveCount":{{StoredCount(newestIndex) + 1}}}""");
+        Restart();
+
+        var options = PlayOptions.Load();
+        options.gameSpeed = 0.95;
+        options.Save();
+        Restart();
+
+        Assert.Equal(0.95, PlayOptions.Load().gameSpeed);
+    }
+
     [Fact]
     public void EachDamagedCopyIsOneLineNamingTheCopyAndTheCause()
     {
