@@ -26,6 +26,7 @@ internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildS
     /// <exception cref="LaunchOptionException">The data folder cannot be used.</exception>
     public void ApplyPlatformOptions()
     {
+        Application.systemLanguage = SystemLocale.Language();
         if (options.userDirectory != null)
         {
             try

@@ -100,11 +100,28 @@ public sealed class LocalServerTests : IDisposable
     [InlineData("{")]
     [InlineData("""{"codes": []}""")]
     [InlineData("""{"codes": {"X": {"used": false}}}""")]
+    [InlineData("""{"codes": {"X": {"items": {"diamond": 1}, "used": "no"}}}""")]
+    [InlineData("""{"codes": {"X": {"items": {"diamond": 1}, "used": 1}}}""")]
+    [InlineData("""{"codes": {"X": {"items": {"diamond": 1}, "used": null}}}""")]
     public void A_broken_code_file_is_refused_with_its_name(string text)
     {
         File.WriteAllText(codeFile, text);
         var error = Assert.Throws<InvalidDataException>(() => GiftCodeBook.Load(codeFile));
         Assert.Contains(codeFile, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_code_whose_use_cannot_be_written_down_is_answered_with_an_error_and_stays_unused()
+    {
+        // The book is rewritten through a temporary file beside it; a folder in its place makes the write fail.
+        Directory.CreateDirectory(codeFile + ".tmp");
+
+        using var response = await client.GetAsync($"{server.baseUrl}{LocalServer.GiftPath}?code=AB12&gamename=xq");
+
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        Assert.False(GiftCodeBook.Load(codeFile).IsUsed("AB12"));
+        Directory.Delete(codeFile + ".tmp");
+        Assert.True((await Redeem("AB12"))["礼包是否成功"]!.GetValue<bool>());
     }
 
     [Fact]

@@ -20,7 +20,10 @@ internal static class ProgramRunner
     public static Result Run(string? display, params string[] args) => RunFor(timeout, display, args);
 
     /// <summary>As <see cref="Run"/>, for a run that may take up to <paramref name="limit"/>.</summary>
-    public static Result RunFor(TimeSpan limit, string? display, params string[] args)
+    public static Result RunFor(TimeSpan limit, string? display, params string[] args) => RunWith(new Dictionary<string, string?>(), limit, display, args);
+
+    /// <summary>As <see cref="RunFor"/>, with <paramref name="environment"/> set for the program (a null value removes the variable).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, string? display, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -36,6 +39,13 @@ internal static class ProgramRunner
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the program.");
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -10,7 +10,8 @@ namespace Rerun.LocalServer;
 /// { "codes": { "AB12": { "items": { "diamond": 30 }, "used": false },
 ///              "OVER": { "reason": "活动已结束" } } }
 /// </code>
-/// A code with "reason" always fails with that text; the others grant their "items" once.
+/// A code with "reason" always fails with that text; the others grant their "items" once. "used", when present, is
+/// true or false.
 /// </summary>
 public sealed class GiftCodeBook
 {
@@ -44,8 +45,11 @@ public sealed class GiftCodeBook
             throw new InvalidDataException($"{file}: no object \"codes\" of code → entry");
         foreach (var (code, entry) in codes)
         {
-            if (entry is not JsonObject || entry["reason"] is null && entry["items"] is not JsonObject)
+            if (entry is not JsonObject fields || fields["reason"] is null && fields["items"] is not JsonObject)
                 throw new InvalidDataException($"{file}: the code \"{code}\" has neither an object \"items\" nor a \"reason\"");
+            // Redeeming reads "used" as a boolean: anything else would fail every request for the code.
+            if (fields.ContainsKey("used") && fields["used"]?.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
+                throw new InvalidDataException($"{file}: the code \"{code}\" has a \"used\" that is not true or false");
         }
         return new GiftCodeBook(file, codes);
     }
@@ -66,7 +70,16 @@ public sealed class GiftCodeBook
             if (entry["used"]?.GetValue<bool>() == true)
                 return Failure(AlreadyUsed);
             entry["used"] = true;
-            Save();
+            try
+            {
+                Save();
+            }
+            catch
+            {
+                // Not written down, so not used: the code can be tried again.
+                entry["used"] = false;
+                throw;
+            }
             answer["礼包是否成功"] = true;
             answer["礼包物品"] = entry["items"]!.ToJsonString().Replace('"', '\'');
             return answer.ToJsonString(Options);

@@ -85,7 +85,20 @@ public sealed partial class LocalServer : IDisposable
         var response = context.Response;
         try
         {
-            var (status, type, body) = Route(request);
+            (int status, string type, byte[] body) answer;
+            try
+            {
+                answer = Route(request);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                // Every request gets an answer: a fault here (the code file cannot be written) must not leave the
+                // client waiting for one.
+                lock (log)
+                    log.WriteLine($"{request.HttpMethod} {request.Url?.PathAndQuery}: {e.Message}");
+                answer = Text(500, "the server could not answer: " + e.Message);
+            }
+            var (status, type, body) = answer;
             lock (log)
                 log.WriteLine($"{request.HttpMethod} {request.Url?.PathAndQuery} -> {status}");
             response.StatusCode = status;

@@ -22,6 +22,13 @@ public sealed class InputState
     /// <summary>Mouse position in pixels of the internal render target; negative when outside it.</summary>
     public Vector2 mousePosition { get; set; } = new(-1, -1);
 
+    /// <summary>
+    /// True when this step's pointer (the mouse position and left button) is a finger on a touch screen rather than
+    /// a mouse. A back-end that can tell sets it with the mouse state; the desktop one cannot (its window system hands
+    /// a touch over as a mouse click), so there it stays false.
+    /// </summary>
+    public bool touchInput { get; set; }
+
     /// <summary>Mouse wheel movement this step.</summary>
     public float mouseWheel { get; set; }
 

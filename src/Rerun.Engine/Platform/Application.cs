@@ -166,6 +166,13 @@ public static partial class Application
     public static Func<Uri, bool> urlLauncher { get; set; } = UrlOpener.Launch;
 
     /// <summary>
+    /// The language the player's system is set to, as a lower-case ISO 639 code ("zh", "en"), or null when it names
+    /// none. The program sets it from <see cref="SystemLocale.Language"/> at start-up; it stays null in tests, so
+    /// they never depend on the machine's locale.
+    /// </summary>
+    public static string? systemLanguage { get; set; }
+
+    /// <summary>
     /// Opens an absolute http or https address in the desktop's browser. Anything else (other schemes,
     /// relative or malformed addresses) is refused with a warning in the log; returns whether the
     /// browser was started.

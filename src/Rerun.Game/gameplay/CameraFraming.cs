@@ -168,11 +168,11 @@ public sealed class CameraFraming : Behaviour
     }
 
     // The top of the on-screen buttons as a fraction of the screen's height from its bottom edge; 0 while they are
-    // hidden (a keyboard or a pad in hand).
+    // hidden.
     private float ButtonsTop()
     {
         var panel = GameManager.instance?.inputPanel;
-        if (panel == null || panel.isDestroyed || !InputDevices.pointerInUse || !panel.touchControlsShown)
+        if (panel == null || panel.isDestroyed || !InputDevices.onScreenControlsShown || !panel.touchControlsShown)
             return 0f;
         var top = 0f;
         foreach (var group in (ReadOnlySpan<RectTransform>)[panel.left, panel.right])

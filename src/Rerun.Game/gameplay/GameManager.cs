@@ -107,7 +107,9 @@ public partial class GameManager : Behaviour, IAudioHost
 
         antiManager = AntiManager.GetAntiManager(channel.channelId);
 
-        settingData ??= new SettingData();
+        // A first start outside China offers the choice of language with the system's own preselected; a China
+        // channel asks nothing and keeps the game's default.
+        settingData ??= channel.isChinaChannel ? new SettingData() : new SettingData { language = SettingData.FirstStartLanguage(Application.systemLanguage) };
         settingData.ApplySetting(true);
 
         // The controls first, so the first step already reads the player's keys.
@@ -213,6 +215,8 @@ public partial class GameManager : Behaviour, IAudioHost
     public void ApplyPlayOptions()
     {
         gameObject.world.clock.speed = playOptions.GameSpeed;
+        // A stored value the game does not know reads as the default.
+        InputDevices.onScreenControls = Enum.IsDefined(playOptions.onScreenControls) ? playOptions.onScreenControls : OnScreenControls.Automatic;
         if (cameraController?.recodingVolume != null)
             cameraController.recodingVolume.profile = playOptions.reducedFlash ? SoftRecordingLook : ColorGradingPresets.recording;
     }

@@ -4,8 +4,8 @@ namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// The on-screen control layer shown while playing: applies the control settings and offers the pause button. The
-/// buttons and the pause button's touch look show only while the mouse or a touch was used last; with a keyboard or
-/// a pad in hand they hide and leave the view clear.
+/// buttons and the pause button's touch look show as the player's option has it (<see cref="InputDevices.onScreenControlsShown"/>):
+/// by default only while a touch screen is the input, so a desktop player's view stays clear.
 /// </summary>
 public class InputPanel : Behaviour
 {
@@ -48,13 +48,13 @@ public class InputPanel : Behaviour
         pauseButton?.SetActive(show);
     }
 
-    protected override void OnEnable() => ShowTouchControls(InputDevices.pointerInUse);
+    protected override void OnEnable() => ShowTouchControls(InputDevices.onScreenControlsShown);
 
     // The pause key (Esc and the pad's Start by default) is the pause button of a desktop player; the layer is only
     // active while the game is played outside the rewind, so it pauses exactly when the button could be pressed.
     protected override void Update()
     {
-        ShowTouchControls(InputDevices.pointerInUse);
+        ShowTouchControls(InputDevices.onScreenControlsShown);
         if (Input.GetButtonDown(InputMap.Pause) && GameManager.instance?.currentGameState == GameState.Gaming)
             OnClickPause();
     }

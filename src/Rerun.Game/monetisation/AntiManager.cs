@@ -56,7 +56,7 @@ public abstract class AntiManager
     /// <summary>Shows a kit's text to the player as it is (it comes from the kit, already in the player's language) and logs it.</summary>
     public void ShowMessage(string mesage)
     {
-        UIManager.ShowTextTip(mesage);
+        UIManager.ShowReceivedTip(mesage);
         Debug.Log(mesage);
     }
 

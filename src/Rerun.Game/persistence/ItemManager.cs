@@ -10,11 +10,26 @@ public class ItemManager : Behaviour
 {
     public const string Diamond = "diamond";
 
-    /// <summary>Grants <paramref name="count"/> of <paramref name="name"/>; false for any item but "diamond".</summary>
+    // ---- Grants ----
+    /// <summary>The most of one item a single grant may give.</summary>
+    public const int MaxCount = 1_000_000;
+
+    /// <summary>Whether <paramref name="name"/> is an item a grant can give.</summary>
+    public static bool IsItem(string name) => name == Diamond;
+
+    /// <summary>
+    /// Grants <paramref name="count"/> of <paramref name="name"/>; false, with nothing granted, for any item but
+    /// "diamond" and for a count outside 1 to <see cref="MaxCount"/>.
+    /// </summary>
     public static bool AddItem(string name, int count)
     {
-        if (name != Diamond)
+        if (!IsItem(name))
             return false;
+        if (count < 1 || count > MaxCount)
+        {
+            Debug.LogError("ItemManager.AddItem: " + count + " " + name + " is no count a grant gives (1 to " + MaxCount + ")");
+            return false;
+        }
         var wallet = GameManager.instance?.payManager?.moneyData;
         if (wallet == null)
         {
@@ -22,8 +37,10 @@ public class ItemManager : Behaviour
             Debug.LogError("ItemManager.AddItem: no wallet to credit " + count + " " + name);
             return false;
         }
-        wallet.Charge(new PayData { count = count, price = 0, getType = PayData.GetFunctionType.Gift });
-        UIManager.ShowTextTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", count.ToString(CultureInfo.InvariantCulture)));
+        var credit = new PayData { count = count, price = 0, getType = PayData.GetFunctionType.Gift };
+        wallet.Charge(credit);
+        // Near the largest balance the wallet holds it takes less than asked; the player is told what arrived.
+        UIManager.ShowTextTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", credit.count.ToString(CultureInfo.InvariantCulture)));
         return true;
     }
 }

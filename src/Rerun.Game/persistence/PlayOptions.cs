@@ -1,4 +1,5 @@
 using Rerun.Game.Gameplay;
+using Rerun.Game.Services;
 
 namespace Rerun.Game.Persistence;
 
@@ -37,6 +38,9 @@ public class PlayOptions
 
     /// <summary>A gentler death flash and a softer look while recording and rewinding.</summary>
     public bool reducedFlash;
+
+    /// <summary>When the on-screen buttons show: while a touch screen is the input (the default), always, or never.</summary>
+    public OnScreenControls onScreenControls;
 
     /// <summary>The game speed in force: the stored value kept inside 0.6..1 (1 when it is no number).</summary>
     public float GameSpeed => double.IsFinite(gameSpeed) ? (float)Math.Clamp(gameSpeed, SlowestGameSpeed, 1.0) : 1f;

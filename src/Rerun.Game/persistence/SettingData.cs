@@ -32,6 +32,17 @@ public class SettingData
     [NonSerialized]
     public VoidNullFunction? OnRefreshSettingEvent;
 
+    /// <summary>
+    /// The language a first start begins in, from the system's language (an ISO 639 code, null for none): Chinese
+    /// for Chinese, English for any other, the record's default when the system names none.
+    /// </summary>
+    public static string FirstStartLanguage(string? systemLanguage) => systemLanguage switch
+    {
+        null => new SettingData().language,
+        "zh" => "cn",
+        _ => "en",
+    };
+
     /// <summary>Stores the record under ("GameSetting", "Data") as <see cref="SaveManager.SaveObject{T}"/> does.</summary>
     /// <exception cref="JsonMapperException">A field cannot be written (a NaN volume ...); logged, and the stored copies stay.</exception>
     public void Save() => SaveManager.SaveConverted(SaveFileName, SaveKey, StoredForm);

@@ -29,20 +29,22 @@ public class TradeRecord
     /// <summary>The credits in order of receipt.</summary>
     public IReadOnlyList<PayData> chargeRecords => chargeRecord;
 
-    /// <summary>Credits minus debits.</summary>
-    public int MoneyCount()
-    {
-        var total = 0;
-        foreach (var c in chargeRecord)
-            total += c.count;
-        foreach (var p in payRecord)
-            total -= p;
-        return total;
-    }
+    /// <summary>Credits minus debits, held within the int range whatever the ledgers hold.</summary>
+    public int MoneyCount() => (int)Math.Clamp(Total(), int.MinValue, int.MaxValue);
 
-    /// <summary>Credits <paramref name="payData"/>, saves, tells the balance hook and analytics.</summary>
+    /// <summary>
+    /// Credits <paramref name="payData"/>, saves, tells the balance hook and analytics. A credit that would carry the
+    /// balance past int.MaxValue is credited (and stored) only up to it: its count is lowered to what fits.
+    /// </summary>
     public void Charge(PayData payData)
     {
+        var room = int.MaxValue - Total();
+        if (payData.count > room)
+        {
+            var fits = (int)Math.Max(room, 0);
+            Debug.LogWarning("TradeRecord.Charge: " + payData.count + " would carry the balance past " + int.MaxValue + "; " + fits + " credited");
+            payData.count = fits;
+        }
         chargeRecord.Add(payData);
         SaveAmout();
         owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
@@ -85,6 +87,17 @@ public class TradeRecord
         payRecord = LoadList<int>(PayRecordKey) ?? payRecord;
         chargeRecord = LoadList<PayData>(ChargeRecordKey) ?? chargeRecord;
         owner?.OnDiamondChangeEvent?.Invoke(MoneyCount());
+    }
+
+    // The ledgers summed in 64 bits: the balance is an int, and entries stored by any earlier run can never wrap it.
+    private long Total()
+    {
+        long total = 0;
+        foreach (var c in chargeRecord)
+            total += c.count;
+        foreach (var p in payRecord)
+            total -= p;
+        return total;
     }
 
     // An entry that does not fit costs only that entry (a credit keeps the fields that fit), never the ledger.

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 
 namespace Rerun.Game.Services;
 
@@ -9,8 +10,9 @@ namespace Rerun.Game.Services;
 /// The game's clock, anchored to network time at start-up so that a device clock that is wrong when the game starts
 /// does not matter, and the table of rest days. One SNTP exchange (the fallback server when the first fails) gives the
 /// network time; "now" is that time plus the device time elapsed since. When no server answers, the device clock is
-/// used. Start-up waits for the exchange: at most <see cref="serverTimeoutMs"/> per server tried, name resolution
-/// included.
+/// used. The exchange that start-up begins runs on a thread of its own, so start-up never waits for the network: until
+/// the answer is in, every query reads the device clock. A reply counts only when it is a server's answer to this very
+/// request from a synchronised clock; any other is a failure like silence.
 /// </summary>
 public class NetworkTime
 {
@@ -22,8 +24,19 @@ public class NetworkTime
     public const int ServerTimeoutMs = 5000;
 
     private const int PacketLength = 48;
+    private const int ReferenceId = 12;
+    private const int OriginateTime = 24;
     private const int TransmitSeconds = 40;
     private const int TransmitFraction = 44;
+    private const int TimestampLength = 8;
+
+    // Byte 0 of a request: leap indicator 0, version 3, mode 3 (client).
+    private const byte ClientRequest = 0x1B;
+    private const int ServerMode = 4;
+    // Leap indicator 3: the server's own clock is not synchronised.
+    private const int LeapAlarm = 3;
+    // Stratum 0 is a refusal (a kiss-o'-death); above 15 the server is not synchronised.
+    private const int HighestStratum = 15;
 
     // A rest day's "workday" value in the table.
     private const int RestDay = 2;
@@ -44,9 +57,16 @@ public class NetworkTime
 
     public string TIME_SERVER_URL;
     public string TIME_SERVER_URL2;
-    public DateTime initLocalTime;
-    public bool isInitNetworkTime;
-    public DateTime initNetWorkTime;
+
+    /// <summary>The device clock when the network time was obtained.</summary>
+    public DateTime initLocalTime => anchor.device;
+
+    /// <summary>Whether a server answered.</summary>
+    public bool isInitNetworkTime => anchor.networked;
+
+    /// <summary>The network time in local time as received; the device's local time when no server answered.</summary>
+    public DateTime initNetWorkTime => anchor.network;
+
     public Dictionary<int, bool> holidyMap = new();
 
     /// <summary>How long one server may take to answer, name resolution included.</summary>
@@ -55,7 +75,14 @@ public class NetworkTime
     /// <summary>The rest-day table's asset; the hub hands it over before <see cref="InitTime"/>.</summary>
     public TextAsset? holidayAsset;
 
+    /// <summary>The exchange the last <see cref="InitTime"/> began; done once its answer, or the device clock, is in.</summary>
+    public Task exchange { get; private set; } = Task.CompletedTask;
+
     private readonly TimeProvider deviceClock;
+
+    // The exchange answers on its own thread while the game reads the clock: the three values are replaced together,
+    // so a reader sees either the old anchor or the new one, never half of each.
+    private volatile Anchor anchor;
 
     static NetworkTime() => StaticState.Register(() =>
     {
@@ -80,8 +107,8 @@ public class NetworkTime
         TIME_SERVER_URL = timeServer;
         TIME_SERVER_URL2 = timeServer2;
         this.deviceClock = deviceClock;
-        initLocalTime = DeviceLocalNow();
-        initNetWorkTime = initLocalTime;
+        var now = DeviceLocalNow();
+        anchor = new Anchor(false, now, now);
     }
 
     /// <summary>
@@ -94,10 +121,27 @@ public class NetworkTime
             return instance ??= new NetworkTime();
     }
 
-    /// <summary>Asks the primary time server (then the fallback) for the time, then reads the rest-day table.</summary>
+    /// <summary>
+    /// Begins asking the primary time server (then the fallback) for the time, on a thread of its own, and reads the
+    /// rest-day table. Returns without waiting for the network (see <see cref="exchange"/>).
+    /// </summary>
     public void InitTime()
     {
-        InitNetWorkTime(TIME_SERVER_URL);
+        var server = TIME_SERVER_URL;
+        // Its own thread rather than the pool's: the exchange sits in a blocking receive for up to a time-out per
+        // server, and the pool's workers are reading the start-up's files meanwhile.
+        exchange = Task.Factory.StartNew(() =>
+        {
+            try
+            {
+                InitNetWorkTime(server);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the device clock stays in charge.
+                Debug.LogException(e);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         InitHolidayData();
     }
 
@@ -114,12 +158,10 @@ public class NetworkTime
         {
             var utc = AskServer(url);
             var local = DateTime.SpecifyKind(utc + deviceClock.LocalTimeZone.GetUtcOffset(utc), DateTimeKind.Local);
-            initNetWorkTime = local;
-            initLocalTime = DeviceLocalNow();
-            isInitNetworkTime = true;
+            anchor = new Anchor(true, local, DeviceLocalNow());
             return local;
         }
-        catch (Exception e) when (e is SocketException or TimeoutException or IOException or ArgumentException or FormatException)
+        catch (Exception e) when (e is SocketException or TimeoutException or IOException or InvalidDataException or ArgumentException or FormatException)
         {
             if (tryFallback)
             {
@@ -130,8 +172,9 @@ public class NetworkTime
             Debug.Log(e.Message);
             var utcNow = deviceClock.GetUtcNow().UtcDateTime;
             InsteadLocalTime = utcNow;
-            initNetWorkTime = DeviceLocalNow();
-            return initNetWorkTime;
+            var now = DeviceLocalNow();
+            anchor = anchor with { network = now };
+            return now;
         }
     }
 
@@ -163,17 +206,33 @@ public class NetworkTime
     }
 
     /// <summary>The game's "now": the network time plus the device time elapsed since, or the device clock.</summary>
-    public DateTime GetCurrentTime() =>
-        isInitNetworkTime ? initNetWorkTime + (DeviceLocalNow() - initLocalTime) : DeviceLocalNow();
+    public DateTime GetCurrentTime()
+    {
+        var now = anchor;
+        return now.networked ? now.network + (DeviceLocalNow() - now.device) : DeviceLocalNow();
+    }
 
     /// <summary>Midnight of the date <paramref name="day"/> days after (negative: before) the current date.</summary>
     public DateTime GetDay(int day) => GetCurrentTime().Date.AddDays(day);
 
-    /// <summary>The Unix seconds of today's local midnight.</summary>
+    /// <summary>The Unix seconds of today's local midnight: the first moment of the current local date.</summary>
     public int GetTodayZeroTime()
     {
-        var midnight = DateTime.SpecifyKind(GetCurrentTime().Date, DateTimeKind.Unspecified);
-        return Expand.ToTimeStamp(TimeZoneInfo.ConvertTimeToUtc(midnight, deviceClock.LocalTimeZone));
+        var date = DateTime.SpecifyKind(GetCurrentTime().Date, DateTimeKind.Unspecified);
+        return (int)new DateTimeOffset(StartOfDay(date, deviceClock.LocalTimeZone), TimeSpan.Zero).ToUnixTimeSeconds();
+    }
+
+    // The UTC moment the local date begins. Midnight is taken at the offset in force at midnight itself, not the
+    // day's later one; where the clock skips midnight the day begins when it lands, and where it passes midnight
+    // twice the first counts.
+    private static DateTime StartOfDay(DateTime date, TimeZoneInfo zone)
+    {
+        var local = date;
+        // A gap in the clock lasts hours at most; the day's last minute bounds the walk.
+        while (zone.IsInvalidTime(local) && local < date.AddDays(1).AddMinutes(-1))
+            local = local.AddMinutes(1);
+        var offset = zone.IsAmbiguousTime(local) ? zone.GetAmbiguousTimeOffsets(local).Max() : zone.GetUtcOffset(local);
+        return DateTime.SpecifyKind(local - offset, DateTimeKind.Utc);
     }
 
     /// <summary>Whether today is a rest day; a date the table does not hold counts as one.</summary>
@@ -204,7 +263,12 @@ public class NetworkTime
         socket.ReceiveTimeout = RemainingMs(deadline, host);
         socket.Connect(new IPEndPoint(address, port));
         var packet = new byte[PacketLength];
-        packet[0] = 0x1B;
+        packet[0] = ClientRequest;
+        // A transmit time of our own for the reply to echo. Random, not the device clock: the server only copies it
+        // back, and a value no one else can guess keeps a stray or forged datagram from passing as the answer.
+        RandomNumberGenerator.Fill(packet.AsSpan(TransmitSeconds, TimestampLength));
+        packet[TransmitFraction + 3] |= 1;
+        var sent = packet[TransmitSeconds..];
         socket.Send(packet);
         socket.ReceiveTimeout = RemainingMs(deadline, host);
         int received;
@@ -218,7 +282,40 @@ public class NetworkTime
         }
         if (received < PacketLength)
             throw new IOException($"The time server {host} sent {received} bytes, not the {PacketLength} of an SNTP reply.");
+        var refused = WhyUnusable(packet, sent);
+        if (refused != null)
+            throw new InvalidDataException($"The time server {host} sent a reply that cannot set the clock: {refused}.");
         return ReadTransmitTime(packet);
+    }
+
+    // Why a reply must not set the clock, or null when it may: a server's answer (mode 4) from a synchronised clock
+    // (leap indicator not 3, stratum 1 to 15) that echoes our request's transmit time and carries one of its own.
+    private static string? WhyUnusable(ReadOnlySpan<byte> reply, ReadOnlySpan<byte> sentTransmit)
+    {
+        var mode = reply[0] & 0x07;
+        if (mode != ServerMode)
+            return $"mode {mode}, not a server's answer";
+        if (reply[0] >> 6 == LeapAlarm)
+            return "its clock is not synchronised (leap indicator 3)";
+        int stratum = reply[1];
+        if (stratum == 0)
+            return $"stratum 0, a refusal (kiss code \"{KissCode(reply[ReferenceId..(ReferenceId + 4)])}\")";
+        if (stratum > HighestStratum)
+            return $"stratum {stratum}, not synchronised";
+        if (!reply.Slice(OriginateTime, TimestampLength).SequenceEqual(sentTransmit))
+            return "it does not answer our request (originate time differs)";
+        if (!reply.Slice(TransmitSeconds, TimestampLength).ContainsAnyExcept((byte)0))
+            return "it carries no transmit time";
+        return null;
+    }
+
+    // The four letters of a kiss-o'-death; anything unprintable as '?', since it goes into the log.
+    private static string KissCode(ReadOnlySpan<byte> code)
+    {
+        Span<char> letters = stackalloc char[code.Length];
+        for (var i = 0; i < code.Length; i++)
+            letters[i] = code[i] is >= 0x20 and < 0x7F ? (char)code[i] : '?';
+        return new string(letters);
     }
 
     /// <summary>
@@ -286,4 +383,8 @@ public class NetworkTime
             throw new TimeoutException($"The time server {host} did not answer within {serverTimeoutMs} ms.");
         return (int)left;
     }
+
+    // The network time in local time, and the device's local time when it was obtained; networked is false while
+    // the device clock is in charge.
+    private sealed record Anchor(bool networked, DateTime network, DateTime device);
 }

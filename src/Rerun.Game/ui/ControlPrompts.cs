@@ -10,8 +10,9 @@ namespace Rerun.Game.UI;
 /// Puts the player's own controls into texts shown on screen. A localised text names a control by a placeholder —
 /// "{left}", "{right}", "{move}", "{jump}", "{pause}", "{restart}", "{confirm}", "{back}" — and this turns it, at
 /// display time, into the first key or pad button bound to that action on the device used last
-/// (<see cref="ControlBindings.PromptFor"/>), drawn as a highlighted key cap. With the mouse or a touch, the
-/// actions that have an on-screen button read as that button's arrow or bars; the others keep the keyboard's key.
+/// (<see cref="ControlBindings.PromptFor"/>), drawn as a highlighted key cap. With the mouse or a touch while the
+/// on-screen controls are shown, the actions that have an on-screen button read as that button's arrow or bars; the
+/// others, and every action while the on-screen controls are hidden, keep the keyboard's key.
 /// "{move}" is both directions at once: the two keys, the two arrow buttons, or the pad's stick. Anything else in
 /// braces (a composite-format placeholder) is left as it stands.
 /// </summary>
@@ -93,6 +94,10 @@ public static class ControlPrompts
     public static string? NameOf(ReadOnlySpan<char> placeholder, InputDeviceKind device, ControlBindings? bindings = null)
     {
         bindings ??= GameManager.instance?.controlBindings ?? new ControlBindings();
+        // The on-screen buttons are named only while they are there to press; a mouse or a finger without them
+        // plays on the keyboard.
+        if (device is InputDeviceKind.Pointer or InputDeviceKind.Touch)
+            device = InputDevices.onScreenControlsShown ? InputDeviceKind.Pointer : InputDeviceKind.Keyboard;
         if (placeholder.SequenceEqual(Move))
         {
             return device switch

@@ -7,13 +7,16 @@ namespace Rerun.Game.UI;
 /// <summary>
 /// Keeps a text that names controls (<see cref="ControlPrompts"/>) in step with the player: it is written from its
 /// <see cref="source"/> at once, again whenever the player picks up another device, and again when a control is
-/// rebound, so a prompt always shows the key or the button in the player's hand.
+/// rebound, so a prompt always shows the key or the button in the player's hand. Words from outside the game
+/// (<see cref="SetWords"/>) follow the source exactly as they came and are never read for controls.
 /// </summary>
 public sealed class PromptText : Behaviour
 {
     public Text text = null!;
 
     private string sourceText = string.Empty;
+    private string? pointerText;
+    private string receivedText = string.Empty;
     private InputDeviceKind shownFor;
     private ControlBindings? watched;
     private bool rebound;
@@ -30,6 +33,27 @@ public sealed class PromptText : Behaviour
             sourceText = value ?? string.Empty;
             Write();
         }
+    }
+
+    /// <summary>
+    /// The text shown instead of <see cref="source"/> while the player uses the mouse or a touch, for a prompt that
+    /// reads differently there ("Click to continue" beside "Enter Continue"); null to show the source on every device.
+    /// </summary>
+    public string? pointerSource
+    {
+        get => pointerText;
+        set
+        {
+            pointerText = value;
+            Write();
+        }
+    }
+
+    /// <summary>Sets the game's own <paramref name="ownText"/> and the <paramref name="receivedWords"/> after it, and writes the text.</summary>
+    public void SetWords(string ownText, string receivedWords)
+    {
+        receivedText = receivedWords ?? string.Empty;
+        source = ownText;
     }
 
     protected override void OnEnable()
@@ -61,7 +85,7 @@ public sealed class PromptText : Behaviour
         shownFor = InputDevices.last;
         if (text == null)
             return;
-        var shown = ControlPrompts.Resolve(sourceText, shownFor);
+        var shown = ControlPrompts.Resolve(shownFor is InputDeviceKind.Pointer or InputDeviceKind.Touch && pointerText != null ? pointerText : sourceText, shownFor) + receivedText;
         if (text.text == shown)
             return;
         text.text = shown;

@@ -53,6 +53,13 @@ public class UIManager : Behaviour
     public static void ShowTextTip(string text) => GameManager.instance?.uiManager?.ShowUIPanel(PanelNames.TextTipPanel, null, [text]);
 
     /// <summary>
+    /// Shows a short message whose words came from a server or a kit, exactly as received (no control is filled in),
+    /// after the game's own localised <paramref name="lead"/>.
+    /// </summary>
+    public static void ShowReceivedTip(string received, string lead = "") =>
+        GameManager.instance?.uiManager?.ShowUIPanel(PanelNames.TextTipPanel, null, [new ReceivedText(received, lead)]);
+
+    /// <summary>
     /// Shows a panel by name. An open panel is shown again at once with <paramref name="args"/> and the callback runs
     /// before this returns; an absent one starts loading and is shown when its template arrives; while it is loading,
     /// further requests are dropped with their arguments and callbacks.

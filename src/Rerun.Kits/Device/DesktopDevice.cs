@@ -25,10 +25,14 @@ public sealed class DesktopDevice : IDeviceKit
 
     public string locale { get; set; } = CultureInfo.CurrentUICulture.Name;
 
+    /// <summary>
+    /// Whether a vibration can be felt: only through a pad that rumbles (<see cref="rumble"/>), since a desktop has
+    /// no vibrator of its own. The settings offer vibration only when this is true.
+    /// </summary>
     public bool HasVibrator()
     {
         calls.Add(nameof(HasVibrator));
-        return hasVibrator;
+        return hasVibrator && rumble != null;
     }
 
     public void Vibrate(long milliseconds)

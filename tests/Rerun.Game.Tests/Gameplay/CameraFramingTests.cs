@@ -33,6 +33,8 @@ public class CameraFramingTests
     public void Every_level_starts_with_the_floor_under_the_runner_clear_of_the_bottom_fifth_and_the_buttons(string levelId)
     {
         using var run = new LevelRun(levelId);
+        // A player on a touch screen, who has the on-screen buttons.
+        InputDevices.Use(InputDeviceKind.Touch);
         run.gm.settingData.inputSize = 1.0;
         run.gm.inputPanel.ApplySetting();
         var outcome = run.Run(_ => InputScriptStep.None, 1);
@@ -199,6 +201,7 @@ public class CameraFramingTests
         using var rig = new FlowRig(new TestLevel { portalX = 100f, cameraRangeBottom = rangeBottom });
         if (buttons)
         {
+            InputDevices.Use(InputDeviceKind.Touch);
             rig.gm.settingData.inputSize = 1.0;
             rig.gm.inputPanel.ApplySetting();
         }

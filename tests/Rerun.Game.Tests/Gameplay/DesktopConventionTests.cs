@@ -8,6 +8,7 @@ using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
+using Rerun.Game.UI;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
@@ -19,21 +20,51 @@ namespace Rerun.Game.Tests.Gameplay;
 /// </summary>
 public class DesktopConventionTests
 {
+    // Each device in turn (k: a key, p: a pad button, m: a mouse click, t: a touch), and after each whether the
+    // on-screen buttons and the pause button's touch look are shown.
+    [Theory]
+    [InlineData(OnScreenControls.Automatic, "m-k-t+k-p-t+m-")]
+    [InlineData(OnScreenControls.On, "m+k+p+t+")]
+    [InlineData(OnScreenControls.Off, "m-t-k-p-")]
+    public void The_on_screen_controls_show_as_the_option_says_and_a_mouse_click_alone_never_brings_them(OnScreenControls mode, string steps)
+    {
+        using var rig = new FlowRig();
+        rig.gm.playOptions.onScreenControls = mode;
+        rig.gm.playOptions.ApplyOptions(true);
+        rig.EnterLevel();
+        var panel = rig.gm.inputPanel;
+        // At the start, before any device is used, the mouse counts as the last one.
+        Assert.Equal(mode == OnScreenControls.On, panel.touchControlsShown);
+
+        for (var i = 0; i < steps.Length; i += 2)
+        {
+            switch (steps[i])
+            {
+                case 'k': rig.TapKey(Key.D); break;
+                case 'm': rig.Click(); break;
+                case 't': rig.Touch(); break;
+                default:
+                    rig.HoldPad(PadButton.South);
+                    rig.Step();
+                    rig.ReleasePad(PadButton.South);
+                    rig.Step();
+                    break;
+            }
+            var shown = steps[i + 1] == '+';
+            Assert.True(shown == panel.touchControlsShown, $"{mode}, after {steps[..(i + 1)]}: shown {panel.touchControlsShown}");
+            Assert.Equal(shown, panel.pauseButton!.activeSelf);
+        }
+    }
+
     [Fact]
-    public void The_touch_controls_hide_after_a_key_or_pad_press_and_show_after_a_click_and_prompts_follow()
+    public void Prompts_name_the_device_in_hand_and_the_on_screen_buttons_only_while_they_show()
     {
         using var rig = new FlowRig();
         rig.EnterLevel();
-        var panel = rig.gm.inputPanel;
         var bindings = rig.gm.controlBindings;
-        Assert.True(panel.touchControlsShown);
-        Assert.True(panel.pauseButton!.activeSelf);
         Assert.Equal("Space", bindings.PromptFor(ControlAction.Jump));
 
         rig.TapKey(Key.D);
-        Assert.False(panel.left.gameObject.activeSelf);
-        Assert.False(panel.right.gameObject.activeSelf);
-        Assert.False(panel.pauseButton.activeSelf);
         Assert.Equal(InputDeviceKind.Keyboard, InputDevices.last);
         Assert.Equal("R", bindings.PromptFor(ControlAction.Restart));
 
@@ -41,14 +72,15 @@ public class DesktopConventionTests
         rig.Step();
         rig.ReleasePad(PadButton.South);
         Assert.Equal(InputDeviceKind.Pad, InputDevices.last);
-        Assert.False(panel.touchControlsShown);
-        Assert.Equal("A", bindings.PromptFor(ControlAction.Jump));
-        Assert.Equal("Y", bindings.PromptFor(ControlAction.Restart));
+        Assert.Equal(("A", "Y"), (bindings.PromptFor(ControlAction.Jump), bindings.PromptFor(ControlAction.Restart)));
 
+        // A mouse without the on-screen buttons plays on the keyboard, and its prompts say so.
         rig.Click();
-        Assert.True(panel.touchControlsShown);
-        Assert.True(panel.pauseButton.activeSelf);
-        Assert.Equal("Space", bindings.PromptFor(ControlAction.Jump));
+        Assert.Equal(InputDeviceKind.Pointer, InputDevices.last);
+        Assert.Equal("<b><color=#FFC94A>Space</color></b>", ControlPrompts.Resolve("{jump}"));
+        rig.Touch();
+        Assert.Equal(InputDeviceKind.Touch, InputDevices.last);
+        Assert.Equal("<b><color=#FFC94A>↑</color></b>", ControlPrompts.Resolve("{jump}"));
     }
 
     [Fact]

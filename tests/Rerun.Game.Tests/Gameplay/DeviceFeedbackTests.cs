@@ -26,6 +26,7 @@ public class DeviceFeedbackTests
         KitRegistry.device = device;
         rig.gm.settingData.shake = shake;
         DeviceShock.canShock = canShock;
+        InputDevices.onScreenControls = OnScreenControls.On;
         rig.EnterLevel();
         var pointer = new Pointer();
         rig.world.inputSource = pointer;

@@ -33,6 +33,7 @@ public sealed class FlowRig : StoreFixture
     private readonly HashSet<Key> keys = new();
     private readonly HashSet<PadButton> pads = new();
     private bool mouseHeld;
+    private bool touching;
     private readonly HashSet<string> down = new();
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
@@ -79,6 +80,7 @@ public sealed class FlowRig : StoreFixture
             foreach (var pad in Enum.GetValues<PadButton>())
                 state.SetPadButton(pad, pads.Contains(pad));
             state.SetMouseButton(MouseButton.Left, mouseHeld);
+            state.touchInput = touching;
         });
         // The game starts on its title: the logo splash, shown once per process, counts as seen unless asked for.
         IconPanel.alreadyShow = !showLogo;
@@ -92,6 +94,10 @@ public sealed class FlowRig : StoreFixture
             testLevelPath = testLevelPath,
             channel = channel,
         });
+        // Start-up asks for the network time on a thread of its own; on 127.0.0.1 the answer (a refusal) comes at once.
+        // Waiting for it keeps its log line from landing in the middle of a test.
+        if (!NetworkTime.GetInstance().exchange.Wait(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("The start-up's time exchange did not end.");
         // The test holds the on-screen buttons itself.
         TouchInput.getButton = held.Contains;
         TouchInput.getButtonDown = down.Contains;
@@ -158,6 +164,14 @@ public sealed class FlowRig : StoreFixture
         Step();
         mouseHeld = false;
         Step();
+    }
+
+    /// <summary>A tap of a finger on a touch screen: the pointer's press and release, told apart from the mouse's.</summary>
+    public void Touch()
+    {
+        touching = true;
+        Click();
+        touching = false;
     }
 
     public void Step(int count = 1)

@@ -6,6 +6,7 @@ using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Services;
 
 using Rerun.Game.Setup;
 
@@ -126,6 +127,7 @@ public class SceneLookTests
     public void Controls_show_icons_with_a_pressed_picture_and_the_pause_button_pauses()
     {
         using var rig = new FlowRig();
+        InputDevices.onScreenControls = OnScreenControls.On;
         rig.EnterLevel();
         foreach (var name in new[] { "Left", "Right", "Jump" })
         {

@@ -8,6 +8,7 @@ using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
@@ -28,10 +29,11 @@ public partial class TeachingTests
     public void A_hint_names_the_control_of_the_last_device_and_follows_a_pad_press_and_a_rebinding()
     {
         using var rig = new FlowRig(levels: FirstLevel);
+        InputDevices.Use(InputDeviceKind.Touch);
         rig.EnterLevel("1-1");
         string Shown() => Plain(Assert.Single(Layer(rig).shownSigns).text);
 
-        // The mouse first, as at every start: the on-screen buttons' arrows.
+        // On a touch screen: the on-screen buttons' arrows.
         Assert.Equal("迈出第一步，计时就开始：←/→ 跑，↑ 跳", Shown());
 
         rig.TapKey(Key.LeftShift);

@@ -1,3 +1,4 @@
+using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Monetisation;
@@ -114,12 +115,17 @@ public class AntiManagerTests
     [Fact]
     public void A_Tap_kit_error_is_shown_to_the_player_as_it_is()
     {
+        // Braces in a kit's words are its own, never the game's names of controls.
+        const string error = "网络异常 {confirm} network error";
         using var rig = Game("Tap");
-        tap.SendError("网络异常 network error");
+        tap.SendError(error);
         rig.StepUntil(() => rig.gm.uiManager.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel) != null, what: "the message");
         var panel = rig.gm.uiManager.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel)!;
-        Assert.Equal(["网络异常 network error"], panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text));
-        Assert.Equal(2, rig.logs.Count(l => l == "网络异常 network error"));
+        Assert.Equal([error], panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text));
+        rig.HoldPad(PadButton.LeftShoulder);
+        rig.Step();
+        Assert.Equal([error], panel.gameObject.GetComponentsInChildren<CommonUIItem>().Select(line => line.texts[0].text));
+        Assert.Equal(2, rig.logs.Count(l => l == error));
     }
 
     [Fact]

@@ -89,6 +89,41 @@ public class WalletTests : StoreFixture
         Assert.Null(SaveManager.Load("payData", "ChargeRecord"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(ItemManager.MaxCount + 1)]
+    [InlineData(int.MaxValue)]
+    public void OnlyAWholeGiftOfOneToAMillionIsGranted(int count)
+    {
+        Assert.False(ItemManager.AddItem("diamond", count));
+        Assert.Equal(0, pay.RemainAmount);
+        Assert.Empty(tips);
+        Assert.Null(SaveManager.Load("payData", "ChargeRecord"));
+    }
+
+    [Fact]
+    public void TheBalanceNeitherWrapsNorPassesTheLargestInt()
+    {
+        // Credits an earlier, unchecked grant stored: together they are past the range of the balance.
+        SaveManager.Save("payData", "ChargeRecord", JsonNode.Parse("""[{"count":2147483647,"price":0,"getType":7},{"count":2147483647,"price":0,"getType":7}]"""));
+        StartWallet();
+        Assert.Equal(int.MaxValue, pay.RemainAmount);
+
+        // A credit that would carry the balance past it is credited only up to it, and stored as an int like the rest.
+        SaveManager.Save("payData", "ChargeRecord", JsonNode.Parse("""[{"count":2147483000,"price":0,"getType":7}]"""));
+        StartWallet();
+        Assert.True(ItemManager.AddItem("diamond", 1000));
+        Assert.Equal(int.MaxValue, pay.RemainAmount);
+        Assert.Equal(["恭喜获得647金币"], tips);
+        var stored = SaveManager.Load("payData", "ChargeRecord")!;
+        Assert.Equal("""[{"count":2147483000,"price":0,"getType":7},{"count":647,"price":0,"getType":7}]""", stored.ToJson());
+        Assert.True(stored[1]!["count"]!.IsInt);
+
+        Assert.True(pay.moneyData.Pay(int.MaxValue, false));
+        Assert.Equal(0, pay.RemainAmount);
+    }
+
     [Fact]
     public void AConfirmedOrderIsCreditedOnce()
     {

@@ -32,11 +32,111 @@ public class NetworkTimeTests
         // Local midnight of 1 January in UTC+8 is 16:00 UTC on 31 December.
         Assert.Equal((int)new DateTimeOffset(2023, 12, 31, 16, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), clock.GetTodayZeroTime());
 
-        // The request: 48 bytes, client mode of version 3, nothing else.
+        // The request: 48 bytes, client mode of version 3, and a transmit timestamp of its own for the reply to echo.
         var request = server.firstRequest!;
         Assert.Equal(48, request.Length);
         Assert.Equal(0x1B, request[0]);
-        Assert.All(request[1..], b => Assert.Equal(0, b));
+        Assert.All(request[1..40], b => Assert.Equal(0, b));
+        Assert.Contains(request[40..48], b => b != 0);
+    }
+
+    /// <summary>Makes a sound reply hostile: each case is one way a reply can say it must not set the clock.</summary>
+    private static byte[] Spoil(string how, byte[] request, byte[] reply)
+    {
+        switch (how)
+        {
+            case "all zero":
+                return new byte[48];
+            case "echoed request":
+                return request;
+            case "kiss-o'-death":
+                reply[1] = 0;
+                "RATE"u8.CopyTo(reply.AsSpan(12));
+                break;
+            case "alarm (LI 3)":
+                reply[0] = 0xDC;
+                break;
+            case "stratum 16":
+                reply[1] = 16;
+                break;
+            case "client mode":
+                reply[0] = 0x1B;
+                break;
+            case "transmit 0":
+                reply.AsSpan(40, 8).Clear();
+                break;
+            case "wrong originate":
+                reply[31] ^= 1;
+                break;
+            case "short":
+                return reply[..47];
+            default:
+                throw new ArgumentException(how);
+        }
+        return reply;
+    }
+
+    [Theory]
+    [InlineData("all zero")]
+    [InlineData("echoed request")]
+    [InlineData("kiss-o'-death")]
+    [InlineData("alarm (LI 3)")]
+    [InlineData("stratum 16")]
+    [InlineData("client mode")]
+    [InlineData("transmit 0")]
+    [InlineData("wrong originate")]
+    [InlineData("short")]
+    public void A_reply_that_cannot_be_trusted_falls_to_the_fallback_and_then_the_device_clock(string how)
+    {
+        // Each hostile reply carries a time far from the device's: taken, it would show.
+        var far = new DateTime(2031, 3, 3, 0, 0, 0, DateTimeKind.Utc);
+        using var primary = SntpResponder.At(far, shape: (request, reply) => Spoil(how, request, reply));
+        using var hostileFallback = SntpResponder.At(far, shape: (request, reply) => Spoil(how, request, reply));
+        using var soundFallback = SntpResponder.At(NewYear2024);
+        var device = new DeviceClock(new DateTime(2024, 5, 6, 7, 0, 0), TimeSpan.Zero);
+
+        var clock = new NetworkTime(primary.server, hostileFallback.server, device) { serverTimeoutMs = 2000 };
+        clock.InitNetWorkTime(primary.server);
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Equal(new DateTime(2024, 5, 6, 7, 0, 0), clock.GetCurrentTime());
+        Assert.Equal((1, 1), (primary.requests, hostileFallback.requests));
+
+        var rescued = new NetworkTime(primary.server, soundFallback.server, device) { serverTimeoutMs = 2000 };
+        rescued.InitNetWorkTime(primary.server);
+        Assert.True(rescued.isInitNetworkTime);
+        Assert.Equal(NewYear2024, rescued.GetCurrentTime());
+    }
+
+    [ChronyFact]
+    public void A_real_time_server_s_answer_sets_the_clock()
+    {
+        using var chrony = new ChronyPeer();
+        // The device clock is years wrong; chrony serves this machine's own clock.
+        var device = new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero);
+        var clock = new NetworkTime("127.0.0.1", "", device);
+
+        chrony.InNamespace(() => clock.InitNetWorkTime("127.0.0.1"));
+
+        Assert.True(clock.isInitNetworkTime, chrony.output);
+        Assert.InRange(clock.GetCurrentTime(), DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
+    // Midnight is the first moment of the local date, whatever the offset that day: in Berlin under summer time and
+    // winter time, and where the clock skips midnight (Santiago, 8 September 2024) or passes it twice (Havana, 3
+    // November 2024, the first one counts).
+    [Theory]
+    [InlineData("Europe/Berlin", "2024-07-01T10:00:00", 1719784800)]
+    [InlineData("Europe/Berlin", "2024-01-15T11:00:00", 1705273200)]
+    [InlineData("Europe/Berlin", "2024-03-31T20:00:00", 1711839600)]
+    [InlineData("America/Santiago", "2024-09-08T15:00:00", 1725768000)]
+    [InlineData("America/Havana", "2024-11-03T17:00:00", 1730606400)]
+    public void Today_s_zero_time_is_the_Unix_second_of_local_midnight(string zone, string deviceUtc, int expected)
+    {
+        Assert.True(TimeZoneInfo.Local.Id == "Europe/Berlin", $"the game's tests run in Europe/Berlin (berlin.runsettings, tzdata), not {TimeZoneInfo.Local.Id}");
+        var utc = DateTime.Parse(deviceUtc, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+        var clock = new NetworkTime("", "", new DeviceClock(utc, TimeZoneInfo.FindSystemTimeZoneById(zone)));
+
+        Assert.Equal(expected, clock.GetTodayZeroTime());
     }
 
     [Fact]
@@ -54,10 +154,31 @@ public class NetworkTimeTests
         Assert.Equal((1, 1), (primary.requests, fallback.requests));
     }
 
+    [Fact]
+    public async Task Start_up_goes_on_with_the_device_clock_until_the_answer_arrives()
+    {
+        using var server = SntpResponder.At(NewYear2024, held: true);
+        var device = new DeviceClock(new DateTime(2020, 6, 1, 12, 0, 0), TimeSpan.Zero);
+        var clock = new NetworkTime(server.server, server.server, device) { serverTimeoutMs = 30_000 };
+
+        // The reply is held back: a start-up that waited for it would still be here when the time-out ran out.
+        clock.InitTime();
+        Assert.False(clock.exchange.IsCompleted);
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Equal(new DateTime(2020, 6, 1, 12, 0, 0), clock.GetCurrentTime());
+
+        server.Open();
+        await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(clock.isInitNetworkTime);
+        device.utc += TimeSpan.FromMinutes(3);
+        Assert.Equal(NewYear2024.AddMinutes(3), clock.GetCurrentTime());
+        Assert.Equal(1, server.requests);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_both_servers_silent_start_up_waits_one_time_out_each_and_goes_on_with_the_device_clock(bool sameServerTwice)
+    public async Task With_both_servers_silent_the_exchange_waits_one_time_out_each_and_leaves_the_device_clock(bool sameServerTwice)
     {
         using var primary = SntpResponder.Silent();
         using var other = SntpResponder.Silent();
@@ -75,6 +196,7 @@ public class NetworkTimeTests
         try
         {
             clock.InitTime();
+            await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
         }
         finally
         {
@@ -193,7 +315,7 @@ public class NetworkTimeTests
     }
 
     [Fact]
-    public void Start_up_asks_the_configured_server_once_and_reads_the_shipped_rest_days()
+    public async Task Start_up_asks_the_configured_server_once_and_reads_the_shipped_rest_days()
     {
         using var server = SntpResponder.At(NewYear2024);
         Environment.SetEnvironmentVariable("RERUN_TIMESERVER", server.server);
@@ -201,6 +323,7 @@ public class NetworkTimeTests
         {
             using var rig = new FlowRig();
             var clock = NetworkTime.GetInstance();
+            await clock.exchange.WaitAsync(TimeSpan.FromSeconds(20));
             Assert.True(clock.isInitNetworkTime);
             Assert.Equal(1, server.requests);
             Assert.Equal(NewYear2024.Year, clock.initNetWorkTime.Year);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
@@ -69,20 +70,57 @@ public sealed class GiftPanelTests : StoreFixture
     }
 
     [Theory]
-    [InlineData("{'diamond': 30}", 30, "")]
-    [InlineData("{\\\"diamond\\\": 30}", 30, "")]
-    [InlineData("{'gold': 5, 'diamond': 30.9}", 30, "不存在物品gold")]
-    [InlineData("{}", 0, "")]
-    public void A_grant_credits_its_diamonds_and_clears_the_input(string items, int diamonds, string error)
+    [InlineData("{'diamond': 30}", 30)]
+    [InlineData("{\\\"diamond\\\": 30}", 30)]
+    [InlineData("{'diamond': 30.0}", 30)]
+    [InlineData("{'diamond': 1}", 1)]
+    [InlineData("{'diamond': 1000000}", 1000000)]
+    [InlineData("{}", 0)]
+    public void A_grant_credits_its_diamonds_and_clears_the_input(string items, int diamonds)
     {
         server.AnswerJson($$"""{"礼包是否成功": true, "礼包物品": "{{items}}"}""");
 
         var tip = Redeem("AB12");
 
         Assert.Equal(diamonds, pay.RemainAmount);
-        Assert.Equal(diamonds == 0 ? null : MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), tip);
+        Assert.Equal(diamonds == 0 ? null : MutilangManager.GetMuti("恭喜获得{0}/*金币*/", diamonds.ToString(CultureInfo.InvariantCulture)), tip);
         Assert.Equal(string.Empty, panel.inputField.text);
-        Assert.Equal(error != "", logs.Contains(error));
+        // The stored credit is a plain int, as every credit before it.
+        if (diamonds > 0)
+            Assert.Equal($"[{{\"count\":{diamonds},\"price\":0,\"getType\":7}}]", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
+    }
+
+    public static TheoryData<string, string, string> HostileRewards => new()
+    {
+        { "a number past every integer", "{'diamond': 99999999999999999999999999}", "物品数量无效diamond" },
+        { "the largest int", "{'diamond': 2147483647}", "物品数量无效diamond" },
+        { "the largest long", "{'diamond': 9223372036854775807}", "物品数量无效diamond" },
+        { "more than a gift gives", "{'diamond': 1000001}", "物品数量无效diamond" },
+        { "a negative count", "{'diamond': -5}", "物品数量无效diamond" },
+        { "nothing", "{'diamond': 0}", "物品数量无效diamond" },
+        { "a fraction", "{'diamond': 30.9}", "物品数量无效diamond" },
+        { "a count in a string", "{'diamond': '50'}", "物品数量无效diamond" },
+        { "no count", "{'diamond': null}", "物品数量无效diamond" },
+        { "a count in an array", "{'diamond': [30]}", "物品数量无效diamond" },
+        { "an item the game does not know", "{'gold': 5}", "不存在物品gold" },
+        { "a good reward, then an unknown one", "{'diamond': 30, 'gold': 5}", "不存在物品gold" },
+        { "an unknown reward, then a good one", "{'gold': 5, 'diamond': 30}", "不存在物品gold" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileRewards))]
+    public void An_answer_with_any_reward_the_game_cannot_grant_grants_nothing(string what, string items, string logged)
+    {
+        server.AnswerJson($$"""{"礼包是否成功": true, "礼包物品": "{{items}}"}""");
+
+        // Twice, so two of the largest grants cannot add up past the balance's range either.
+        Assert.Equal(MutilangManager.GetMuti(GiftPanel.RefusedRewardsKey), Redeem("AB12"));
+        Assert.Equal(MutilangManager.GetMuti(GiftPanel.RefusedRewardsKey), Redeem("AB12"));
+
+        Assert.Equal(0, pay.RemainAmount);
+        Assert.Null(SaveManager.Load("payData", "ChargeRecord"));
+        Assert.Equal("AB12", panel.inputField.text);
+        Assert.True(logs.Exists(l => l.StartsWith(logged, StringComparison.Ordinal)), what);
     }
 
     [Fact]
@@ -98,6 +136,7 @@ public sealed class GiftPanelTests : StoreFixture
     [InlineData("礼包不存在", "礼包码错误")]
     [InlineData("礼包已使用", "礼包码已使用")]
     [InlineData("服务器维护中，请明天再来", "服务器维护中，请明天再来")]
+    [InlineData("请按{confirm}重试 {0}", "请按{confirm}重试 {0}")]
     public void A_refusal_shows_its_reason_and_keeps_the_input(string reason, string key)
     {
         server.AnswerJson($$"""{"礼包是否成功": false, "失败原因": "{{reason}}"}""");

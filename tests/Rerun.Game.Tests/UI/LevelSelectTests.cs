@@ -46,6 +46,26 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Same(select.currentWorldPage, selected.transform.parent!.gameObject.GetComponent<WorldPage>());
     }
 
+    [Theory]
+    [InlineData("just beaten: the level it opened", new[] { "1-1" }, "1-1", "1-2", 0)]
+    [InlineData("just beaten, opening a level a video unlocks", new[] { "1-1", "1-2" }, "1-2", "1-3", 0)]
+    [InlineData("the last of a world: the next world's first", new[] { "1-1", "1-2", "1-3" }, "1-3", "2-1", 1)]
+    [InlineData("played again once the next is beaten: itself", new[] { "1-1", "1-2" }, "1-1", "1-1", 0)]
+    [InlineData("not beaten: itself", new string[0], "1-1", "1-1", 0)]
+    [InlineData("beaten, opening nothing: itself", new[] { "3-2" }, "3-2", "3-2", 2)]
+    public void The_selection_starts_on_the_level_to_play_next(string what, string[] passed, string last, string selected, int world)
+    {
+        foreach (var id in passed)
+            Level(id).saveData.isPass = true;
+        rig.gm.levelSystem.RefreshTotleLevelScore();
+        rig.gm.levelSystem.levelGlobleSaveData.lastEnterLevel = last;
+
+        var select = rig.OpenLevelSelect();
+
+        Assert.True(world == select.currentSelectWorldIndex, what);
+        Assert.True(selected == rig.events.currentSelectedGameObject?.GetComponent<LevelSelectPanelItem>()?.levelId, what);
+    }
+
     [Fact]
     public void Each_world_page_shows_the_backdrop_its_levels_are_played_in()
     {

@@ -2,9 +2,12 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.UI;
 using Rerun.Game.Persistence;
+using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
+using Rerun.Kits;
+using Rerun.Kits.Device;
 using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.UI;
@@ -61,12 +64,57 @@ public sealed class SettingPanelTests : IDisposable
         Assert.Equal((resolution, fps, effect, shake), (saved.resolution, saved.targetFps, saved.openScreenEffect, saved.shake));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Vibration_is_offered_only_when_a_connected_device_can_be_felt(bool rumblingPad)
+    {
+        KitRegistry.device = rumblingPad ? new DesktopDevice { rumble = _ => { } } : new DesktopDevice();
+        var panel = Open();
+        var events = rig.world.Service<EventSystem>();
+
+        Assert.Equal(rumblingPad, panel.shakeRow!.activeSelf);
+        // Down from the screen effects lands on the row below that is shown.
+        events.SetSelectedGameObject(panel.openScreenEffectToggles[0].gameObject);
+        hand.Tap(Key.Down);
+        Assert.Same(rumblingPad ? panel.shakeToggles[0].gameObject : panel.onScreenControlsToggles[0].gameObject, events.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void The_on_screen_controls_rows_show_once_the_player_turns_them_on_and_the_choice_is_kept()
+    {
+        var panel = Open();
+        var events = rig.world.Service<EventSystem>();
+        Assert.Equal(0, On(panel.onScreenControlsToggles));
+        Assert.All(panel.touchRows, row => Assert.False(row.activeSelf));
+
+        hand.Click(panel.onScreenControlsToggles[1]);
+
+        Assert.All(panel.touchRows, row => Assert.True(row.activeSelf));
+        Assert.Equal(OnScreenControls.On, InputDevices.onScreenControls);
+        Assert.Equal(OnScreenControls.On, SaveManager.LoadObject<PlayOptions>(PlayOptions.SaveFileName, PlayOptions.SaveKey)!.onScreenControls);
+        events.SetSelectedGameObject(panel.onScreenControlsToggles[1].gameObject);
+        hand.Tap(Key.Down);
+        Assert.Same(panel.inputTransparent.gameObject, events.currentSelectedGameObject);
+
+        hand.Click(panel.onScreenControlsToggles[2]);
+        Assert.All(panel.touchRows, row => Assert.False(row.activeSelf));
+        hand.Tap(PadButton.East);
+        rig.StepSeconds(0.3f);
+        rig.RestartGame();
+        Assert.Equal(OnScreenControls.Off, InputDevices.onScreenControls);
+        Assert.Equal(2, On(Open().onScreenControlsToggles));
+    }
+
     [Fact]
     public void Sliders_show_the_record_times_their_maximum_and_close_stores_the_toggles_and_sliders_clicked()
     {
         record.inputTransparent = 0.800000011920929;
         record.inputSize = 0.25;
         record.musicVolume = 0.3;
+        // Every row shown: a pad that rumbles, and the on-screen controls on.
+        KitRegistry.device = new DesktopDevice { rumble = _ => { } };
+        InputDevices.onScreenControls = OnScreenControls.On;
         var panel = Open();
         Assert.Equal(80f, panel.inputTransparent.value, 3);
         Assert.Equal(25f, panel.inputSize.value, 3);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Rerun.Engine.Inputs;
+using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
@@ -29,6 +30,31 @@ public sealed partial class TalkPanelTests : IDisposable
         rig.gm.uiManager.ShowUIPanel(PanelNames.TalkPanel, null, []);
         rig.Step();
         return rig.gm.uiManager.GetUIPanel<TalkPanel>(PanelNames.TalkPanel)!;
+    }
+
+    [Fact]
+    public void The_prompt_to_go_on_names_the_click_the_key_or_the_pad_button_the_player_last_used()
+    {
+        rig.gm.settingData.language = "en";
+        MutilangManager.ClearCache();
+        var talk = Open();
+        talk.talkMessages = [TalkPanelBuilder.story[1], TalkPanelBuilder.story[4]];
+        var marker = talk.nextText.GetComponent<Text>()!;
+        rig.StepUntil(() => talk.talkGo.activeSelf, what: "the dialogue box");
+
+        hand.Click(talk.defaultSelected!);
+        rig.Step();
+        Assert.True(talk.nextText.activeSelf);
+        Assert.Equal("Click to continue  ▼", marker.text);
+
+        hand.Tap(Key.LeftShift);
+        rig.Step();
+        Assert.Equal("<b><color=#FFC94A>Enter</color></b> Continue  ▼", marker.text);
+
+        hand.Tap(PadButton.West);
+        rig.Step();
+        Assert.Equal("<b><color=#FFC94A>A</color></b> Continue  ▼", marker.text);
+        Assert.Equal(0, talk.messageIndex);
     }
 
     [Fact]

@@ -41,6 +41,16 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         Assert.Equal(package.version, run.stdout.Trim());
     }
 
+    [Fact]
+    public void The_archive_leaves_the_developers_level_solutions_out()
+    {
+        var listing = PlayerPackage.Run("tar", ["-tzf", package.archive], package.folder);
+        Assert.True(listing.exitCode == 0, listing.ToString());
+        var files = listing.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(files, f => f.EndsWith("/data/levels/1-1.tmj", StringComparison.Ordinal));
+        Assert.DoesNotContain(files, f => f.EndsWith(".input.json", StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void The_unpacked_game_opens_its_window_and_saves_what_it_showed()
     {
@@ -67,6 +77,10 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         var limit = TimeSpan.FromMinutes(6);
         var native = package.NewFolder("tour-native");
         var managed = package.NewFolder("tour-managed");
+        // The tour plays each level with its solution, which the player's archive leaves out: a developer's tour
+        // of the unpacked game brings the repository's.
+        foreach (var script in Directory.GetFiles(Path.Combine(package.repository, "data", "levels"), "*.input.json"))
+            File.Copy(script, Path.Combine(package.folder, "data", "levels", Path.GetFileName(script)), overwrite: true);
 
         var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, "--lines", "720"], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, limit);
         var managedRun = ProgramRunner.RunFor(limit, x.display, "screenshot-tour", managed, "--lines", "720");

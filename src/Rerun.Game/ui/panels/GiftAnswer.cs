@@ -1,3 +1,5 @@
+using Rerun.Game.Persistence;
+
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
@@ -38,6 +40,27 @@ public sealed class GiftAnswer
         if (items is not JsonObject members)
             throw new FormatException($"\"{GiftPanel.ItemsMember}\" holds a JSON {items.kind}, not an object");
         return new GiftAnswer(true, string.Empty, [.. members.Select(m => (m.Key, m.Value))]);
+    }
+
+    /// <summary>
+    /// The count of one reward: a whole JSON number from 1 to <see cref="ItemManager.MaxCount"/> (30 and 30.0 alike).
+    /// False for anything else (a fraction, a string, nothing, a number past the range), which no conversion may bend
+    /// into another count.
+    /// </summary>
+    public static bool TryCount(JsonNode value, out int count)
+    {
+        count = 0;
+        double number;
+        if (value.IsInt)
+            number = value.AsInt();
+        else if (value.IsDouble)
+            number = value.AsDouble();
+        else
+            return false;
+        if (number != Math.Floor(number) || number < 1 || number > ItemManager.MaxCount)
+            return false;
+        count = (int)number;
+        return true;
     }
 
     private static string Text(JsonNode root, string member) =>

@@ -8,8 +8,9 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// Redeems a gift code: the player types it, the gift-code server says whether it was redeemed and what it grants,
-/// and each item goes to <see cref="ItemManager.AddItem"/>. Every way the request can end leaves the activity
-/// indicator hidden and tells the player what happened through the message panel.
+/// and, when every reward of the answer is one the game can take, each goes to <see cref="ItemManager.AddItem"/>.
+/// Every way the request can end leaves the activity indicator hidden and tells the player what happened through the
+/// message panel.
 /// </summary>
 public class GiftPanel : UIPanelBase
 {
@@ -27,6 +28,9 @@ public class GiftPanel : UIPanelBase
     public const string SuccessMember = "礼包是否成功";
     public const string ItemsMember = "礼包物品";
     public const string ReasonMember = "失败原因";
+
+    /// <summary>The message when the server grants something the game cannot take; nothing of the answer is granted.</summary>
+    public const string RefusedRewardsKey = "礼包内容有误，未发放任何物品";
 
     /// <summary>The request's address template: "{0}" is the percent-encoded code. The gift server's address from the service settings when empty.</summary>
     public string url = string.Empty;
@@ -106,18 +110,37 @@ public class GiftPanel : UIPanelBase
 
         if (!answer.success)
         {
-            UIManager.ShowTextTip(answer.reason switch
-            {
-                "礼包不存在" => MutilangManager.GetMuti("礼包码错误"),
-                "礼包已使用" => MutilangManager.GetMuti("礼包码已使用"),
-                _ => answer.reason,
-            });
+            // Any other reason is the server's own words, shown as they came.
+            if (answer.reason == "礼包不存在")
+                UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码错误"));
+            else if (answer.reason == "礼包已使用")
+                UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码已使用"));
+            else
+                UIManager.ShowReceivedTip(answer.reason);
             yield break;
         }
+        // The whole answer is checked before the first grant: one reward the game cannot take (an item it does not
+        // know, a count that is no whole number from 1 to ItemManager.MaxCount) refuses all of it, so a broken or
+        // hostile server can never grant part of a gift, nor a count the wallet would not hold.
+        var grants = new List<(string name, int count)>(answer.items.Count);
         foreach (var (name, value) in answer.items)
         {
             Debug.Log("物品名" + name + "   数量" + value.ToJson());
-            if (!ItemManager.AddItem(name, Expand.ToInt(value)))
+            if (!ItemManager.IsItem(name))
+                Debug.LogError("不存在物品" + name);
+            else if (!GiftAnswer.TryCount(value, out var count))
+                Debug.LogError("物品数量无效" + name + "   数量" + value.ToJson());
+            else
+                grants.Add((name, count));
+        }
+        if (grants.Count < answer.items.Count)
+        {
+            UIManager.ShowTextTip(MutilangManager.GetMuti(RefusedRewardsKey));
+            yield break;
+        }
+        foreach (var (name, count) in grants)
+        {
+            if (!ItemManager.AddItem(name, count))
                 Debug.LogError("不存在物品" + name);
         }
         inputField.text = string.Empty;
@@ -126,7 +149,7 @@ public class GiftPanel : UIPanelBase
     // The network-error tip; its key has no translation, so the player reads it as it stands, then the cause.
     private static void ShowFailure(string error)
     {
-        UIManager.ShowTextTip(MutilangManager.GetMuti("网络错误请稍后重试\n") + error);
+        UIManager.ShowReceivedTip(error, MutilangManager.GetMuti("网络错误请稍后重试\n"));
         Debug.LogError(error);
     }
 }

@@ -47,9 +47,10 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
         storyLabel.text = MutilangManager.GetMuti("剧情");
         storyButton.gameObject.SetActive(PanelLibrary.Has(PanelNames.TalkPanel));
         RefreshWorldPage();
-        currentSelectWorldIndex = WorldOfLastEnteredLevel();
+        var start = LevelToSelect();
+        currentSelectWorldIndex = WorldOf(start);
         OnClickChangeWorldButton(0);
-        SelectOnPage(LastEnteredItem() ?? FirstItem());
+        SelectOnPage(ItemOnPage(start) ?? FirstItem());
         if (args.Length > 0 && args[0] is true)
             ShowTween(ShowTweenType.UpDownMove);
     }
@@ -199,25 +200,33 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
             SelectOnPage(dir < 0 ? LastItem() : FirstItem());
     }
 
-    // Page of the last entered level: the first page that has its button, else the first.
-    private int WorldOfLastEnteredLevel()
+    // The level the selection starts on: the last entered one, or, when that one has just been beaten, the level it
+    // opened that is still to be beaten, so Enter plays on. A level played again after the next is beaten keeps it.
+    private static string? LevelToSelect()
     {
-        var last = GameManager.instance?.levelSystem?.levelGlobleSaveData.lastEnterLevel;
-        if (string.IsNullOrEmpty(last))
+        var levels = GameManager.instance?.levelSystem;
+        var last = levels?.levelGlobleSaveData.lastEnterLevel;
+        var item = levels?.GetItemByName(last);
+        if (item == null || !item.IsPass())
+            return last;
+        return item.nextLevels.Find(next => next.IsUnlock() && !next.IsPass())?.config.levelId ?? last;
+    }
+
+    // Page of a level: the first page that has its button, else the first.
+    private int WorldOf(string? levelId)
+    {
+        if (string.IsNullOrEmpty(levelId))
             return 0;
         for (var i = 0; i < worldPages.Length; i++)
         {
-            if (Array.Exists(worldPages[i].levelSelectPanelItems, b => b.levelId == last))
+            if (Array.Exists(worldPages[i].levelSelectPanelItems, b => b.levelId == levelId))
                 return i;
         }
         return 0;
     }
 
-    private LevelSelectPanelItem? LastEnteredItem()
-    {
-        var last = GameManager.instance?.levelSystem?.levelGlobleSaveData.lastEnterLevel;
-        return string.IsNullOrEmpty(last) || currentWorldPage == null ? null : Array.Find(currentWorldPage.levelSelectPanelItems, b => b.levelId == last);
-    }
+    private LevelSelectPanelItem? ItemOnPage(string? levelId) =>
+        string.IsNullOrEmpty(levelId) || currentWorldPage == null ? null : Array.Find(currentWorldPage.levelSelectPanelItems, b => b.levelId == levelId);
 
     private LevelSelectPanelItem? FirstItem() => currentWorldPage?.levelSelectPanelItems.FirstOrDefault();
 

@@ -1,6 +1,7 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
+using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;
@@ -21,6 +22,18 @@ public partial class SettingPanel : UIPanelBase, ICancelHandler
     public Toggle[] frameRateToggles = [];
     public Toggle[] openScreenEffectToggles = [];
     public Toggle[] shakeToggles = [];
+
+    /// <summary>When the on-screen controls show: automatic, on, off (in the order of <see cref="OnScreenControls"/>).</summary>
+    public Toggle[] onScreenControlsToggles = [];
+
+    /// <summary>The vibration row, shown only when a connected device can be felt.</summary>
+    public GameObject? shakeRow;
+
+    /// <summary>The rows of the on-screen controls' look, shown only while those controls can appear.</summary>
+    public GameObject[] touchRows = [];
+
+    /// <summary>The list's controls row by row, the close button first, as keys and the pad move among them.</summary>
+    public List<Selectable[]> navigationRows = [];
     public Slider inputTransparent = null!;
     public Slider inputSize = null!;
     public Slider inputPosition = null!;
@@ -57,6 +70,10 @@ public partial class SettingPanel : UIPanelBase, ICancelHandler
             frameRateToggles[1].isOn = true;
         (record.openScreenEffect ? openScreenEffectToggles[0] : openScreenEffectToggles[1]).isOn = true;
         (record.shake ? shakeToggles[0] : shakeToggles[1]).isOn = true;
+        var onScreen = (int)InputDevices.onScreenControls;
+        for (var i = 0; i < onScreenControlsToggles.Length; i++)
+            onScreenControlsToggles[i].SetIsOnWithoutNotify(i == onScreen);
+        RefreshRows();
         if (languageText != null)
             languageText.text = LanguagePanel.NameOf(record.language);
         waitingButton = null;
@@ -112,6 +129,44 @@ public partial class SettingPanel : UIPanelBase, ICancelHandler
         gameSetting.inputTransparent = Ratio(inputTransparent);
         gameSetting.ApplySetting(true);
         CloseTween(ShowTweenType.UpDownMove, true);
+    }
+
+    /// <summary>
+    /// Shows the rows that apply on this machine now: vibration when a connected device can vibrate, the on-screen
+    /// controls' look while those controls can appear; then joins the rows shown for keys and the pad.
+    /// </summary>
+    public void RefreshRows()
+    {
+        shakeRow?.SetActive(DeviceShock.vibrate.HasVibrator());
+        foreach (var row in touchRows)
+            row.SetActive(InputDevices.onScreenControlsShown);
+        var content = scroll != null ? scroll.content : null;
+        PanelNavigation.Grid(navigationRows.Where(r => Shown(r[0], content)).ToList());
+        if (content != null)
+            LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+    }
+
+    /// <summary>The on-screen controls' choice: put in force and stored at once, and their rows shown or hidden.</summary>
+    public void SetOnScreenControls(OnScreenControls mode)
+    {
+        var current = GameManager.instance.playOptions;
+        if (current.onScreenControls != mode)
+        {
+            current.onScreenControls = mode;
+            current.ApplyOptions(true);
+        }
+        RefreshRows();
+    }
+
+    // A control is shown when no row between it and the list is hidden.
+    private static bool Shown(Component control, RectTransform? list)
+    {
+        for (var at = control.transform; at != null && at != list; at = at.parent)
+        {
+            if (!at.gameObject.activeSelf)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The language button.</summary>

@@ -1,3 +1,4 @@
+using Rerun.Game.Services;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
@@ -63,9 +64,22 @@ public static partial class SettingPanelBuilder
             [MutilangManager.GetMuti("开"), MutilangManager.GetMuti("关")], rows);
         panel.shakeToggles = ToggleRow(panel, list, rowWidth, "Shake", MutilangManager.GetMuti("震动"),
             [MutilangManager.GetMuti("开"), MutilangManager.GetMuti("关")], rows);
+        panel.shakeRow = RowOf(panel.shakeToggles[0], list);
+        panel.onScreenControlsToggles = ToggleRow(panel, list, rowWidth, "OnScreenControls", MutilangManager.GetMuti("屏幕按键"),
+            [MutilangManager.GetMuti("自动"), MutilangManager.GetMuti("开"), MutilangManager.GetMuti("关")], rows);
+        for (var i = 0; i < panel.onScreenControlsToggles.Length; i++)
+        {
+            var mode = (OnScreenControls)i;
+            panel.onScreenControlsToggles[i].onValueChanged.AddListener(on =>
+            {
+                if (on)
+                    panel.SetOnScreenControls(mode);
+            });
+        }
         panel.inputTransparent = SliderRow(panel, list, rowWidth, "InputTransparent", MutilangManager.GetMuti("按键透明度"), rows);
         panel.inputSize = SliderRow(panel, list, rowWidth, "InputSize", MutilangManager.GetMuti("按键大小"), rows);
         panel.inputPosition = SliderRow(panel, list, rowWidth, "InputPosition", MutilangManager.GetMuti("按键位置"), rows);
+        panel.touchRows = [RowOf(panel.inputTransparent, list), RowOf(panel.inputSize, list), RowOf(panel.inputPosition, list)];
 
         var (languageRow, languageControls) = Row(list, rowWidth, "Language", MutilangManager.GetMuti("语言"));
         var language = PanelLayout.Button(languageControls, "LanguageButton", string.Empty, PanelSkin.gray, languageButtonSize, panel.ChangeLanguage, panel);
@@ -75,12 +89,23 @@ public static partial class SettingPanelBuilder
         ControlsSection(panel, list, rowWidth, rows);
         OptionsSection(panel, list, rowWidth, rows);
 
-        // The close button sits above the first row and below the last.
+        // The close button sits above the first row and below the last; the rows hidden on this machine are passed
+        // over (SettingPanel.RefreshRows).
         rows.Insert(0, [close.button]);
-        PanelNavigation.Grid(rows);
+        panel.navigationRows = rows;
+        panel.RefreshRows();
 
         panel.defaultSelected = panel.backGroundMusic;
         root.AddComponent(panel);
+    }
+
+    // The row of the list that holds a control.
+    private static GameObject RowOf(Component control, RectTransform list)
+    {
+        var at = control.transform;
+        while (at.parent != null && at.parent != list)
+            at = at.parent;
+        return at.gameObject;
     }
 
     // One row: its name on the left and a row of controls filling the rest; returns the row and the controls' holder.

@@ -107,7 +107,15 @@ public static class TalkPanelBuilder
         line.raycastTarget = false;
         panel.text = line;
 
-        var marker = SkinWidgets.Label(box, MutilangManager.GetMuti("点击继续") + "  ▼", PanelSkin.SmallSize, PanelSkin.accent, TextAnchor.LowerRight, "NextText");
+        // The prompt names what moves the story on with the device in the player's hand: the confirm key or button,
+        // or a click.
+        var marker = SkinWidgets.Label(box, string.Empty, PanelSkin.SmallSize, PanelSkin.accent, TextAnchor.LowerRight, "NextText");
+        marker.gameObject.AddComponent(new PromptText
+        {
+            text = marker,
+            pointerSource = MutilangManager.GetMuti("点击继续") + "  ▼",
+            source = MutilangManager.GetMuti("{confirm} 继续") + "  ▼",
+        });
         marker.rectTransform.offsetMin = new Vector2(TextSide, 22f);
         marker.rectTransform.offsetMax = new Vector2(-TextSide, -22f);
         marker.raycastTarget = false;

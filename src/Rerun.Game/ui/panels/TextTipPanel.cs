@@ -6,8 +6,9 @@ namespace Rerun.Game.UI.Panels;
 /// <summary>
 /// Short messages that rise and fade by themselves without blocking play. Every message is a line of its own,
 /// taken from the object pool at the middle of the screen and given back two seconds later, so messages in quick
-/// succession show as several lines at once. Arguments: the message, shown unchanged but for the controls it names
-/// (<see cref="ControlPrompts"/>); optionally an icon picture.
+/// succession show as several lines at once. Arguments: the message, shown unchanged but for the controls the game's
+/// own texts name (<see cref="ControlPrompts"/>), or a <see cref="ReceivedText"/>, whose words from a server or kit are
+/// shown exactly as they came; optionally an icon picture.
 /// The panel is shown once and stays open for the rest of the run, collecting further messages.
 /// </summary>
 public class TextTipPanel : UIPanelBase
@@ -32,12 +33,15 @@ public class TextTipPanel : UIPanelBase
             return;
         line.SetActive(true);
         var item = line.GetComponent<CommonUIItem>()!;
-        var message = args.Length > 0 ? args[0] as string ?? string.Empty : string.Empty;
-        // A message naming a control ("{jump}") shows the player's key or button, and follows a change of device.
+        var (own, received) = args.Length == 0 ? (string.Empty, string.Empty)
+            : args[0] is ReceivedText outside ? (outside.lead, outside.text)
+            : (args[0] as string ?? string.Empty, string.Empty);
+        // A message naming a control ("{jump}") shows the player's key or button, and follows a change of device;
+        // only the game's own words are read for controls.
         if (item.texts[0].GetComponent<PromptText>() is { } prompt)
-            prompt.source = message;
+            prompt.SetWords(own, received);
         else
-            item.texts[0].text = message;
+            item.texts[0].text = own + received;
         item.animators[0].Play(LineAnimState, 0, 0f);
         var icon = item.images[0];
         icon.gameObject.SetActive(false);

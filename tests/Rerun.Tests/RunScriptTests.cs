@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+
+namespace Rerun.Tests;
+
+/// <summary>
+/// The repository's ./run, on a small stand-in tree with a stand-in program: whether it starts the built program
+/// at once or builds first.
+/// </summary>
+[SupportedOSPlatform("linux")]
+public sealed class RunScriptTests : IDisposable
+{
+    private readonly string tree = Directory.CreateTempSubdirectory("rerun-run-").FullName;
+    private readonly DateTime built = DateTime.UtcNow.AddHours(-1);
+
+    public RunScriptTests()
+    {
+        var repo = RepositoryRoot();
+        Directory.CreateDirectory(Path.Combine(tree, "scripts"));
+        File.Copy(Path.Combine(repo, "run"), Path.Combine(tree, "run"));
+        File.Copy(Path.Combine(repo, "scripts", "game-path.sh"), Path.Combine(tree, "scripts", "game-path.sh"));
+        foreach (var source in new[] { "src/Rerun.Game/Game.cs", "samples/Rerun.Demo/Demo.cs", "data/tables/levels.json", "Directory.Build.props", "global.json", "Rerun.slnx" })
+            Write(source, "", built.AddHours(-1));
+        // The built program of either machine kind answers with the arguments it was given.
+        foreach (var rid in new[] { "linux-x64", "linux-arm64" })
+        {
+            var program = Write($"src/Rerun/bin/run/{rid}/Rerun", "#!/bin/sh\necho \"started $*\"\n", built);
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(tree, recursive: true);
+
+    [Fact]
+    public void Build_output_written_after_the_program_does_not_make_it_build_again()
+    {
+        // What ./test leaves: new bin/ and obj/ folders (and so newer project folders) beside unchanged sources.
+        Write("src/Rerun.Game/obj/Release/Game.dll", "", DateTime.UtcNow);
+        Write("src/Rerun.Game/bin/Release/Game.dll", "", DateTime.UtcNow);
+        Write("samples/Rerun.Demo/obj/project.assets.json", "", DateTime.UtcNow);
+
+        var (exit, output) = Run("--version");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("started --version", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("src/Rerun.Game/Game.cs")]
+    [InlineData("data/tables/levels.json")]
+    [InlineData("Directory.Build.props")]
+    public void A_changed_source_project_or_data_file_builds_first_and_says_so(string changed)
+    {
+        File.SetLastWriteTimeUtc(Path.Combine(tree, changed), DateTime.UtcNow);
+
+        var (exit, output) = Run("--version");
+
+        // The stand-in tree has no setup script, so the build stops at its first stage, after saying what it does.
+        Assert.NotEqual(0, exit);
+        Assert.Contains("run: building Rerun", output);
+        Assert.Contains("run: checking the machine's packages", output);
+        Assert.DoesNotContain("started", output);
+    }
+
+    private string Write(string relative, string text, DateTime time)
+    {
+        var path = Path.Combine(tree, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        File.SetLastWriteTimeUtc(path, time);
+        return path;
+    }
+
+    private (int exit, string output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(tree, "run"));
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "./run did not end");
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Rerun.slnx")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
+    }
+}
