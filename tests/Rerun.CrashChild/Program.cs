@@ -16,8 +16,10 @@ public static class Program
                 return PrefsMode.Run(rest);
             case "save":
                 return SaveMode.Run(rest);
+            case "records":
+                return RecordsMode.Run(rest);
             default:
-                Console.Error.WriteLine($"Unknown mode '{mode}'. Modes: prefs");
+                Console.Error.WriteLine($"Unknown mode '{mode}'. Modes: prefs, save, records");
                 return 2;
         }
     }

@@ -12,6 +12,10 @@ public static partial class JsonMapper
 
     private static readonly JsonContract FloatContract = JsonContract.For(typeof(float));
 
+    // Reasons a tolerant read gives for the nulls it does not take.
+    private const string NullKeepsDefault = "null, read as missing: the default is kept";
+    private const string NullLeftOut = "null, left out";
+
     private static object? FromNode(JsonNode node, JsonContract contract, int depth, Tolerance? tolerance)
     {
         if (depth > JsonTreeReader.MaxDepth)
@@ -68,6 +72,15 @@ public static partial class JsonMapper
             JsonField? field = contract.FindField(member.Key);
             if (field == null)
                 continue;
+            // A tolerant read takes a null member as a missing one: the field keeps what the constructor set, so a
+            // record never holds a null where its owner counts on a value. Only a null that takes a value away is
+            // reported; one over a field that starts null anyway is the ordinary stored form of "none".
+            if (tolerance != null && member.Value.kind == JsonKind.Null && field.Contract.kind != JsonContractKind.Node)
+            {
+                if (field.info.GetValue(record) != null)
+                    tolerance.Report(Segment.Member(field.name), new JsonMapperException(NullKeepsDefault));
+                continue;
+            }
             // On a boxed struct this sets the field inside the box, which is what gets returned. A value skipped
             // by a tolerant read leaves the field as the constructor set it.
             if (TryRead(member.Value, field.Contract, depth, tolerance, Segment.Member(field.name), out object? value))
@@ -121,6 +134,14 @@ public static partial class JsonMapper
     // passes it on; a tolerant one reports it with the whole path from the root and answers false.
     private static bool TryRead(JsonNode node, JsonContract contract, int depth, Tolerance? tolerance, Segment at, out object? value)
     {
+        // A null element or entry of a reference type is left out by a tolerant read, as one that does not fit:
+        // a list of records or of texts never hands its owner a null.
+        if (tolerance != null && node.kind == JsonKind.Null && !contract.type.IsValueType && contract.kind != JsonContractKind.Node)
+        {
+            tolerance.Report(at, new JsonMapperException(NullLeftOut));
+            value = null;
+            return false;
+        }
         tolerance?.Enter(at);
         try
         {
@@ -254,6 +275,14 @@ public static partial class JsonMapper
         public void Enter(Segment at) => path.Add(at);
 
         public void Leave() => path.RemoveAt(path.Count - 1);
+
+        // A value left out one level below the current place.
+        public void Report(Segment at, JsonMapperException e)
+        {
+            Enter(at);
+            Skip(e);
+            Leave();
+        }
 
         public void Skip(JsonMapperException e)
         {

@@ -54,8 +54,10 @@ public static partial class JsonMapper
     /// <summary>
     /// Maps a tree to a <typeparamref name="T"/>, leaving out what does not fit instead of failing as a whole: a
     /// field whose value does not fit keeps the value its constructor set, and a list, array or dictionary loses
-    /// only the element that does not fit. Each value left out is passed to <paramref name="skipped"/>, its
-    /// <see cref="JsonMapperException.path"/> counted from the root.
+    /// only the element that does not fit. A null member is read as a missing one (the field keeps its constructor's
+    /// value), and a null element or entry of a reference type is left out. Each value left out is passed to
+    /// <paramref name="skipped"/>, its <see cref="JsonMapperException.path"/> counted from the root; a null member
+    /// over a field that starts null is not, as it changes nothing.
     /// </summary>
     /// <exception cref="JsonMapperException">The root itself does not fit (an array for a record, a string for a number ...).</exception>
     public static T FromTree<T>(JsonNode node, Action<JsonMapperException> skipped) => (T)FromTree(node, typeof(T), skipped)!;

@@ -98,6 +98,13 @@ public static class Preferences
             return Loaded().ContainsKey(key);
     }
 
+    /// <summary>Every key that holds a value now, in ordinal order (a copy: later changes do not show in it).</summary>
+    public static IReadOnlyList<string> GetKeys()
+    {
+        lock (gate)
+            return Loaded().Keys.Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public static void DeleteKey(string key)
     {

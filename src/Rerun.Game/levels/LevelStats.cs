@@ -30,6 +30,14 @@ public class LevelStats
 {
     public const string SaveFileName = "LevelStats";
 
+    // ---- Bests ----
+    /// <summary>
+    /// How much shorter than the best a time must be to beat it, in seconds: times are differences of the
+    /// single-precision game clock, so one run of as many steps as the best can come out a hair shorter. Far below
+    /// the shortest step of play (a sixtieth of a second at the slowest game speed).
+    /// </summary>
+    public const double BestMargin = 0.001;
+
     private readonly Dictionary<string, LevelStatsData> levels = new();
     private readonly HashSet<string> unsaved = new();
 
@@ -42,9 +50,25 @@ public class LevelStats
         if (levels.TryGetValue(levelId, out var data))
             return data;
         data = SaveManager.LoadObject<LevelStatsData>(SaveFileName, levelId) ?? new LevelStatsData();
+        // A best no run can take (none, or less than nothing) could never be beaten: the level has no best yet.
+        data.bestRecordTime = RunTime(levelId, nameof(data.bestRecordTime), data.bestRecordTime);
+        data.bestPlayTime = RunTime(levelId, nameof(data.bestPlayTime), data.bestPlayTime);
         levels[levelId] = data;
         return data;
     }
+
+    private static double? RunTime(string levelId, string field, double? stored)
+    {
+        if (stored is not double seconds || (seconds > 0 && double.IsFinite(seconds)))
+            return stored;
+        Debug.LogWarning("存档损坏??????   " + SaveFileName + " " + levelId + "." + field + ": "
+            + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is no time of a run; dropped");
+        return null;
+    }
+
+    // Only a real time of a run that is shorter than the best by more than the clock's noise is a new best.
+    private static bool IsBest(double? best, float seconds) =>
+        seconds > 0f && float.IsFinite(seconds) && (best is not double b || seconds < b - BestMargin);
 
     /// <summary>A run of <paramref name="levelId"/> begins.</summary>
     public void CountAttempt(string levelId)
@@ -62,7 +86,7 @@ public class LevelStats
     public void RecordingDone(string levelId, float seconds)
     {
         var data = Get(levelId);
-        var best = seconds > 0f && float.IsFinite(seconds) && !(data.bestRecordTime <= seconds);
+        var best = IsBest(data.bestRecordTime, seconds);
         if (best)
         {
             data.bestRecordTime = seconds;
@@ -76,7 +100,7 @@ public class LevelStats
     public void PlayingDone(string levelId, float seconds)
     {
         var data = Get(levelId);
-        var best = seconds > 0f && float.IsFinite(seconds) && !(data.bestPlayTime <= seconds);
+        var best = IsBest(data.bestPlayTime, seconds);
         if (best)
         {
             data.bestPlayTime = seconds;

@@ -163,6 +163,16 @@ public partial class FileSavingMethod : ISave
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>The keys of the files in the folder once queued writes are done (a write's temporary file is none).</summary>
+    public IEnumerable<string> StoredKeys()
+    {
+        WaitForWrites();
+        if (!Directory.Exists(filePath))
+            return [];
+        return Directory.GetFiles(filePath).Select(Path.GetFileName).OfType<string>()
+            .Where(name => !name.EndsWith(TempSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>Storage keys become file names: true unless <paramref name="file"/> could leave the folder or is no file name.</summary>
     public bool AcceptsName(string file) =>
         !string.IsNullOrEmpty(file) && file != "." && file != ".." && file.IndexOfAny(['/', '\\']) < 0

@@ -20,4 +20,10 @@ public interface ISave
     /// name into the store (an imported save names its own files), so a refused name never reaches the index.
     /// </summary>
     bool AcceptsName(string file) => true;
+
+    /// <summary>
+    /// Every key that holds a value, so the save manager can find copies its index does not name; a back-end that
+    /// cannot tell gives none.
+    /// </summary>
+    IEnumerable<string> StoredKeys() => [];
 }

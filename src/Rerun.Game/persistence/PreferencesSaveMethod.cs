@@ -21,6 +21,8 @@ public class PreferencesSaveMethod : ISave
 
     public string? Load(string file) => Preferences.HasKey(file) ? Preferences.GetString(file) : null;
 
+    public IEnumerable<string> StoredKeys() => Preferences.GetKeys();
+
     public void Delete(string file)
     {
         if (!Preferences.HasKey(file))

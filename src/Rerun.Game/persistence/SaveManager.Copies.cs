@@ -7,16 +7,70 @@ public static partial class SaveManager
 {
     private static readonly string[] slotNames = Enum.GetNames<SaveFileNumSuffix>();
 
-    /// <summary>The member names of the newest readable index copy (with "saveCount"); empty when there is none.</summary>
+    // The stored index leaves out a file the store holds: the next save writes the index whole first.
+    private static bool indexIncomplete;
+
+    /// <summary>
+    /// The member names of the newest readable index copy (with "saveCount"), then every other file whose copies are
+    /// stored: named by an older readable index copy, or found by its storage keys. So a damaged or shorter index
+    /// never hides a file, and the next save keeps it. Empty when the store holds nothing.
+    /// </summary>
     public static List<string> LoadAllFileName()
     {
-        var chosen = LoadNewest(allFileNameStr, isIndex: true);
-        if (chosen == null)
-            return new List<string>();
+        var readable = new List<JsonObject>();
+        var chosen = LoadNewest(allFileNameStr, isIndex: true, readable);
+        var names = chosen == null ? new List<string>() : ((JsonObject)chosen).Keys.ToList();
+        indexIncomplete = false;
+        foreach (var name in UnlistedFiles(names, readable))
+        {
+            Debug.LogWarning(allFileNameStr + " does not list \"" + name + "\"; its stored copies are read");
+            names.Add(name);
+            indexIncomplete = true;
+        }
         // The next index write goes to the slot after the newest copy.
-        saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(saveFileNumSuffixes[allFileNameStr]);
-        return ((JsonObject)chosen).Keys.ToList();
+        if (chosen != null)
+            saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(saveFileNumSuffixes[allFileNameStr]);
+        return names;
     }
+
+    // Files with a stored copy that the chosen index leaves out: first those an older index copy names, in its
+    // order, then those only their storage keys show, in key order.
+    private static List<string> UnlistedFiles(List<string> listed, List<JsonObject> indexCopies)
+    {
+        var found = new List<string>();
+        void Consider(string name)
+        {
+            if (name != saveCountKey && !listed.Contains(name) && !found.Contains(name) && RefusedFileName(name) == null && HasStoredCopy(name))
+                found.Add(name);
+        }
+        foreach (var copy in indexCopies)
+        {
+            foreach (var name in copy.Keys)
+                Consider(name);
+        }
+        foreach (var key in saveMethod.StoredKeys())
+        {
+            foreach (var slot in slotNames)
+            {
+                if (key.Length > slot.Length && key.EndsWith(slot, StringComparison.Ordinal))
+                    Consider(key[..^slot.Length]);
+            }
+        }
+        return found;
+    }
+
+    private static bool HasStoredCopy(string file)
+    {
+        foreach (var slot in slotNames)
+        {
+            if (!IsNothing(saveMethod.Load(file + slot)))
+                return true;
+        }
+        return false;
+    }
+
+    // Nothing stored is not damage: an empty text, or one that parses to nothing, is skipped like a missing copy.
+    private static bool IsNothing(string? text) => string.IsNullOrWhiteSpace(text) || text.Trim() == "null";
 
     /// <summary>The newest readable copy of <paramref name="fileName"/>, or null when none can be read.</summary>
     public static JsonNode? LoadFile(string fileName)
@@ -48,6 +102,7 @@ public static partial class SaveManager
         var slot = SlotOf(allFileNameStr);
         saveMethod.Save(allFileNameStr + slotNames[(int)slot], text);
         saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(slot);
+        indexIncomplete = false;
     }
 
     /// <summary>Writes the whole record of <paramref name="fileName"/> with the next sequence number to its current slot.</summary>
@@ -73,7 +128,7 @@ public static partial class SaveManager
 
     // Reads the copies from the file's current slot up to the last one and keeps the readable one with the highest
     // sequence number (the later slot on a tie); the file's slot is left on that copy.
-    private static JsonNode? LoadNewest(string file, bool isIndex)
+    private static JsonNode? LoadNewest(string file, bool isIndex, List<JsonObject>? readable = null)
     {
         var found = 0;
         var damaged = 0;
@@ -83,20 +138,19 @@ public static partial class SaveManager
         for (var s = start; s < saveFileNumSuffixLength; s++)
         {
             var text = saveMethod.Load(file + slotNames[s]);
-            // Nothing stored is not damage: an empty text, or one that parses to nothing, is skipped like a missing copy.
-            if (string.IsNullOrWhiteSpace(text) || text.Trim() == "null")
+            if (IsNothing(text))
                 continue;
             found++;
             JsonNode? copy = null;
             try
             {
-                copy = JsonNode.Parse(text);
+                copy = JsonNode.Parse(text!);
             }
             catch (JsonParseException e)
             {
+                // One line naming the copy and what is wrong with it: the recovery is the point, not where it failed.
                 damaged++;
-                if (!isIndex)
-                    Debug.LogError("存档错误 " + file + slotNames[s] + "  " + e.Message + "   " + e.StackTrace);
+                Debug.LogError("存档错误 " + file + slotNames[s] + "  " + OneLine(e.Message));
                 continue;
             }
             // Every stored copy is an object whose number the counter can go on from, and an index names only
@@ -108,10 +162,10 @@ public static partial class SaveManager
             if (fault != null)
             {
                 damaged++;
-                if (!isIndex)
-                    Debug.LogError("存档错误 " + file + slotNames[s] + "  " + fault);
+                Debug.LogError("存档错误 " + file + slotNames[s] + "  " + OneLine(fault));
                 continue;
             }
+            readable?.Add((JsonObject)copy);
             var count = Expand.ToLong(copy[saveCountKey]);
             if (count >= best)
             {
@@ -144,5 +198,17 @@ public static partial class SaveManager
                 return refused;
         }
         return null;
+    }
+
+    // A cause as one line of the log: line breaks and other control characters become spaces.
+    private static string OneLine(string text)
+    {
+        var chars = text.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+                chars[i] = ' ';
+        }
+        return new string(chars);
     }
 }

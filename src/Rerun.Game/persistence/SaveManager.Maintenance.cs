@@ -19,10 +19,22 @@ public static partial class SaveManager
         allFileMessage.Remove(path);
         allFileName.Remove(path);
         saveFileNumSuffixes.Remove(path);
-        // The index goes first: a kill before the copies are gone leaves copies no index names, which are ignored.
-        SaveAllFileName();
-        foreach (var slot in slotNames)
-            saveMethod.Delete(path + slot);
+        // The index goes first. Copies no index names are read again at the next start, so on the preferences store
+        // the index and the copies reach the disk in one flush: a kill leaves the file whole or gone.
+        var batched = saveMethod is PreferencesSaveMethod;
+        if (batched)
+            PreferencesSaveMethod.BeginBatch();
+        try
+        {
+            SaveAllFileName();
+            foreach (var slot in slotNames)
+                saveMethod.Delete(path + slot);
+        }
+        finally
+        {
+            if (batched)
+                PreferencesSaveMethod.EndBatch();
+        }
     }
 
     /// <summary>Forgets everything and clears the back-end; <see cref="saveCount"/> keeps its value.</summary>
@@ -121,8 +133,8 @@ public static partial class SaveManager
     /// <summary>
     /// Replaces the whole store with the export tree <paramref name="data"/>. The tree is checked whole first: one
     /// object with at least one member, each a file record (an object) under a name the back-end can store, none
-    /// named like the index, every text writable. Otherwise the import is logged and refused, and the store stays
-    /// as it was.
+    /// named like the index, at least one record the game reads and each of those in its own kind, every text
+    /// writable. Otherwise the import is logged and refused, and the store stays as it was.
     /// </summary>
     /// <returns>True when the store was replaced.</returns>
     public static bool ImportData(JsonNode data)
@@ -172,6 +184,22 @@ public static partial class SaveManager
             if (RefusedFileName(file) is string refused)
                 return refused;
         }
+        // The import must hold at least one record the game reads, and every such record in its own kind; a null
+        // one reads as missing and counts for neither.
+        var records = 0;
+        foreach (var (file, record) in files)
+        {
+            foreach (var (key, value) in (JsonObject)record)
+            {
+                if (key == saveCountKey || value.IsNull || GameRecords.KindOf(file, key) is not JsonKind kind)
+                    continue;
+                if (value.kind != kind)
+                    return "\"" + file + "\" \"" + key + "\" is " + value.kind + ", not " + kind;
+                records++;
+            }
+        }
+        if (records == 0)
+            return "the export holds no record the game reads";
         try
         {
             _ = data.ToJson();

@@ -43,6 +43,9 @@ public static partial class SaveManager
                 if (allFileMessage.TryGetValue(file, out var record) && record is JsonObject)
                 {
                     record[key] = value;
+                    // A start that found files its index left out writes the index whole before the first save.
+                    if (indexIncomplete)
+                        SaveAllFileName();
                 }
                 else
                 {

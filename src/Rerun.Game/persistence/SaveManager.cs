@@ -45,6 +45,7 @@ public static partial class SaveManager
         usingOldFile = null;
         dataCrash = null;
         saveCount = 0;
+        indexIncomplete = false;
     });
 
     /// <summary>Builds the in-memory state from the store; <see cref="saveCount"/> keeps its value.</summary>

@@ -212,6 +212,32 @@ public class JsonMapperTests
     }
 
     [Fact]
+    public void A_tolerant_read_takes_a_null_member_as_missing_and_leaves_out_null_elements()
+    {
+        const string json = """
+            {"title":null,"levels":[null,{"levelId":"a"}],"unlocked":null,"byId":{"k":null},"grid":[null,["x",null]],
+             "child":null,"optional":null,"extra":null,"mode":null}
+            """;
+        var skipped = new List<string>();
+        var catalogue = JsonMapper.FromTree<Catalogue>(JsonNode.Parse(json), e => skipped.Add(e.path + " " + e.reason));
+
+        // A null over a field that starts null (child, optional) changes nothing and is not reported; a tree
+        // field takes the null itself.
+        Assert.Equal(["title null, read as missing: the default is kept", "levels[0] null, left out",
+            "unlocked null, read as missing: the default is kept", "byId[\"k\"] null, left out", "grid[0] null, left out",
+            "grid[1][1] null, left out", "mode null, read as missing: the default is kept"], skipped);
+        Assert.Equal(("默认", Difficulty.Normal, (Catalogue?)null, (int?)null), (catalogue.title, catalogue.mode, catalogue.child, catalogue.optional));
+        Assert.Equal(["a"], catalogue.levels.Select(l => l.levelId));
+        Assert.Empty(catalogue.unlocked);
+        Assert.Empty(catalogue.byId);
+        Assert.Equal([["x"]], catalogue.grid);
+        Assert.True(catalogue.extra.IsNull);
+
+        // A strict read still sets a null where the type takes one.
+        Assert.Null(JsonMapper.ToObject<Catalogue>("{\"title\":null}").title);
+    }
+
+    [Fact]
     public void Values_that_cannot_be_written_are_refused_with_their_path()
     {
         Catalogue catalogue = Filled();

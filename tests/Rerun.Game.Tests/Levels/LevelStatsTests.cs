@@ -1,3 +1,4 @@
+using Rerun.Engine.Json;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Persistence;
@@ -77,5 +78,51 @@ public class LevelStatsTests
         stats.RecordingDone("1-1", 9f);
         stats.PlayingDone("1-3", 4f);
         Assert.Equal(new LevelRunResult("1-3", null, 4f, false, true), stats.lastRun);
+    }
+
+    // Times no run can take, as a hand edit or an older build may have stored them: dropped when read, so the
+    // next real run is the best, and the level shows no best until then.
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("0")]
+    [InlineData("-0.0")]
+    [InlineData("1e-400")]
+    [InlineData("\"NaN\"")]
+    public void A_stored_time_no_run_can_take_is_dropped_on_load_and_the_next_run_is_the_best(string stored)
+    {
+        using var store = new StoreFixture();
+        SaveManager.Save(LevelStats.SaveFileName, "1-1", JsonNode.Parse($$"""{"bestRecordTime":{{stored}},"bestPlayTime":{{stored}},"attempts":2}"""));
+        store.Restart();
+        store.logs.Clear();
+
+        var stats = new LevelStats();
+        var data = stats.Get("1-1");
+        Assert.Equal((null, null, 2), (data.bestRecordTime, data.bestPlayTime, data.attempts));
+        Assert.Equal(2, store.logs.Count(l => l.StartsWith("存档损坏", StringComparison.Ordinal) && l.Contains("1-1", StringComparison.Ordinal)));
+
+        stats.RecordingDone("1-1", 30f);
+        stats.PlayingDone("1-1", 40f);
+        Assert.Equal((true, true), (stats.lastRun.newBestRecord, stats.lastRun.newBestPlay));
+    }
+
+    // A run of as many steps as the best, timed on the single-precision clock at another moment of the game,
+    // comes out equal or a hair off: a tie, which is no new best, before or after a restart. A step less is one.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-0.000002f, false)]
+    [InlineData(-1f / 60f, true)]
+    public void Only_a_run_shorter_by_more_than_the_clock_noise_is_a_new_best_also_after_a_restart(float shorterBy, bool best)
+    {
+        using var store = new StoreFixture();
+        var stats = new LevelStats();
+        stats.RecordingDone("1-1", 10.1f);
+        stats.PlayingDone("1-1", 7.3f);
+        stats.Save();
+        store.Restart();
+
+        stats = new LevelStats();
+        stats.RecordingDone("1-1", 10.1f + shorterBy);
+        stats.PlayingDone("1-1", 7.3f + shorterBy);
+        Assert.Equal((best, best), (stats.lastRun.newBestRecord, stats.lastRun.newBestPlay));
     }
 }

@@ -1,5 +1,6 @@
 using Rerun.Engine.Json;
 using Rerun.Engine.Platform;
+using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 
 namespace Rerun.Game.Tests.Persistence;
@@ -115,18 +116,94 @@ public class SaveManagerTests : StoreFixture
         Assert.Equal("en", SaveManager.LoadObject<SettingData>("GameSetting", "Data")!.language);
     }
 
-    [Fact]
-    public void ADamagedIndexYieldsNoFiles()
+    // Index copies as damage or an earlier start left them; every file's own four copies are intact.
+    public static TheoryData<string, string?, string?, string?, string?> DamagedIndexes => new()
     {
-        Put("AllFileName_First", "{x");
-        Put("Level_First", """{"a":1,"saveCount":2}""");
-        var crashRuns = 0;
-        SaveManager.dataCrash += () => crashRuns++;
+        { "every copy damaged", "{x", """{"Level":null,"saveCou""", "\u0000\u0001", "[]" },
+        { "two damaged, the rest older and shorter", """{"GameSetting":null,"saveCount":1}""", "{x", """{"GameSetting":null,"saveCount":3}""", "{\"Level\"" },
+        { "the newest lists fewer files", """{"GameSetting":null,"Level":null,"payData":null,"saveCount":5}""", """{"GameSetting":null,"saveCount":20}""", null, null },
+        { "none left", null, null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedIndexes))]
+    public void ADamagedOrShorterIndexHidesNoStoredFileAndTheNextSaveKeepsThem(string what, string? first, string? second, string? third, string? forth)
+    {
+        string?[] index = [first, second, third, forth];
+        var slots = Enum.GetNames<SaveFileNumSuffix>();
+        for (var s = 0; s < slots.Length; s++)
+        {
+            if (index[s] != null)
+                Put("AllFileName" + slots[s], index[s]!);
+            Put("GameSetting" + slots[s], $$"""{"Data":{"language":"en"},"saveCount":{{6 + s}}}""");
+            Put("Level" + slots[s], $$"""{"1-1":{"isPass":true,"playCount":{{s + 1}}},"saveCount":{{10 + s}}}""");
+            Put("payData" + slots[s], $$"""{"ChargeRecord":[{"count":{{100 + s}},"price":0,"getType":7}],"PayRecord":[],"saveCount":{{14 + s}}}""");
+        }
         Restart();
 
-        Assert.Equal(1, crashRuns);
-        Assert.Empty(SaveManager.allFileName);
-        Assert.Null(SaveManager.Load("Level", "a"));
+        void AssertAllThere()
+        {
+            Assert.Equal(4, SaveManager.LoadObject<LevelSaveData>("Level", "1-1")!.playCount);
+            Assert.Equal(103, new TradeRecord().MoneyCount());
+            Assert.Equal("en", SaveManager.LoadObject<SettingData>("GameSetting", "Data")!.language);
+        }
+        AssertAllThere();
+        var damagedIndexLines = index.Count(i => i != null && !i.StartsWith("{\"GameSetting\":null", StringComparison.Ordinal));
+        Assert.Equal(damagedIndexLines, logs.Count(l => l.StartsWith("存档错误 AllFileName_", StringComparison.Ordinal)));
+        Assert.Contains(logs, l => l.StartsWith("AllFileName does not list \"payData\"", StringComparison.Ordinal));
+
+        // The next saves write the index whole again, and nothing is written over.
+        new SettingData { language = "en", shake = true }.Save();
+        SaveManager.Save("Level", "Globle", new JsonObject());
+        logs.Clear();
+        Restart();
+        AssertAllThere();
+        Assert.Equal(["GameSetting", "Level", "payData"], SaveManager.ExportAll().names.Order());
+        Assert.DoesNotContain(logs, l => l.Contains("does not list", StringComparison.Ordinal));
+        _ = what;
+    }
+
+    // Copies of a file the chosen index leaves out used to go unread: the counter went on below their numbers, so
+    // the file started afresh in its first slot and, at the next start, an older copy won over the save that had
+    // returned.
+    [Fact]
+    public void ASaveThatReturnedIsNeverLostToAnOlderCopyOfAFileTheIndexLeftOut()
+    {
+        new ControlBindings().Save();
+        for (var i = 0; i < 4; i++)
+            new PlayOptions { gameSpeed = 0.6 + i / 10.0 }.Save();
+        var newestIndex = Enum.GetNames<SaveFileNumSuffix>().Select(slot => "AllFileName" + slot).Where(k => Stored(k) != null).MaxBy(StoredCount)!;
+        Put(newestIndex, $$"""{"ControlBinding":null,"saveCount":{{StoredCount(newestIndex) + 1}}}""");
+        Restart();
+
+        var options = PlayOptions.Load();
+        options.gameSpeed = 0.95;
+        options.Save();
+        Restart();
+
+        Assert.Equal(0.95, PlayOptions.Load().gameSpeed);
+    }
+
+    [Fact]
+    public void EachDamagedCopyIsOneLineNamingTheCopyAndTheCause()
+    {
+        Put("AllFileName_First", """{"Level":null,"saveCount":1}""");
+        Put("AllFileName_Second", "{\"Level\":nul");
+        Put("Level_First", """{"a":1,"saveCount":2}""");
+        Put("Level_Second", """{"a":2,"saveCo""");
+        Put("Level_Third", "\u0000garbage\nover\r\nlines");
+        Put("Level_Forth", """{"a":4,"saveCount":1e300}""");
+        Restart();
+
+        Assert.Equal(1, SaveManager.Load("Level", "a")!.AsInt());
+        var lines = logs.Where(l => l.StartsWith("存档错误 ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["AllFileName_Second", "Level_Second", "Level_Third", "Level_Forth"], lines.Select(l => l.Split("  ")[0]["存档错误 ".Length..]));
+        Assert.All(lines, l =>
+        {
+            Assert.DoesNotContain('\n', l);
+            Assert.DoesNotContain(" at Rerun.", l, StringComparison.Ordinal);
+            Assert.True(l.Split("  ", 2)[1].Trim().Length > 0, l);
+        });
     }
 
     [Theory]
@@ -303,6 +380,12 @@ public class SaveManagerTests : StoreFixture
     [InlineData("""{"GameSetting":{"Data":1},"Level":[]}""")]
     [InlineData("""{"AllFileName":{"Other":null},"Other":{"x":1}}""")]
     [InlineData("""{"saveCount":{"x":1}}""")]
+    [InlineData("""{"../x":{"Data":{}},"\u0000":{"Data":{}},"":{"Data":{}},".":{"Data":{}},"Other":{"x":1}}""")]
+    [InlineData("""{"Level":{"../":{"isPass":true},"":{},"a\u0000":{},"..":{}},"TaskDynamicData":{"saveCount":3}}""")]
+    [InlineData("""{"GameSetting":{"Data":null},"payData":{"PayRecord":null}}""")]
+    [InlineData("""{"GameSetting":{"Data":"en"}}""")]
+    [InlineData("""{"Level":{"1-1":{"isPass":true}},"payData":{"PayRecord":{"x":1}}}""")]
+    [InlineData("""{"Level":{"1-1":{"isPass":true},"1-2":[true]}}""")]
     public void AnImportThatIsNotAWholeStoreIsRefusedAndTheStoreStays(string export)
     {
         SaveManager.Save("Level", "a", 1);

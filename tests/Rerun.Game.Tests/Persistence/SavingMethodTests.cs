@@ -71,6 +71,24 @@ public class SavingMethodTests : StoreFixture
     }
 
     [Fact]
+    public void OnTheFileBackEndAFileNoIndexCopyNamesIsFoundByItsStoredCopies()
+    {
+        SaveManager.savingMethod = SavingMethod.FileSaving;
+        SaveManager.Init();
+        SaveManager.Save("Level", "a", 1);
+        SaveManager.Save("Level", "a", 2);
+        ((FileSavingMethod)SaveManager.saveMethod).WaitForWrites();
+        File.WriteAllText(FileFolder + "AllFileName_First", "{\"saveCount\":1}");
+        File.WriteAllText(FileFolder + "Level_Third.tmp", "{\"a\":9,\"saveCount\":99}");
+
+        SaveManager.saveCount = 0;
+        SaveManager.Init();
+
+        Assert.Equal(["saveCount", "Level"], SaveManager.allFileName);
+        Assert.Equal(2, SaveManager.Load("Level", "a")!.AsInt());
+    }
+
+    [Fact]
     public void AFileNameTheFileBackEndRefusesNeitherEmptiesTheStoreNorStopsALaterStart()
     {
         SaveManager.savingMethod = SavingMethod.FileSaving;
