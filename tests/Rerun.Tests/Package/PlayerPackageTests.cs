@@ -8,7 +8,8 @@ namespace Rerun.Tests;
 /// with no .NET on the machine, opened in a window, installed for the user and removed again.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : IClassFixture<PlayerPackage>
+[Trait("Speed", "Slow")]
+public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerPackage package) : IClassFixture<PlayerPackage>
 {
     private string Game => Path.Combine(package.folder, "Rerun");
 
@@ -74,16 +75,15 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
     public void The_unpacked_game_walks_every_screen_exactly_as_the_managed_build_does()
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
-        var limit = TimeSpan.FromMinutes(6);
         var native = package.NewFolder("tour-native");
-        var managed = package.NewFolder("tour-managed");
         // The tour plays each level with its solution, which the player's archive leaves out: a developer's tour
         // of the unpacked game brings the repository's.
         foreach (var script in Directory.GetFiles(Path.Combine(package.repository, "data", "levels"), "*.input.json"))
             File.Copy(script, Path.Combine(package.folder, "data", "levels", Path.GetFileName(script)), overwrite: true);
 
-        var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, "--lines", "720"], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, limit);
-        var managedRun = ProgramRunner.RunFor(limit, x.display, "screenshot-tour", managed, "--lines", "720");
+        var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, .. TourPictures.options], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, TourPictures.limit);
+        // The managed build's tour is the one the tour's own test looks at, walked once for both.
+        var (managed, managedRun) = tour.Take(x.display!);
 
         Assert.True(nativeRun.exitCode == 0, nativeRun.ToString());
         Assert.True(managedRun.exitCode == 0, managedRun.ToString());
