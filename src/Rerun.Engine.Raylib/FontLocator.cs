@@ -1,25 +1,42 @@
 using System.Diagnostics;
+using Rerun.Engine.Content;
 
 namespace Rerun.Engine.Raylib;
 
 /// <summary>
-/// Finds a system font that can draw Chinese. Fonts come from the system, found through fontconfig; only
-/// standalone .ttf/.otf files qualify, because raylib cannot open a .ttc collection (it silently falls
-/// back to its built-in font, which has no Chinese). The environment variable RERUN_FONT names a file to
-/// use instead.
+/// Finds the font the game's text is drawn with, one that can draw Chinese. In this order:
+/// <list type="number">
+/// <item>the player's choice, the file the environment variable RERUN_FONT names;</item>
+/// <item>the game's own font, <see cref="ShippedFont"/> under the data folder, so the game needs no font of the machine;</item>
+/// <item>the system's: a Chinese font found through fontconfig;</item>
+/// <item>none: raylib's built-in font, which has no Chinese.</item>
+/// </list>
+/// Only .ttf/.otf files qualify, because raylib cannot open a .ttc collection (it silently falls back to its
+/// built-in font). A choice that is missing or of another kind is passed over for the next.
 /// </summary>
 public static class FontLocator
 {
     /// <summary>The environment variable that overrides the font search.</summary>
     public const string OverrideVariable = "RERUN_FONT";
 
-    /// <summary>The best CJK font file on this machine, or null when there is none.</summary>
-    public static string? FindCjkFont()
+    /// <summary>The game's own font, relative to the data folder (<see cref="Assets.dataRoot"/>).</summary>
+    public const string ShippedFont = "fonts/RerunKai-Regular.ttf";
+
+    /// <summary>The font to draw text with, in the order above, or null when there is none.</summary>
+    public static string? FindCjkFont() =>
+        Find(Environment.GetEnvironmentVariable(OverrideVariable), Path.Combine(Assets.dataRoot, ShippedFont), () => ListFontconfig(":lang=zh"));
+
+    /// <summary>
+    /// The first usable of <paramref name="chosen"/> (the player's), <paramref name="shipped"/> (the game's) and what
+    /// <paramref name="system"/> lists (asked only when neither serves), or null.
+    /// </summary>
+    internal static string? Find(string? chosen, string shipped, Func<IEnumerable<string>> system)
     {
-        var chosen = Environment.GetEnvironmentVariable(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(chosen) && File.Exists(chosen) && IsLoadable(chosen))
             return chosen;
-        return Choose(ListFontconfig(":lang=zh"));
+        if (File.Exists(shipped) && IsLoadable(shipped))
+            return shipped;
+        return Choose(system());
     }
 
     /// <summary>
