@@ -19,7 +19,7 @@ public sealed class FontAtlasTests
         Assert.True(font != null, "neither the game's own font under data/ nor a Chinese font through fontconfig");
         var codepoints = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
 
-        var page = FontAtlas.Rasterise(File.ReadAllBytes(font), codepoints);
+        var page = FontAtlas.Rasterise(File.ReadAllBytes(font.Value.file), codepoints);
 
         Assert.NotNull(page);
         var places = new List<(float x0, float y0, float x1, float y1)>();
