@@ -37,13 +37,36 @@ public sealed class FontLocatorTests : IDisposable
         Assert.True(asked == (expected == null || expected == "system.ttf"), $"{what}: fontconfig asked {asked}");
     }
 
+    // The game's font is a subset: a text that gains a character it lacks would draw a gap there. Its tables, channels
+    // and settings and the strings in its code (comments are never drawn) are what it shows; fontconfig's reader
+    // says which characters the font maps.
     [Fact]
-    public void The_game_ships_its_own_font_under_its_data()
+    public void The_games_own_font_has_every_character_of_the_games_texts_and_its_licence_beside_it()
     {
-        var shipped = Path.Combine(Rerun.Engine.Content.Assets.dataRoot, FontLocator.ShippedFont);
-
+        var data = Rerun.Engine.Content.Assets.dataRoot;
+        var shipped = Path.Combine(data, FontLocator.ShippedFont);
         Assert.Equal(new FontFace(shipped), FontLocator.Find(null, shipped, () => throw new InvalidOperationException("fontconfig asked")));
         Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(shipped)!, "OFL.txt")), "the font's licence is not beside it");
+        var query = PlayerPackage.Run("fc-query", ["--format", "%{charset}", shipped], folder);
+        Assert.True(query.exitCode == 0, query.ToString());
+        var mapped = new HashSet<int>();
+        foreach (var range in query.stdout.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ends = range.Split('-').Select(e => Convert.ToInt32(e, 16)).ToArray();
+            for (var c = ends[0]; c <= ends[^1]; c++)
+                mapped.Add(c);
+        }
+        var source = Path.Combine(data, "..", "src");
+        var texts = Directory.EnumerateFiles(data, "*.json", SearchOption.AllDirectories).Select(File.ReadAllText)
+            .Concat(Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
+                .Select(f => string.Join('\n', File.ReadLines(f).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal)))));
+
+        var lacking = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value)
+            .Where(c => c > 0x7E && !char.IsWhiteSpace((char)Math.Min(c, 0xFFFF)) && c != 0xFE0F && !mapped.Contains(c))
+            .Distinct().Order().Select(c => $"U+{c:X4} {char.ConvertFromUtf32(c)}").ToArray();
+
+        Assert.True(mapped.Contains('中') && mapped.Contains('A'), query.stdout);
+        Assert.True(lacking.Length == 0, $"the game's font lacks {string.Join(", ", lacking)} (tools/fonts/make-game-font makes it anew)");
     }
 
     // fontconfig's lines as the locator asks for them: file, face and families, tab-separated.
