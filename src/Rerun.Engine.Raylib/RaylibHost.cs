@@ -71,7 +71,7 @@ public sealed partial class RaylibHost : IHost
 
         var font = fontSearch.GetAwaiter().GetResult();
         if (font == null)
-            Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no .ttf/.otf font with Chinese was found through fontconfig; Chinese text will not show.");
+            Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no font with Chinese was found through fontconfig; Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));
         stage("font found and opened");
         devices = new RaylibInput(() => layout);

@@ -8,14 +8,14 @@ using RlColor = Raylib_cs.Color;
 namespace Rerun.Engine.Raylib;
 
 /// <summary>
-/// Text through one font that can draw Chinese (<see cref="FontLocator"/> says which). raylib rasterises only the glyphs named when a
-/// font is loaded, so every codepoint drawn or measured is collected here, and new ones are rasterised
-/// between frames (<see cref="Refresh"/>), never in the middle of one. New glyphs go onto a small extra
-/// page, so text revealed a character at a time costs a few glyphs per frame rather than the whole set;
-/// once there are many small pages they are merged into one, leaving large pages as they are. The first
-/// page holds printable ASCII and common Chinese punctuation; the Chinese of the first frame follows
-/// before the second. The font file (3.5 MB for the game's own, some 16 MB for a whole CJK face) is not kept in memory: it is mapped
-/// only while a page is rasterised.
+/// Text through one font that can draw Chinese (<see cref="FontLocator"/> says which). raylib rasterises
+/// only the glyphs named when a font is loaded, so every codepoint drawn or measured is collected here, and
+/// new ones are rasterised between frames (<see cref="Refresh"/>), never in the middle of one. New glyphs go
+/// onto a small extra page, so text revealed a character at a time costs a few glyphs per frame rather than
+/// the whole set; once there are many small pages they are merged into one, leaving large pages as they are.
+/// The first page holds printable ASCII and common Chinese punctuation; the Chinese of the first frame
+/// follows before the second. The font file (3.5 MB for the game's own, some 16 MB for a whole CJK face) is
+/// not kept in memory: it is mapped only while a page is rasterised.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
