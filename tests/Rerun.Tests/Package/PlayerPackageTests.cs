@@ -68,6 +68,22 @@ public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerP
         Assert.True(pixels.Length - counts[0] > pixels.Length / 3, "Most of the frame is one colour: the level is not drawn.");
     }
 
+    [WindowFact]
+    public void The_unpacked_game_draws_its_Chinese_on_a_machine_without_fonts()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var home = package.NewFolder("home");
+        var shot = Path.Combine(home, "first.png");
+
+        var run = package.RunAsPlayer(Game, ["--windowed", "--frames", "200", "--screenshot", shot], package.NewFolder("elsewhere"), home, x.display,
+            environment: WindowSmokeTests.WithoutFonts(home));
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        WindowSmokeTests.AssertChineseFirstStart(shot);
+        // The font's licence travels with it.
+        Assert.True(File.Exists(Path.Combine(package.folder, "data", "fonts", "OFL.txt")), "The archive holds the game's font without its licence.");
+    }
+
     // The package is compiled to native code, the tests' program is not: reflection the native build did not
     // keep (a record the store maps, a sound recipe, a service made on first use) would show here as a picture
     // or a logged line the managed build does not have. The tour walks every screen, phase and world.
