@@ -32,8 +32,13 @@ internal sealed class CommandLineAutoplay(InputScript script) : IStepSystem
         var id = levelAddress.StartsWith(prefix, StringComparison.Ordinal) ? levelAddress[prefix.Length..] : levelAddress;
         var map = LevelLibrary.Require(id)
             ?? throw new LaunchOptionException("--autoplay", $"there is no level map \"{id}\" to play.");
-        world.AddSystem(StepPhase.Input, new CommandLineAutoplay(InputScript.Load(LevelVerifier.ScriptPath(map))));
+        AttachScript(world, LevelVerifier.ScriptPath(map));
     }
+
+    /// <summary>Plays the level entered from the command line in <paramref name="world"/> with the input script at <paramref name="scriptPath"/>.</summary>
+    /// <exception cref="MapFormatException">The input script is missing or broken.</exception>
+    public static void AttachScript(World world, string scriptPath) =>
+        world.AddSystem(StepPhase.Input, new CommandLineAutoplay(InputScript.Load(scriptPath)));
 
     public void Step(World world)
     {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Rerun.Game.Content;
 using Rerun.Game.UI.Panels;
 
 namespace Rerun;
@@ -49,8 +50,8 @@ internal static partial class CommandLineInterface
         var headless = new Option<bool>("--headless") { Description = "Run without a window or devices (no display needed); useful with --frames." };
         var level = new Option<string?>("--level")
         {
-            Description = "Play the catalogue's level of this id or address straight away (e.g. 1-1 or levels/1-1).",
-            HelpName = "ID",
+            Description = "Play the catalogue's level of this id or address straight away (e.g. 1-1 or levels/1-1), or a map file from any folder (e.g. maps/mine.tmj).",
+            HelpName = "ID|MAP",
         };
         var demo = new Option<bool>("--demo") { Description = "Show the engine's demo scene of every control instead of the game." };
         var question = new Option<bool>("--question") { Description = "With --demo: open the game's message panels at the start, a question and a message." };
@@ -84,11 +85,13 @@ internal static partial class CommandLineInterface
             if (!ChannelId().IsMatch(r.GetValueOrDefault<string>() ?? ""))
                 r.AddError("--channel takes an id of letters, digits, '-' and '_'.");
         });
-        // A level is looked up in the catalogue by its id or its address, which may not climb out of the data folder.
+        // A level is looked up in the catalogue by its id or its address, which may not climb out of the data folder;
+        // a map file is a player's level, read from its own folder.
         level.Validators.Add(r =>
         {
-            if (!LevelAddress().IsMatch(r.GetValueOrDefault<string?>() ?? ""))
-                r.AddError("--level takes a level id like 1-1 or an address like levels/1-1 (letters, digits, '-', '_' and '/').");
+            var value = r.GetValueOrDefault<string?>() ?? "";
+            if (!LevelAddress().IsMatch(value) && !PlayerLevels.IsMapPath(value))
+                r.AddError("--level takes a level id like 1-1, an address like levels/1-1 (letters, digits, '-', '_' and '/'), or a map file ending in .tmj.");
         });
         userdir.Validators.Add(r =>
         {

@@ -1,4 +1,5 @@
 using Rerun.Engine.Scene;
+using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.UI;
@@ -9,7 +10,8 @@ namespace Rerun;
 /// <c>--level ID</c>: once the title is up, enters the catalogue's level that the command line named, by its id
 /// ("1-1") or its address ("levels/1-1"), so the play is that level's in the store and the records of play. A
 /// designer's short cut past the title and the level select, so it also takes away a first start's choice of
-/// language (asked again at the next start). It acts once per start-up.
+/// language (asked again at the next start). It acts once per start-up. A map file (<c>--level my/map.tmj</c>)
+/// is a player's level instead, entered under its own id and recorded apart from the catalogue's levels.
 /// </summary>
 internal sealed class CommandLineLevel : Behaviour
 {
@@ -18,6 +20,9 @@ internal sealed class CommandLineLevel : Behaviour
 
     /// <summary>The catalogue id of the level to enter.</summary>
     public string levelId = string.Empty;
+
+    /// <summary>Instead of a catalogue level: the player's map to enter (already read and registered).</summary>
+    public string? playerMapFile;
 
     private bool entered;
     private int waited;
@@ -43,7 +48,9 @@ internal sealed class CommandLineLevel : Behaviour
             if (game.currentGameState != GameState.Title)
                 return;
             entered = true;
-            var level = game.levelSystem.GetItemByName(levelId);
+            var level = playerMapFile != null
+                ? PlayerLevels.NewSystem([playerMapFile]).GetItemByName(PlayerLevels.IdOf(playerMapFile))
+                : game.levelSystem.GetItemByName(levelId);
             if (level == null)
             {
                 Rerun.Engine.Platform.Debug.LogError($"The level catalogue has no level \"{levelId}\" to enter.");

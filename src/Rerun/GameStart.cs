@@ -3,6 +3,7 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Harness;
 using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
@@ -31,8 +32,10 @@ internal static class GameStart
             CatalogueCheck.CheckLevelScenes(rows, LevelLibrary.HasMapAt);
         });
         CheckCatalogue<TaskConfigData>("tables/tasks", CatalogueCheck.TaskTable, rows => CatalogueCheck.CheckTasks(rows));
-        // The level of the command line is a catalogue entry from here on, so what is played is what is booked.
-        var commandLineLevel = options.level != null ? CommandLineLevel.Resolve(options.level, levels) : null;
+        // The level of the command line is a catalogue entry from here on, so what is played is what is booked; a map
+        // file is a player's level, read now so that a map that cannot be played stops the start-up with its reason.
+        var playerMap = options.level != null && PlayerLevels.IsMapPath(options.level) ? ReadPlayerMap(options.level) : null;
+        var commandLineLevel = options.level != null && playerMap == null ? CommandLineLevel.Resolve(options.level, levels) : null;
         stageReached?.Invoke("catalogue check");
         var mapCheck = Task.Run(LevelLibrary.CheckAll);
         LevelLibrary.LoadOnDemand();
@@ -50,7 +53,7 @@ internal static class GameStart
         // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
         KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
         // The designer's short cut to a level goes past the logo splash too.
-        if (commandLineLevel != null)
+        if (commandLineLevel != null || playerMap != null)
             IconPanel.alreadyShow = true;
         var game = GameScene.Build(new GameSceneOptions { channel = channel });
         if (commandLineLevel != null)
@@ -59,10 +62,28 @@ internal static class GameStart
             if (options.autoplay)
                 CommandLineAutoplay.Attach(world, commandLineLevel.scenePath);
         }
+        else if (playerMap != null)
+        {
+            new GameObject("CommandLineLevel").AddComponent<CommandLineLevel>().playerMapFile = playerMap.file;
+            if (options.autoplay)
+                CommandLineAutoplay.AttachScript(world, LevelVerifier.ScriptPath(playerMap));
+        }
         stageReached?.Invoke("game scene");
         mapCheck.GetAwaiter().GetResult();
         stageReached?.Invoke("level maps checked");
         return game;
+    }
+
+    private static LevelMap ReadPlayerMap(string option)
+    {
+        try
+        {
+            return PlayerLevels.Register(option);
+        }
+        catch (MapFormatException e)
+        {
+            throw new LaunchOptionException($"--level {option}", e.Message, e);
+        }
     }
 
     private static ChannelConfig LoadChannel(string id)

@@ -47,7 +47,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     // The store keeps each file under rotating slot keys; the copy with the highest save count is the newest.
-    private static string NewestCopy(string preferences, string prefix)
+    internal static string NewestCopy(string preferences, string prefix)
     {
         using var store = JsonDocument.Parse(File.ReadAllText(preferences));
         return store.RootElement.EnumerateObject().Where(e => e.Name.StartsWith(prefix, StringComparison.Ordinal))

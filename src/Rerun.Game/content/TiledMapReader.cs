@@ -50,6 +50,9 @@ public static class TiledMapReader
 
     private const long Megabytes = MaxTextBytes / (1024 * 1024);
 
+    /// <summary>The folder under the data root of the themed tilesets a map from anywhere may name by file name.</summary>
+    public const string SharedTilesetFolder = "levels/tilesets";
+
     /// <summary>The highest global tile id; the bits above it are the editor's flip flags.</summary>
     public const long MaxGid = ~TileFlags.All;
 
@@ -357,6 +360,13 @@ public static class TiledMapReader
         var path = Path.GetFullPath(Path.Combine(mapDir, source));
         if (!path.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" is not JSON; save tilesets as .tsj.");
+        // A map made elsewhere names the game's themed tilesets wherever its maker kept a copy: one that is not
+        // inside its own folder is the shipped tileset of that file name, when there is one.
+        if ((!content.Holds(path) || !File.Exists(path)) && ShippedTileset(source, content) is { } shipped)
+        {
+            path = shipped;
+            content = new ContentFolder(Path.GetFullPath(Assets.dataRoot));
+        }
         if (!content.Holds(path))
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" lies outside {content.path}; keep tilesets beside the levels.");
         string text;
@@ -372,6 +382,19 @@ public static class TiledMapReader
         if (!tsNode.IsObject)
             throw new MapFormatException(path, "tileset", "a tileset is a JSON object.");
         return ReadTileset(tsNode, firstGid, path, Path.GetDirectoryName(path) ?? ".", "tileset", content);
+    }
+
+    // The shipped tileset of the file name <paramref name="source"/> ends in, for a map outside the data folder; else null.
+    private static string? ShippedTileset(string source, ContentFolder content)
+    {
+        var data = new ContentFolder(Path.GetFullPath(Assets.dataRoot));
+        if (content.path == data.path)
+            return null;
+        var name = Path.GetFileName(source.Replace('\\', '/'));
+        if (name.Length == 0 || name.StartsWith('.'))
+            return null;
+        var shipped = Path.GetFullPath(Path.Combine(data.path, SharedTilesetFolder, name));
+        return data.Holds(shipped) && File.Exists(shipped) ? shipped : null;
     }
 
     private static TiledTileset ReadTileset(JsonNode t, int firstGid, string file, string dir, string where, ContentFolder content)

@@ -37,7 +37,7 @@ public partial class GameManager
         currentLevelItem = level;
         isTriggerLevelPortal = false;
         isTriggerAttackCollider = false;
-        levelSystem.EnterLevel(level);
+        level.levelSystem.EnterLevel(level);
         uiManager.ShowUIPanel(PanelNames.LoadingPanel, _ =>
         {
             usefulAssets.titleBgm.Stop();

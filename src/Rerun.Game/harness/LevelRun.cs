@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
@@ -28,6 +29,12 @@ public sealed class LevelRun : IDisposable
 
     /// <summary>Builds the scene for <paramref name="levelId"/>, registering the shipped levels when needed.</summary>
     public LevelRun(string levelId)
+        : this(levelId, LevelLibrary.AddressOf(levelId), () => LevelLibrary.Require(levelId)
+            ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}."))
+    {
+    }
+
+    private LevelRun(string levelId, string address, Func<LevelMap> register)
     {
         this.levelId = levelId;
         previousWorld = World.HasCurrent ? World.Current : null;
@@ -40,19 +47,34 @@ public sealed class LevelRun : IDisposable
         var services = ServiceSettings.Current;
         services.timeServer = services.timeServer2 = string.Empty;
 
-        map = LevelLibrary.Require(levelId) ?? throw new ArgumentException($"No level \"{levelId}\" under {Path.Combine(Assets.dataRoot, LevelLibrary.Folder)}.");
+        try
+        {
+            map = register();
+        }
+        catch
+        {
+            PutBack();
+            throw;
+        }
 
         world = new World { rethrowExceptions = true };
         world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
         // A headless run enters its level at once: the logo splash, shown once per process, counts as seen.
         IconPanel.alreadyShow = true;
-        var table = $"[{{\"levelId\":\"{levelId}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{LevelLibrary.AddressOf(levelId)}\",\"adUnlock\":false}}]";
+        var table = $"[{{\"levelId\":\"{JsonEncodedText.Encode(levelId)}\",\"preLevel\":\"\",\"unlockLevelScore\":0,\"unlockTask\":\"\",\"scenePath\":\"{JsonEncodedText.Encode(address)}\",\"adUnlock\":false}}]";
         gm = GameScene.Build(new GameSceneOptions
         {
             levelData = new TextAsset("levels", table),
             taskMap = new TextAsset("tasks", "[]"),
         });
     }
+
+    /// <summary>
+    /// Builds the scene for a player's map from any folder, read as outside input and played under its own id.
+    /// </summary>
+    /// <exception cref="MapFormatException">The map cannot be played.</exception>
+    public static LevelRun OfPlayerMap(string file) =>
+        new(PlayerLevels.IdOf(file), PlayerLevels.AddressOf(file), () => PlayerLevels.Register(file));
 
     public string levelId { get; }
 
@@ -143,17 +165,23 @@ public sealed class LevelRun : IDisposable
         }
         finally
         {
-            StaticState.ResetAll();
-            Preferences.UseFile(null);
-            Application.SetUserDirectory(null);
-            World.Current = previousWorld!;
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            PutBack();
+        }
+    }
+
+    // The class-wide state, the save folder and the thread's world as they were before the run.
+    private void PutBack()
+    {
+        StaticState.ResetAll();
+        Preferences.UseFile(null);
+        Application.SetUserDirectory(null);
+        World.Current = previousWorld!;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 }

@@ -22,9 +22,13 @@ public partial class LevelSystem
 
     /// <summary>Builds the table from the JSON text of <c>levelData</c> and joins each level with its saved record.</summary>
     /// <exception cref="CatalogueException">The table is not valid or breaks its rules.</exception>
-    public void Init(string levelData)
+    public void Init(string levelData) => Init(CatalogueReader.Read<LevelConfig>(levelData, CatalogueCheck.LevelTable));
+
+    /// <summary>Builds the table from <paramref name="levels"/> and joins each level with its saved record.</summary>
+    /// <exception cref="CatalogueException">The table breaks its rules.</exception>
+    public void Init(List<LevelConfig> levels)
     {
-        allLevelConfig = CatalogueReader.Read<LevelConfig>(levelData, CatalogueCheck.LevelTable);
+        allLevelConfig = levels;
         CatalogueCheck.CheckLevels(allLevelConfig);
 
         levelGlobleSaveData = SaveManager.LoadObject<LevelGlobleSaveData>(saveFileName, GlobleKey) ?? new LevelGlobleSaveData();
