@@ -13,6 +13,10 @@ internal static partial class CommandLineInterface
     private const int MinLines = 240;
     private const int MaxLines = 2160;
 
+    // ---- Seconds check-level searches for a winning run ----
+    private const int DefaultSearchSeconds = 60;
+    private const int MaxSearchSeconds = 3600;
+
     /// <summary>The root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -116,6 +120,7 @@ internal static partial class CommandLineInterface
 
         root.Subcommands.Add(VerifyLevelsCommand());
         root.Subcommands.Add(SimulateCommand());
+        root.Subcommands.Add(CheckLevelCommand());
         root.Subcommands.Add(ScreenshotTourCommand());
 
         root.SetAction(parse => run(new LaunchOptions
@@ -163,6 +168,25 @@ internal static partial class CommandLineInterface
         });
         var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames };
         command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error));
+        return command;
+    }
+
+    private static Command CheckLevelCommand()
+    {
+        var map = new Argument<string>("MAP") { Description = "The map file (.tmj)." };
+        var seconds = new Option<int>("--seconds")
+        {
+            Description = "Search for a winning run for at most N seconds.",
+            HelpName = "N",
+            DefaultValueFactory = _ => DefaultSearchSeconds,
+        };
+        seconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > MaxSearchSeconds)
+                r.AddError($"--seconds needs a whole number of seconds from 1 to {MaxSearchSeconds}.");
+        });
+        var command = new Command("check-level", "Say in one line whether a map holds together and whether a run that beats it was found; the run is saved as the map's input script.") { map, seconds };
+        command.SetAction(parse => LevelCommands.CheckLevel(parse.GetValue(map)!, parse.GetValue(seconds), Console.Out));
         return command;
     }
 

@@ -117,6 +117,60 @@ internal static class LevelCommands
         return 0;
     }
 
+    /// <summary>
+    /// Checks a player's map: that it reads, that its start, key and portal connect by its tiles, and whether a run
+    /// beating both phases is found within <paramref name="seconds"/>; the run found is saved as the map's input
+    /// script. Writes one line; 0 only when a run was found.
+    /// </summary>
+    public static int CheckLevel(string file, int seconds, TextWriter output)
+    {
+        Debug.echoToConsole = false;
+        var name = Path.GetFileName(file);
+        LevelMap map;
+        try
+        {
+            map = PlayerLevels.Register(file);
+        }
+        catch (MapFormatException e)
+        {
+            output.WriteLine($"FAIL {name}: {ErrorText.OneLine(e.Message)}");
+            return 1;
+        }
+        if (LevelReach.Problem(map) is { } problem)
+        {
+            output.WriteLine($"FAIL {name}: does not hold together, {problem}; no run found");
+            return 1;
+        }
+        LevelRunOutcome? found;
+        try
+        {
+            found = RouteSearch.Find(() => LevelRun.OfPlayerMap(file), RouteSearch.GuessedRoutes(map), TimeSpan.FromSeconds(seconds));
+        }
+        catch (MapFormatException e)
+        {
+            // The map changed under the search.
+            output.WriteLine($"FAIL {name}: {ErrorText.OneLine(e.Message)}");
+            return 1;
+        }
+        if (found == null)
+        {
+            output.WriteLine($"FAIL {name}: holds together; no run found in {seconds} s of searching");
+            return 1;
+        }
+        var script = LevelVerifier.ScriptPath(map);
+        try
+        {
+            File.WriteAllText(script, found.ToScript().ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"PASS {name}: holds together; a run beats both phases, but it cannot be saved: {ErrorText.OneLine(e.Message)}");
+            return 0;
+        }
+        output.WriteLine($"PASS {name}: holds together; a run beats both phases ({found.detail}), saved as {script}; watch it with --level {file} --autoplay");
+        return 0;
+    }
+
     private static List<LevelConfig> ReadCatalogue()
     {
         var path = Path.Combine(Assets.dataRoot, "tables", CatalogueCheck.LevelTable);

@@ -1,3 +1,5 @@
+using Rerun.Game.Harness;
+
 namespace Rerun.LevelTools;
 
 /// <summary>The search route of each shipped level: how a player gets from its start to its portal.</summary>

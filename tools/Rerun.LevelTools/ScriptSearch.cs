@@ -9,9 +9,6 @@ namespace Rerun.LevelTools;
 /// </summary>
 internal static class ScriptSearch
 {
-    private static readonly int[] playWaits = [0, 10, 20, 40, 60, 90];
-    private static readonly float[] dodgeDistances = [5f, 4f, 6f, 3.5f, 7f];
-
     /// <summary>Searches every routed level, or only <paramref name="only"/>; 0 when each got a script.</summary>
     public static int Run(string? only, TextWriter output)
     {
@@ -39,23 +36,6 @@ internal static class ScriptSearch
         return failed == 0 ? 0 : 1;
     }
 
-    private static string? Find(string id, TextWriter output)
-    {
-        foreach (var wait in playWaits)
-        {
-            foreach (var far in dodgeDistances)
-            {
-                var policy = Routes.Of(id)!;
-                policy.playWait = wait;
-                if (policy.dodgeFar > 0f)
-                    policy.dodgeFar = far;
-                using var run = new LevelRun(id);
-                var outcome = run.Run(policy.Next, 60 * 60);
-                output.WriteLine($"{id} wait {wait} far {far}: {outcome.detail}");
-                if (outcome.passed)
-                    return outcome.ToScript().ToJson();
-            }
-        }
-        return null;
-    }
+    private static string? Find(string id, TextWriter output) =>
+        RouteSearch.Find(() => new LevelRun(id), [() => Routes.Of(id)!], TimeSpan.MaxValue, line => output.WriteLine($"{id} {line}"))?.ToScript().ToJson();
 }

@@ -1,8 +1,7 @@
 using Rerun.Game.Content;
-using Rerun.Game.Harness;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
-namespace Rerun.LevelTools;
+namespace Rerun.Game.Harness;
 
 /// <summary>
 /// A player for the script search: runs in legs (left until a given x, then right), jumps at walls, steps
@@ -10,7 +9,7 @@ namespace Rerun.LevelTools;
 /// phase may wait at the start and jump over shadows coming at it. Whatever it presses is what the
 /// level's script records.
 /// </summary>
-internal sealed class RoutePolicy
+public sealed class RoutePolicy
 {
     // Tuning
     private const int FullJump = 14;
