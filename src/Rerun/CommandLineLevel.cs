@@ -2,6 +2,7 @@ using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
+using Rerun.Game.Shared;
 using Rerun.Game.UI;
 
 namespace Rerun;
@@ -49,7 +50,7 @@ internal sealed class CommandLineLevel : Behaviour
                 return;
             entered = true;
             var level = playerMapFile != null
-                ? PlayerLevels.NewSystem([playerMapFile]).GetItemByName(PlayerLevels.IdOf(playerMapFile))
+                ? PlayerLevelTable.New([PlayerLevels.Entry(playerMapFile)]).GetItemByName(PlayerLevelNames.IdOf(playerMapFile))
                 : game.levelSystem.GetItemByName(levelId);
             if (level == null)
             {

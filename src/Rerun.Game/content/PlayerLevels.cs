@@ -1,4 +1,4 @@
-using Rerun.Game.Levels;
+using Rerun.Game.Shared;
 
 namespace Rerun.Game.Content;
 
@@ -10,50 +10,89 @@ namespace Rerun.Game.Content;
 /// </summary>
 public static class PlayerLevels
 {
-    /// <summary>What a player level's id starts with; no shipped level id holds a colon.</summary>
-    public const string IdPrefix = "my:";
-
-    /// <summary>The folder of the addresses player levels' templates are registered under.</summary>
-    public const string AddressFolder = "mylevels";
-
-    /// <summary>The save file of the player levels' progress records (the shipped levels keep theirs in "Level").</summary>
-    public const string SaveFileName = "MyLevels";
-
     /// <summary>The folder under the player's data folder whose maps the level select lists.</summary>
     public const string Folder = "levels";
+
+    // ---- Listing ----
+    /// <summary>Most maps the level select lists: one page of buttons.</summary>
+    public const int MaxListed = 8;
+
+    /// <summary>Most characters of a map's shown name.</summary>
+    public const int MaxNameLength = 40;
 
     /// <summary>Whether a command line's level names a map file rather than a catalogue entry.</summary>
     public static bool IsMapPath(string level) => level.EndsWith(LevelLibrary.MapExtension, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The level id a player's map is played and recorded under.</summary>
-    public static string IdOf(string file) => IdPrefix + Path.GetFileNameWithoutExtension(file);
-
-    /// <summary>The address a player's map's template is registered under.</summary>
-    public static string AddressOf(string file) => $"{AddressFolder}/{Path.GetFileNameWithoutExtension(file)}";
-
-    /// <summary>The catalogue entry of a player's map: no predecessor, no score needed, so it is always open.</summary>
-    public static LevelConfig ConfigOf(string file) => new() { levelId = IdOf(file), scenePath = AddressOf(file) };
-
     /// <summary>
-    /// Reads a player's map and registers its template under <see cref="AddressOf"/>; returns the map.
+    /// Reads a player's map and registers its template under its address (<see cref="PlayerLevelNames.AddressOf"/>); returns the map.
     /// </summary>
     /// <exception cref="MapFormatException">The map cannot be played; the message says why, naming the file.</exception>
     public static LevelMap Register(string file)
     {
         var full = Path.GetFullPath(file);
-        var stem = Path.GetFileNameWithoutExtension(full);
-        if (stem.Length == 0 || stem.IndexOfAny(['/', '\\']) >= 0 || stem.Any(char.IsControl))
-            throw new MapFormatException(full, "file", "the file name cannot name a level; use letters, digits and spaces.");
+        CheckName(full);
         var map = LevelMapReader.Read(full);
-        Assets.Register(AddressOf(full), LevelTemplateBuilder.Build(map));
+        Assets.Register(PlayerLevelNames.AddressOf(full), LevelTemplateBuilder.Build(map));
         return map;
     }
 
-    /// <summary>A table of player levels, recorded in <see cref="SaveFileName"/>, apart from the shipped levels' table.</summary>
-    public static LevelSystem NewSystem(IEnumerable<string> files)
+    /// <summary>
+    /// The maps of <paramref name="folder"/> in file-name order, at most <see cref="MaxListed"/>, each read through
+    /// (so a broken one carries its one-line reason) and none registered. No folder lists nothing.
+    /// </summary>
+    public static IReadOnlyList<PlayerLevelEntry> List(string folder)
     {
-        var system = new LevelSystem { saveFileName = SaveFileName };
-        system.Init([.. files.Select(ConfigOf)]);
-        return system;
+        string[] files;
+        try
+        {
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + LevelLibrary.MapExtension) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The level folder {folder} cannot be listed: {e.Message}");
+            return [];
+        }
+        var entries = new List<PlayerLevelEntry>();
+        foreach (var file in files.Order(StringComparer.Ordinal).Take(MaxListed))
+            entries.Add(Entry(file));
+        return entries;
     }
+
+    /// <summary>The listing of one map: read (not registered) to learn its name and whether it can be played.</summary>
+    public static PlayerLevelEntry Entry(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var name = Path.GetFileNameWithoutExtension(full);
+        try
+        {
+            CheckName(full);
+            var tiled = TiledMapReader.Read(full);
+            var shown = tiled.properties.GetString("name", null, full, "map properties");
+            if (!string.IsNullOrWhiteSpace(shown))
+                name = OneLine(shown.Length > MaxNameLength ? shown[..MaxNameLength] : shown);
+            LevelMapReader.FromMap(tiled);
+            return new PlayerLevelEntry(full, PlayerLevelNames.IdOf(full), PlayerLevelNames.AddressOf(full), name, null);
+        }
+        catch (MapFormatException e)
+        {
+            return new PlayerLevelEntry(full, PlayerLevelNames.IdOf(full), PlayerLevelNames.AddressOf(full), OneLine(name), Reason(e));
+        }
+    }
+
+    // A file name that can be a level's id in the records.
+    private static void CheckName(string full)
+    {
+        var stem = Path.GetFileNameWithoutExtension(full);
+        if (stem.Length == 0 || stem.IndexOfAny(['/', '\\']) >= 0 || stem.Any(char.IsControl))
+            throw new MapFormatException(full, "file", "the file name cannot name a level; use letters, digits and spaces.");
+    }
+
+    /// <summary>A map's fault on one line without the map's own path: the place and the cause (and the tileset's name when the fault is in one).</summary>
+    public static string Reason(MapFormatException e)
+    {
+        var inMap = e.file.EndsWith(LevelLibrary.MapExtension, StringComparison.OrdinalIgnoreCase);
+        return OneLine((inMap ? "" : Path.GetFileName(e.file) + ": ") + $"{e.where}: {e.detail}");
+    }
+
+    private static string OneLine(string text) => new([.. text.Select(c => char.IsControl(c) ? ' ' : c)]);
 }

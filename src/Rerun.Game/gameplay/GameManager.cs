@@ -30,6 +30,9 @@ public partial class GameManager : Behaviour, IAudioHost
     public CameraController cameraController = null!;
     public PoolManager poolManager = null!;
     public LevelSystem levelSystem = null!;
+
+    /// <summary>The player's own level folder, listed on a page of the level select; none when null.</summary>
+    public IPlayerLevelShelf? playerLevelShelf;
     public VoidNullFunction? OnUpdate;
     public VoidNullFunction? OnGameStateChange;
     public PoolManagerForClassList poolManagerForClassList = null!;

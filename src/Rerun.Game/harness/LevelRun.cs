@@ -5,6 +5,7 @@ using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.Setup;
+using Rerun.Game.Shared;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -74,7 +75,7 @@ public sealed class LevelRun : IDisposable
     /// </summary>
     /// <exception cref="MapFormatException">The map cannot be played.</exception>
     public static LevelRun OfPlayerMap(string file) =>
-        new(PlayerLevels.IdOf(file), PlayerLevels.AddressOf(file), () => PlayerLevels.Register(file));
+        new(PlayerLevelNames.IdOf(file), PlayerLevelNames.AddressOf(file), () => PlayerLevels.Register(file));
 
     public string levelId { get; }
 

@@ -13,7 +13,7 @@ internal static class GameRecords
     private static readonly Dictionary<string, JsonKind> recordPerKey = new()
     {
         ["Level"] = JsonKind.Object,
-        [Content.PlayerLevels.SaveFileName] = JsonKind.Object,
+        [Shared.PlayerLevelNames.SaveFileName] = JsonKind.Object,
         [TaskSaveData.SaveFileName] = JsonKind.Object,
         [LevelStats.SaveFileName] = JsonKind.Object,
     };

@@ -1,3 +1,4 @@
+using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.OnlineConfig;
 using Rerun.Game.Services;
@@ -41,6 +42,7 @@ public static class GameScene
         {
             channel = options.channel ?? ChannelConfig.Load(ChannelConfig.DefaultChannelId),
             testLevelPath = options.testLevelPath,
+            playerLevelShelf = new PlayerLevelShelf(Path.Combine(Application.persistentDataPath, PlayerLevels.Folder)),
         };
         var assets = manager.usefulAssets;
         assets.levelData = options.levelData ?? Assets.Load<TextAsset>("tables/levels");

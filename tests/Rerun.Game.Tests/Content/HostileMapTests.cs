@@ -117,6 +117,19 @@ public sealed class HostileMapTests : IDisposable
         Assert.True(ex.Message.Length < 400, ex.Message);
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_hostile_map_in_the_players_level_folder_is_listed_with_its_one_reason(string name)
+    {
+        hostile[name].write(this);
+
+        var entry = Assert.Single(PlayerLevels.List(m.folder));
+
+        Assert.NotNull(entry.problem);
+        Assert.Contains(hostile[name].cause, entry.problem);
+        Assert.True(entry.problem.Length < 400 && !entry.problem.Any(char.IsControl), entry.problem);
+    }
+
     [Fact]
     public void A_shipped_level_reads_its_tileset_and_image_from_the_data_folder()
     {

@@ -1,4 +1,5 @@
 using Rerun.Game.Gameplay;
+using Rerun.Game.Levels;
 using Rerun.Game.Services;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
@@ -18,6 +19,9 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
     public const float OffScreenY = 5000f;
     public const float LeaveSeconds = 0.6f;
     public const float EnterSeconds = 0.5f;
+
+    /// <summary>The title of the page of the player's own levels.</summary>
+    public const string PlayerPageTitleKey = "my-levels";
 
     public WorldPage[] worldPages = [];
     public List<CommonUIItem> worldPoint = new();
@@ -46,6 +50,8 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
         backLabel.text = MutilangManager.GetMuti("返回");
         storyLabel.text = MutilangManager.GetMuti("剧情");
         storyButton.gameObject.SetActive(PanelLibrary.Has(PanelNames.TalkPanel));
+        if (isFirstOpen)
+            AddPlayerPage();
         RefreshWorldPage();
         var start = LevelToSelect();
         currentSelectWorldIndex = WorldOf(start);
@@ -53,6 +59,26 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
         SelectOnPage(ItemOnPage(start) ?? FirstItem());
         if (args.Length > 0 && args[0] is true)
             ShowTween(ShowTweenType.UpDownMove);
+    }
+
+    /// <summary>The page of the player's own levels, after the worlds; null while the player's level folder has no map.</summary>
+    public WorldPage? playerPage;
+
+    /// <summary>The table the player's own levels are played from, recorded apart from the catalogue's.</summary>
+    public LevelSystem? playerLevels;
+
+    // The maps of the player's level folder, read as the panel is first opened, make a page of their own.
+    private void AddPlayerPage()
+    {
+        if (worldPages.Length == 0)
+            return;
+        var shelf = GameManager.instance?.playerLevelShelf;
+        var entries = shelf?.List() ?? [];
+        if (shelf == null || entries.Count == 0)
+            return;
+        playerLevels = PlayerLevelTable.New(entries);
+        playerPage = LevelSelectPanelBuilder.PlayerPage((RectTransform)worldPages[0].transform.parent!, this, entries, playerLevels, shelf);
+        worldPages = [.. worldPages, playerPage];
     }
 
     /// <summary>Refreshes every button of every page.</summary>
@@ -95,7 +121,7 @@ public class LevelSelectPanel : UIPanelBase, ICancelHandler
             target.rectTransform.anchoredPosition = Vector2.Zero;
         }
         currentWorldPage = target;
-        worldName.text = MutilangManager.GetMuti("world-" + (currentSelectWorldIndex + 1));
+        worldName.text = MutilangManager.GetMuti(target == playerPage ? PlayerPageTitleKey : "world-" + (currentSelectWorldIndex + 1));
         leftArrow.interactable = currentSelectWorldIndex > 0;
         rightArrow.interactable = currentSelectWorldIndex < worldPages.Length - 1;
         LinkPage(target);

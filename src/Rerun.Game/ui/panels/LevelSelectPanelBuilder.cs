@@ -1,3 +1,5 @@
+using Rerun.Game.Levels;
+using Rerun.Game.Shared;
 using Rerun.Game.UI.Common;
 
 namespace Rerun.Game.UI.Panels;
@@ -31,6 +33,9 @@ public static class LevelSelectPanelBuilder
         new(0.90f, 0.45f, 0.26f),
         new(0.52f, 0.36f, 0.86f),
     ];
+
+    /// <summary>The face colour of the player's own levels.</summary>
+    public static readonly Color playerColor = new(0.20f, 0.66f, 0.42f);
 
     // ---- Layout, canvas units ----
     private const float ButtonSide = 150f;
@@ -101,7 +106,31 @@ public static class LevelSelectPanelBuilder
         return page;
     }
 
-    private static void Item(RectTransform page, string levelId, Vector2 at, Color color, LevelSelectPanel panel)
+    /// <summary>
+    /// The page of the player's own levels, added after the worlds: a button per listed map along the same path, each
+    /// played from <paramref name="levels"/>; a map that cannot be played stands greyed with its reason.
+    /// </summary>
+    public static WorldPage PlayerPage(RectTransform pages, LevelSelectPanel panel, IReadOnlyList<PlayerLevelEntry> entries, LevelSystem levels, IPlayerLevelShelf shelf)
+    {
+        var rect = UIFactory.CreateRect(pages, "MyLevels").Stretch();
+        Scenery.Build(rect, 0);
+        var page = rect.gameObject.AddComponent<WorldPage>();
+        for (var i = 0; i < entries.Count && i < pathPoints.Length; i++)
+        {
+            var item = Item(rect, entries[i].id, pathPoints[i] + new Vector2(0f, PathY), playerColor, panel);
+            item.levels = levels;
+            item.shownNumber = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            item.shownName = entries[i].name;
+            item.problem = entries[i].problem;
+            item.playerMap = entries[i];
+            item.shelf = shelf;
+        }
+        page.ResetItemLine();
+        page.rectTransform.anchoredPosition = new Vector2(0f, LevelSelectPanel.OffScreenY);
+        return page;
+    }
+
+    private static LevelSelectPanelItem Item(RectTransform page, string levelId, Vector2 at, Color color, LevelSelectPanel panel)
     {
         var rect = UIFactory.CreateRect(page, "Level " + levelId, new Vector2(ButtonSide, ButtonSide));
         rect.anchoredPosition = at;
@@ -159,6 +188,7 @@ public static class LevelSelectPanelBuilder
         button.onClick.AddListener(rect.gameObject.GetComponent<ButtonSetting>()!.OnClick);
         button.onClick.AddListener(item.OnClick);
         SkinNavigation.FrameOnSelect(panel, button);
+        return item;
     }
 
     // The record of play under the caption: two short lines in a pill of their own, hidden until there is a record.

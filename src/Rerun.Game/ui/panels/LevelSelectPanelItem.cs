@@ -1,5 +1,6 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
+using Rerun.Game.Shared;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
@@ -36,6 +37,16 @@ public class LevelSelectPanelItem : Behaviour
     public GameObject? stats;
     public Text? statsText;
 
+    /// <summary>A player's level: the table it is in (the catalogue's when null), its shown number and name.</summary>
+    public LevelSystem? levels;
+    public string? shownNumber;
+    public string? shownName;
+    public PlayerLevelEntry? playerMap;
+    public IPlayerLevelShelf? shelf;
+
+    /// <summary>A player's map that cannot be played: why, shown greyed under the button and again on a tap.</summary>
+    public string? problem;
+
     /// <summary>The face colour of the button while its level is open (its world's colour).</summary>
     public Color color = PanelSkin.blue;
 
@@ -47,19 +58,19 @@ public class LevelSelectPanelItem : Behaviour
     /// </summary>
     public void Refresh()
     {
-        item = GameManager.instance?.levelSystem?.GetItemByName(levelId);
-        number.text = levelId;
+        item = problem != null ? null : (levels ?? GameManager.instance?.levelSystem)?.GetItemByName(levelId);
+        number.text = shownNumber ?? levelId;
         RefreshStats();
         button.colors = PanelSkin.ButtonColors(item != null && item.IsUnlock() ? color : PanelSkin.gray);
         if (item == null)
         {
-            levelName.text = string.Empty;
+            levelName.text = problem != null ? $"{shownName}: {problem}" : string.Empty;
             lockIcon.SetActive(true);
             star.SetActive(false);
             videoIcon.SetActive(false);
             return;
         }
-        levelName.text = item.GetLevelName();
+        levelName.text = shownName ?? item.GetLevelName();
         var unlocked = item.IsUnlock();
         lockIcon.SetActive(!unlocked);
         star.SetActive(item.IsPass());
@@ -85,6 +96,11 @@ public class LevelSelectPanelItem : Behaviour
         if (owner != null && owner.levelEntered)
             return;
         var game = GameManager.instance;
+        if (problem != null)
+        {
+            UIManager.ShowTextTip(problem);
+            return;
+        }
         if (item == null || !item.IsUnlock())
         {
             UIManager.ShowTextTip(MutilangManager.GetMuti("通关前置关卡才能解锁哦"));
@@ -93,6 +109,12 @@ public class LevelSelectPanelItem : Behaviour
         if (item.config.adUnlock && !item.saveData.alreadyAdUnlock)
         {
             game?.uiManager.ShowUIPanel(PanelNames.AdUnlockPanel, null, [item]);
+            return;
+        }
+        // A player's map is read again as it is entered: it may have been edited since the list was made.
+        if (playerMap != null && shelf?.Load(playerMap) is { } broken)
+        {
+            UIManager.ShowTextTip(broken);
             return;
         }
         if (owner != null)
