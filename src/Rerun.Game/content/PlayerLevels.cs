@@ -20,6 +20,15 @@ public static class PlayerLevels
     /// <summary>Most characters of a map's shown name.</summary>
     public const int MaxNameLength = 40;
 
+    private static readonly Lock gate = new();
+    private static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    static PlayerLevels() => StaticState.Register(() =>
+    {
+        lock (gate)
+            files.Clear();
+    });
+
     /// <summary>Whether a command line's level names a map file rather than a catalogue entry.</summary>
     public static bool IsMapPath(string level) => level.EndsWith(LevelLibrary.MapExtension, StringComparison.OrdinalIgnoreCase);
 
@@ -32,8 +41,18 @@ public static class PlayerLevels
         var full = Path.GetFullPath(file);
         CheckName(full);
         var map = LevelMapReader.Read(full);
-        Assets.Register(PlayerLevelNames.AddressOf(full), LevelTemplateBuilder.Build(map));
+        var address = PlayerLevelNames.AddressOf(full);
+        Assets.Register(address, LevelTemplateBuilder.Build(map));
+        lock (gate)
+            files[address] = full;
         return map;
+    }
+
+    /// <summary>The map file registered last under <paramref name="address"/>, or null when no player's map is.</summary>
+    public static string? FileAt(string address)
+    {
+        lock (gate)
+            return files.GetValueOrDefault(address);
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public static class GameScene
         manager.shadowTelegraph = TelegraphBuilder.Build(root);
         manager.attemptReplay = ReplayBuilder.Build(root);
         root.AddComponent<InputDeviceWatcher>();
+        root.AddComponent<PlayerMapReload>();
 
         var canvas = UIFactory.CreateCanvas("MainCanvas");
         manager.mainCanvas = canvas;

@@ -1,4 +1,5 @@
 using Rerun.Engine.Content;
+using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Content;
@@ -66,6 +67,49 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Same(select.playerLevels, rig.gm.currentLevelItem!.levelSystem);
         Assert.Equal(Rerun.Game.Shared.PlayerLevelNames.SaveFileName, rig.gm.currentLevelItem.levelSystem.saveFileName);
         Assert.NotNull(SaveManager.LoadObject<Rerun.Game.Levels.LevelSystem.LevelGlobleSaveData>(Rerun.Game.Shared.PlayerLevelNames.SaveFileName, Rerun.Game.Levels.LevelSystem.GlobleKey));
+    }
+
+    [Fact]
+    public void A_map_saved_while_it_is_played_rebuilds_the_level_and_a_broken_save_keeps_the_last_good_one()
+    {
+        PutShipped("1-1", "edited");
+        var file = Path.Combine(shelf, "edited.tmj");
+        var original = File.ReadAllText(file);
+        var select = rig.OpenLevelSelect();
+        select.ChangeWorldAndSelect(select.worldPages.Length - 1);
+        rig.StepSeconds(1f);
+        rig.Click(select.playerPage!.levelSelectPanelItems[0].button);
+        WaitForPlay();
+        var first = rig.gm.currentLevelParent!;
+        Assert.Equal(20f, first.levelTime);
+
+        Save(file, original.Replace("\"value\": 20", "\"value\": 42"), 1);
+        rig.StepSeconds(1f);
+        WaitForPlay();
+
+        var rebuilt = rig.gm.currentLevelParent!;
+        Assert.NotSame(first, rebuilt);
+        Assert.Equal(42f, rebuilt.levelTime);
+
+        Save(file, original.Replace("\"name\": \"ground\"", "\"name\": \"earth\""), 2);
+        rig.StepSeconds(1f);
+
+        Assert.Contains(rig.tips, t => t.Contains("no \"ground\" tile layer"));
+        Assert.Same(rebuilt, rig.gm.currentLevelParent);
+        Assert.True(rebuilt.IsAlive());
+    }
+
+    // A save as the editor makes it: new text, and a write time later than the last (file times may be coarse).
+    private static void Save(string file, string text, int seconds)
+    {
+        File.WriteAllText(file, text);
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(seconds));
+    }
+
+    private void WaitForPlay()
+    {
+        for (var i = 0; i < 40 && (rig.gm.currentGameState != Rerun.Game.Gameplay.GameState.Gaming || rig.gm.currentLevelParent == null); i++)
+            rig.StepSeconds(0.25f);
     }
 
     [Fact]
