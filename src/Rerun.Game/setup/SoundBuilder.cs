@@ -11,6 +11,7 @@ public static class SoundBuilder
 {
     // ---- Fades (real seconds) ----
     private const float MusicFade = 0.5f;
+    private const float TitleFade = 0.4f;
     private const float RewindFade = 0.3f;
 
     // ---- Levels: the loops are made at one loudness, under the effects; these only trim ----
@@ -33,7 +34,10 @@ public static class SoundBuilder
         recording.pauseOnGamePause = true;
         assets.recoderLevel = recording;
 
-        assets.titleBgm = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);
+        // The title's loop fades as a level is entered (or the story opens) instead of breaking off with a click.
+        var title = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);
+        title.fadeStopTime = TitleFade;
+        assets.titleBgm = title;
 
         var play = Music("playBgm", GameSounds.PlayMusic, PlayVolume);
         play.fadeStopTime = MusicFade;
