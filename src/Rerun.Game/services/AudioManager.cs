@@ -17,7 +17,7 @@ public class AudioManager
     /// moments add up without clipping; at the settings' first-start half volume they would be faint, so the mix
     /// brings them up by this much, which still keeps a whole run at full volume under 0.95.
     /// </summary>
-    public const float MixGain = 1f;
+    public const float MixGain = 1.4f;
 
     public GameObject gameObject = null!;
     public List<AudioSource> freeAudios = new();

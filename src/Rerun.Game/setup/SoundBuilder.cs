@@ -21,6 +21,8 @@ public static class SoundBuilder
     private const float FootstepVolume = 0.7f;
     private const float LandVolume = 0.9f;
     private const float JumpVolume = 0.8f;
+    // The death's burst peaks well above every other effect, and the time-out's buzzer sounds over it.
+    private const float DeathVolume = 0.7f;
 
     /// <summary>Gives every cue of <paramref name="assets"/> its sound and its authored values.</summary>
     public static void Fill(UsefulAssets assets)
@@ -51,7 +53,9 @@ public static class SoundBuilder
         rewind.fadeStopTime = RewindFade;
         assets.backAudio = rewind;
 
-        assets.dieAudio = GameSounds.Cue("dieAudio", GameSounds.Death);
+        var death = GameSounds.Cue("dieAudio", GameSounds.Death);
+        death.volume = DeathVolume;
+        assets.dieAudio = death;
         assets.timeOutAudio = GameSounds.Cue("timeOutAudio", GameSounds.TimeOut);
         assets.passLevelAudio = GameSounds.Cue("passLevelAudio", GameSounds.LevelPass);
         assets.startGameAudio = GameSounds.Cue("startGameAudio", GameSounds.PlayStart);

@@ -338,10 +338,15 @@ public class AudioTests
         rig.gm.settingData.soundVolume = 1.0;
         var assets = rig.gm.usefulAssets;
         var peak = 0f;
+        var loudest = "";
         var music = new List<string>();
         bool Watch(Func<bool> until)
         {
-            peak = MathF.Max(peak, output.level.peak);
+            if (output.level.peak > peak)
+            {
+                peak = output.level.peak;
+                loudest = string.Join(", ", rig.gm.audioManager.playingAudios.Select(c => c.name));
+            }
             var playing = new[] { assets.titleBgm, assets.recoderLevel, assets.playBgm }.Where(c => c.IsPlaying()).Select(c => c.name).ToArray();
             var now = string.Join("+", playing);
             if (playing.Length > 0 && (music.Count == 0 || music[^1] != now))
@@ -377,7 +382,7 @@ public class AudioTests
         rig.Hold("Right");
         rig.StepSeconds(0.4f);
         Assert.True(assets.recoderLevel.IsPlaying() && assets.recoderLevel.audioSource!.volume > 0f);
-        Assert.True(peak < 0.95f, $"the mix reached {peak}");
+        Assert.True(peak < 0.95f, $"the mix reached {peak} under {loudest}");
     }
 
     [Fact]
