@@ -21,6 +21,8 @@ public sealed class SoundMixTests : IDisposable
 
     // ---- Measuring ----
     private const int WindowFrames = AudioMixer.SampleRate / 20;
+    // The fade's envelope is read in windows of 10 ms.
+    private const int FadeWindowFrames = AudioMixer.SampleRate / 100;
     // Below this a window is a gap (a loading screen, or the machine late with the sound), not the mix.
     private const float GapRms = 0.003f;
 
@@ -50,6 +52,40 @@ public sealed class SoundMixTests : IDisposable
         // Half the music volume of a loop mastered at an RMS of 0.065, brought up by the mix.
         Assert.InRange(before.rms, 0.035f, 0.07f);
         Assert.True(Math.Max(before.peak, after.peak) < 0.95f, $"peaks {before.peak} and {after.peak}");
+        Finish(game);
+    }
+
+    [KeyboardFact]
+    public void The_title_music_fades_out_as_a_level_is_entered_instead_of_breaking_off()
+    {
+        using var server = StartServer();
+        using var game = Start(server, 0.5, "--windowed");
+        using var keyboard = new XKeyboard(x.display!);
+        WaitForSound(server, game);
+        Thread.Sleep(titleSettles);
+
+        // Start, then the first level of the select page; the loading screen stops the title music, and the level
+        // is silent until the runner moves.
+        float[] take = [];
+        var recording = Task.Run(() => take = server.Record(TimeSpan.FromSeconds(8)));
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        keyboard.Type("Return");
+        Thread.Sleep(panelSettles);
+        keyboard.Type("Return");
+        recording.Wait();
+
+        // The level's first sounds are effects, centred and so the same on both sides; the title loop is stereo.
+        // Its side signal (left minus right) is the music alone.
+        var side = SideEnvelope(take);
+        var music = side.Take(50).Order().ElementAt(25);
+        Assert.True(music > 0.003f, $"the title music was not playing (side RMS {music})");
+        var quietRun = WindowsIn(0.5);
+        var end = Enumerable.Range(1, side.Length - quietRun - 1).FirstOrDefault(i => side.Skip(i).Take(quietRun).All(v => v < music / 20f), -1);
+        Assert.True(end > WindowsIn(0.4), $"the title music never stopped:\n{game.errors}");
+        // A fade leaves little of the music in the last 100 ms before the silence; a break is at full level there.
+        var tail = Rms(side, end - WindowsIn(0.1), end);
+        var sounding = Rms(side, end - WindowsIn(0.4), end - WindowsIn(0.2));
+        Assert.True(tail < 0.4f * sounding, $"the music broke off: side RMS {tail} in its last 100 ms, {sounding} just before");
         Finish(game);
     }
 
@@ -139,6 +175,33 @@ public sealed class SoundMixTests : IDisposable
             })
             .DefaultIfEmpty(0)
             .Max();
+    }
+
+    // Windows of the fade's envelope in `seconds`.
+    private static int WindowsIn(double seconds) => (int)Math.Round(seconds * AudioMixer.SampleRate / FadeWindowFrames);
+
+    // The RMS of windows [from, to) of an envelope.
+    private static float Rms(float[] envelope, int from, int to)
+    {
+        var part = envelope[Math.Max(0, from)..to];
+        return part.Length == 0 ? 0f : MathF.Sqrt(part.Sum(v => v * v) / part.Length);
+    }
+
+    // The RMS of (left − right) / 2 in each 10 ms window.
+    private static float[] SideEnvelope(float[] stereo)
+    {
+        var side = new float[stereo.Length / 2];
+        for (var f = 0; f < side.Length; f++)
+            side[f] = (stereo[2 * f] - stereo[2 * f + 1]) / 2f;
+        var windows = new float[side.Length / FadeWindowFrames];
+        for (var w = 0; w < windows.Length; w++)
+        {
+            var sum = 0.0;
+            for (var f = w * FadeWindowFrames; f < (w + 1) * FadeWindowFrames; f++)
+                sum += side[f] * side[f];
+            windows[w] = (float)Math.Sqrt(sum / FadeWindowFrames);
+        }
+        return windows;
     }
 
     private static IEnumerable<float> Windows(float[] stereo)
