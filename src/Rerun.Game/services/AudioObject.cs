@@ -201,7 +201,11 @@ public class AudioObject
         if (audioObjectGroup != null && !audioObjectGroup.CanPlay(this))
             return;
         if (isPlaying)
+        {
             Stop();
+            // The stop fade was for the play that ends here; left running, its end would release the new one.
+            Tweens.Kill(this);
+        }
         runtimeVolume = 1f;
         owner.Play(this);
         if (pauseOnGamePause && owner.host != null)

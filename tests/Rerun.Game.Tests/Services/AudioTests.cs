@@ -202,7 +202,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_stop_fade_runs_on_real_time_and_a_restart_during_it_leaves_no_source_sounding()
+    public void A_stop_fade_runs_on_real_time_and_a_restart_during_it_plays_on_from_one_source()
     {
         using var rig = new CueRig();
         var cue = rig.Cue(5f);
@@ -221,16 +221,22 @@ public class AudioTests
         Assert.False(cue.IsPlaying());
         Assert.True(rig.output.isSilent);
 
-        // Restarted while fading: the fade still ends the cue, and the source it held does not play on.
+        // Restarted while fading: the new play sounds on at full level on one source, the fading one given back;
+        // its own stop fades it out as the first did.
         cue.Play();
         cue.Stop();
         rig.Step(10);
         cue.Play();
-        rig.Step(25);
-        Assert.False(cue.IsPlaying());
-        Assert.True(rig.output.isSilent);
+        rig.Step(40);
+        Assert.True(cue.IsPlaying());
+        Assert.Equal(full, rig.output.level.rms, 3);
         var sources = new List<AudioSource>();
         rig.manager.gameObject.GetComponents(sources);
+        Assert.Single(sources, s => s.isPlaying);
+        cue.Stop();
+        rig.Step(35);
+        Assert.False(cue.IsPlaying());
+        Assert.True(rig.output.isSilent);
         Assert.All(sources, s => Assert.False(s.isPlaying));
     }
 
