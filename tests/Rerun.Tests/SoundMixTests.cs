@@ -9,6 +9,7 @@ namespace Rerun.Tests;
 /// what the sink's monitor records is measured (RMS and peak over the whole take, and over 50 ms windows).
 /// </summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Speed", "Slow")]
 public sealed class SoundMixTests : IDisposable
 {
     // ---- Waits, generous for a loaded machine ----
