@@ -76,5 +76,7 @@ Section "Uninstall"
     !include "${REMOVES}"
     Delete "$INSTDIR\uninstall.exe"
     RMDir "$INSTDIR"
+    ; The per-user programs folder, which the install may have made, goes only if no other program is in it.
+    RMDir "$LOCALAPPDATA\Programs"
     DeleteRegKey HKCU "${UNINSTALLKEY}"
 SectionEnd
