@@ -15,7 +15,7 @@ public sealed partial class WindowsPackage : IDisposable
 
     public WindowsPackage()
     {
-        foreach (var tool in new[] { "wine", "wineserver", "makensis", "unzip", "wrestool" })
+        foreach (var tool in new[] { "wine", "wineserver", "makensis", "unzip", "wrestool", "icotool" })
         {
             if (FindTool(tool) == null)
                 throw new InvalidOperationException($"{tool} is not installed (scripts/setup installs wine64, wine, nsis, unzip and icoutils).");

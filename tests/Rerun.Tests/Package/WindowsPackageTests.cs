@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Reflection.PortableExecutable;
 using System.Security.Cryptography;
 using System.Text;
+using Rerun.Engine.Content;
 
 namespace Rerun.Tests;
 
@@ -70,6 +71,21 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
         var count = BinaryPrimitives.ReadUInt16LittleEndian(icon.AsSpan(4));
         var sizes = Enumerable.Range(0, count).Select(i => icon[6 + i * 16] == 0 ? 256 : icon[6 + i * 16]).Order().ToArray();
         Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
+        // Each image as Windows reads it (icoutils turns the bitmaps into PNG) is the desktop icon the art tool
+        // paints for Linux at that size: rows the right way up, colours in their places, clear where it is clear.
+        var images = package.NewFolder("icon");
+        var ico = Path.Combine(images, "rerun.ico");
+        File.WriteAllBytes(ico, icon);
+        var extract = PlayerPackage.Run("icotool", ["-x", "-o", images, ico], images);
+        Assert.True(extract.exitCode == 0, extract.ToString());
+        var linux = package.NewFolder("hicolor");
+        var paint = PlayerPackage.Run("dotnet", [Path.Combine(package.repository, "artifacts", "package", "bin", "Rerun.ArtGen", "release", "Rerun.ArtGen.dll"), "--icons", linux], images);
+        Assert.True(paint.exitCode == 0, paint.ToString());
+        foreach (var size in new[] { 48, 128, 256 })
+        {
+            var windows = Png.Decode(Assert.Single(Directory.GetFiles(images, $"*_{size}x{size}x32.png")));
+            Assert.Equal(Png.Decode(Path.Combine(linux, $"{size}x{size}", "apps", "rerun.png")).rgba, windows.rgba);
+        }
 
         var versionInfo = Encoding.Unicode.GetString(Resource(Game, "16"));
         foreach (var key in new[] { "ProductVersion", "FileVersion" })
@@ -125,9 +141,13 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
         Assert.Null(package.RegistryValues(UninstallKey));
         var installed = Path.Combine(package.localAppData, "Programs", "Rerun");
 
-        var install = package.RunWindows(package.installer, ["/S"], package.NewFolder("elsewhere"));
-        Assert.True(install.exitCode == 0, install.ToString());
-        package.WaitForWine();
+        // Installed twice: the second removes the first through its uninstaller, then installs again.
+        for (var i = 0; i < 2; i++)
+        {
+            var install = package.RunWindows(package.installer, ["/S"], package.NewFolder("elsewhere"));
+            Assert.True(install.exitCode == 0, install.ToString());
+            package.WaitForWine();
+        }
 
         Assert.True(File.Exists(Path.Combine(installed, "Rerun.exe")), $"Nothing installed in {installed}.");
         Assert.True(File.Exists(Path.Combine(package.appData, "Microsoft", "Windows", "Start Menu", "Programs", "Rerun.lnk")), "No Start-menu entry.");
