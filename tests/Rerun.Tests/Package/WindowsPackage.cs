@@ -101,15 +101,19 @@ public sealed partial class WindowsPackage : IDisposable
     /// from <paramref name="workingDirectory"/>, on the X display given (or none), with no .NET of this machine in
     /// reach and <paramref name="environment"/> set on top. Returns when the program has ended.
     /// </summary>
+    /// <remarks>
+    /// <paramref name="meanwhile"/>, when given, is called while the program runs, with a function that returns
+    /// what the program has printed so far.
+    /// </remarks>
     internal ProgramRunner.Result RunWindows(string program, IEnumerable<string> args, string workingDirectory, string? display = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<Func<string>>? meanwhile = null)
     {
         // Wine's desktop process is started once for a session of the prefix, on the display of the program that
         // started it: a program on another display (or none) waits for that session to end, so it gets its own.
         if (display != sessionDisplay)
             WaitForWine();
         sessionDisplay = display;
-        return Wine(["wine", program, .. args], workingDirectory, display, environment);
+        return Wine(["wine", program, .. args], workingDirectory, display, environment, meanwhile);
     }
 
     /// <summary>
@@ -157,7 +161,8 @@ public sealed partial class WindowsPackage : IDisposable
 
     // Wine's helpers (the server, the desktop process) outlive the program that started them and keep whatever
     // output it was given, so a program's output goes to files, read once the program has ended.
-    private ProgramRunner.Result Wine(IEnumerable<string> command, string workingDirectory, string? display, IReadOnlyDictionary<string, string>? environment = null)
+    private ProgramRunner.Result Wine(IEnumerable<string> command, string workingDirectory, string? display, IReadOnlyDictionary<string, string>? environment = null,
+        Action<Func<string>>? meanwhile = null)
     {
         var output = Path.Combine(root, "output-" + Guid.NewGuid().ToString("N")[..8]);
         var start = new ProcessStartInfo("sh")
@@ -187,16 +192,30 @@ public sealed partial class WindowsPackage : IDisposable
             start.Environment[name] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start sh.");
-        if (!process.WaitForExit(runTimeout))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{string.Join(' ', command)} did not finish under Wine within {runTimeout.TotalSeconds} s.");
+            meanwhile?.Invoke(() => File.Exists(output + ".stdout") ? ReadShared(output + ".stdout") : "");
+        }
+        finally
+        {
+            if (!process.WaitForExit(runTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"{string.Join(' ', command)} did not finish under Wine within {runTimeout.TotalSeconds} s.");
+            }
         }
         var result = new ProgramRunner.Result(process.ExitCode, ReadAndDelete(output + ".stdout"), ReadAndDelete(output + ".stderr"));
         return result;
     }
 
     private const string FontVariable = "RERUN_FONT";
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 
     private static string ReadAndDelete(string path)
     {

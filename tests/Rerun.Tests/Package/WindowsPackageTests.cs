@@ -134,6 +134,33 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
         Assert.DoesNotContain(LoggedLines(wine.stderr), l => l.Contains("font", StringComparison.OrdinalIgnoreCase));
     }
 
+    // F11 and Alt+Enter reach the game through Wine's window as through raylib's on Linux: each toggles full screen,
+    // and the window's state on exit is the one the next start takes.
+    [KeyboardFact]
+    public void F11_and_Alt_Enter_toggle_full_screen_and_the_next_start_keeps_it()
+    {
+        using var own = XvfbDisplay.StartPrivate();
+        Assert.True(own.display != null, "No private Xvfb display could be started.");
+        using var keyboard = new XKeyboard(own.display);
+        var userdir = @"C:\full-screen-saves";
+        var placement = Path.Combine(package.LinuxPath(userdir), "window.json");
+
+        foreach (var (keys, fullscreen) in new[] { (new[] { "F11" }, true), (new[] { "Alt_L", "Return" }, false) })
+        {
+            var run = package.RunWindows(Game, ["--userdir", userdir, "--frames", "600", "--startup-report"], package.NewFolder("elsewhere"), own.display,
+                meanwhile: printed =>
+                {
+                    for (var waited = 0; waited < 300 && !printed().Contains("memory at first frame", StringComparison.Ordinal); waited++)
+                        Thread.Sleep(100);
+                    Assert.Contains("memory at first frame", printed(), StringComparison.Ordinal);
+                    keyboard.Chord(keys);
+                });
+
+            Assert.True(run.exitCode == 0, $"{string.Join('+', keys)}: {run}");
+            Assert.Equal(fullscreen, Rerun.Engine.Raylib.WindowPlacement.Read(placement)?.fullscreen);
+        }
+    }
+
     [Fact]
     public void The_installer_installs_silently_for_the_user_and_its_uninstaller_leaves_only_the_saves()
     {
