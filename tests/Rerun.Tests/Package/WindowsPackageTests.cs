@@ -203,7 +203,8 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
         Assert.Equal(Without(before, savesEntry), Without(after, savesEntry));
     }
 
-    // What a run logged, the game's own lines only (Wine's sound layer adds its own on a machine with no card).
+    // The warnings and errors a run logged, the game's own lines only (Wine's sound layer adds its own on a machine
+    // with no card).
     private static string[] LoggedLines(string stderr) =>
         [.. stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith('['))];
 
