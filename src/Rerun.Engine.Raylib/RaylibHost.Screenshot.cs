@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
