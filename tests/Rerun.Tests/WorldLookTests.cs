@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Rerun.Engine.Cameras;
 using Rerun.Engine.Mathematics;
 using Rerun.Engine.Raylib;
@@ -10,7 +9,7 @@ namespace Rerun.Tests;
 
 /// <summary>The recording look in a real window: it washes out the world and leaves the interface over it as drawn.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class WorldLookTests(XvfbDisplay x) : IDisposable
+public sealed class WorldLookTests(XvfbDisplay x) : IDisposable
 {
     private const int Lines = 360;
 
@@ -30,9 +29,7 @@ public sealed partial class WorldLookTests(XvfbDisplay x) : IDisposable
         panel.rectTransform.sizeDelta = new System.Numerics.Vector2(800f, 500f);
         var shot = Path.Combine(folder, "look.png");
 
-        // The window opens in this process, so the display goes into its native environment, where raylib reads it.
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        SetDisplay(x.display);
+        var display = ProcessDisplay.Use(x.display);
         try
         {
             using var host = new RaylibHost(new RaylibHostOptions(lines: Lines));
@@ -47,7 +44,7 @@ public sealed partial class WorldLookTests(XvfbDisplay x) : IDisposable
         }
         finally
         {
-            SetDisplay(display);
+            ProcessDisplay.Use(display);
         }
 
         var pixels = WindowSmokeTests.ReadPixels(shot, out var width, out var height);
@@ -59,21 +56,6 @@ public sealed partial class WorldLookTests(XvfbDisplay x) : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    private static void SetDisplay(string? name)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        if (name == null)
-            unsetenv("DISPLAY");
-        else
-            setenv("DISPLAY", name, 1);
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int unsetenv(string name);
 
     private static uint Rgba(Color c) =>
         ((uint)MathF.Round(c.r * 255f) << 24) | ((uint)MathF.Round(c.g * 255f) << 16) | ((uint)MathF.Round(c.b * 255f) << 8) | 0xFF;
