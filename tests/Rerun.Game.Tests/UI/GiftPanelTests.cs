@@ -19,6 +19,7 @@ using Rerun.Kits.Analytics;
 using Rerun.LocalServer;
 using Rerun.Tests.Shared;
 using Key = Rerun.Engine.Inputs.Key;
+using PadButton = Rerun.Engine.Inputs.PadButton;
 
 namespace Rerun.Game.Tests.UI;
 
@@ -278,8 +279,10 @@ public sealed class GiftPanelTests : StoreFixture
         }
     }
 
-    [Fact]
-    public void Typing_goes_into_the_field_as_the_panel_opens_Enter_redeems_once_and_Escape_closes()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad east")]
+    public void Typing_goes_into_the_field_as_the_panel_opens_Enter_redeems_once_and_Escape_closes(string back)
     {
         server.AnswerJson("""{"礼包是否成功": false, "失败原因": "礼包不存在"}""");
         var hand = new Hand(world);
@@ -293,9 +296,13 @@ public sealed class GiftPanelTests : StoreFixture
         Assert.Equal(MutilangManager.GetMuti("礼包码错误"), WaitForAnswer());
         Assert.Single(server.requests);
 
-        // The field takes the keys again after the answer, and Escape leaves the edit and the panel in one press.
+        // The field takes the keys again after the answer, and Escape (or the pad's back button) leaves the edit and
+        // the panel in one press.
         Assert.True(panel.inputField.isFocused);
-        hand.Tap(Key.Escape);
+        if (back == "Escape")
+            hand.Tap(Key.Escape);
+        else
+            hand.Tap(PadButton.East);
         StepSeconds(0.3f);
         Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
     }

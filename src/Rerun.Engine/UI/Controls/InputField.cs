@@ -8,9 +8,10 @@ namespace Rerun.Engine.UI;
 /// A one-line text entry. A click (or submit while selected) starts editing: typed characters go in at
 /// the caret up to <see cref="characterLimit"/>, Backspace and Delete remove, Left/Right/Home/End move
 /// the caret, Enter ends the edit (and runs <see cref="onSubmit"/>) and Escape ends it restoring the text it
-/// started with; either way, and when the field loses the selection, <see cref="onEndEdit"/> runs with the
-/// text. While editing, the field keeps the keys to itself (no navigation), all but Escape: that also goes on
-/// as the cancel it is, so one press backs out of the edit and the panel round the field. The
+/// started with (so does the pad's back button, the world's "Cancel"); either way, and when the field loses the
+/// selection, <see cref="onEndEdit"/> runs with the text. While editing, the field keeps the keys to itself (no
+/// navigation), all but the cancel: that goes on as well, so one press backs out of the edit and the panel round the
+/// field. The
 /// <see cref="placeholder"/> shows while the text is empty.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
@@ -154,7 +155,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!focused)
             return;
         var input = gameObject.world.input;
-        if (input.GetKeyDown(Key.Escape))
+        if (gameObject.world.Service<InputMap>().WentDown(input, InputMap.Cancel))
         {
             // Left unused, so the event system goes on to cancel as it would without the edit.
             SetText(originalText, sendCallback: true);
