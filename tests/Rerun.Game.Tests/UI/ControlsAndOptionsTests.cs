@@ -6,6 +6,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Common;
+using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -56,6 +57,25 @@ public sealed class ControlsAndOptionsTests : IDisposable
     {
         events.SetSelectedGameObject(control.gameObject);
         hand.Click(control);
+    }
+
+    [Fact]
+    public void A_tap_quicker_than_a_step_clicks_reset_to_defaults_and_the_gift_panel_s_cross()
+    {
+        var panel = Open();
+        events.SetSelectedGameObject(panel.resetControlsButton!.gameObject);
+        rig.Step();
+        hand.QuickClick(panel.resetControlsButton);
+        Assert.Contains(MutilangManager.GetMuti("操作已恢复默认"), Tips());
+        rig.gm.uiManager.DestroyUI(PanelNames.SettingPanel);
+
+        rig.gm.uiManager.ShowUIPanel(PanelNames.GiftPanel, null, []);
+        rig.Step();
+        var gift = rig.gm.uiManager.GetUIPanel<GiftPanel>(PanelNames.GiftPanel)!;
+        rig.StepSeconds(0.3f);
+        hand.QuickClick(gift.gameObject.GetComponentsInChildren<Button>().Single(b => b.name == "CloseButton"));
+        rig.StepSeconds(0.3f);
+        Assert.Null(rig.gm.uiManager.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
     }
 
     [Fact]
