@@ -9,6 +9,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
@@ -163,6 +164,62 @@ public class DesktopConventionTests
         // The shadows stand where they stood when the playing run began.
         Assert.Equal(shadows, level.enemyActors.Select(e => e.backMover.timer));
         Assert.Equal(2, rig.gm.levelStats.Get(FlowRig.LevelId).attempts);
+    }
+
+    [Fact]
+    public void Keeping_the_run_after_a_catch_plays_the_second_run_again_and_the_restart_key_in_the_death_second_records_anew()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 30f, enemyCreatRate = 1f });
+        rig.gm.playOptions.keepRunAfterCatch = true;
+        rig.gm.playOptions.ApplyOptions(true);
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        var level = rig.gm.currentLevelParent!;
+        var start = rig.playerPosition;
+        var recorder = rig.player.playerStateRecoder;
+        var path = recorder.revertList.ToArray();
+        var shadows = level.enemyActors.Select(e => e.backMover.timer).ToArray();
+        Assert.NotEmpty(shadows);
+
+        // The player waits at the start until the first shadow reaches it.
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "the catch");
+        var word = rig.gm.deathWord!;
+        Assert.Equal(MutilangManager.GetMuti("被影子抓住了！"), word.shown);
+        Assert.Equal(MutilangManager.GetMuti("{restart} 重新录制"), word.retry.source);
+        var caughtAt = Time.unscaledTime;
+        var presented = false;
+        rig.StepUntil(() =>
+        {
+            presented |= rig.gm.cameraController.focusCamera.gameObject.activeSelf;
+            return rig.progress != Progress.Die;
+        }, what: "the end of the death's second");
+
+        // The death's second is whole, then the playing run starts again as the restart key starts it.
+        Assert.InRange(Time.unscaledTime - caughtAt, 1f - 1.5f / 60f, 1f + 2.5f / 60f);
+        Assert.False(presented);
+        Assert.Equal(Progress.Playing, rig.progress);
+        Assert.True(rig.player.active);
+        Assert.Equal(1f, rig.player.playerAnimator._anim!.speed);
+        Assert.Equal(start, rig.playerPosition);
+        Assert.Equal(Time.time, rig.gm.startPlayTime, 3);
+        Assert.Equal(path, recorder.revertList);
+        Assert.NotEmpty(recorder.playerStateList);
+        Assert.Equal(shadows, level.enemyActors.Select(e => e.backMover.timer));
+        Assert.All(level.enemyActors, e => Assert.True(e.backMover.isPlaying));
+        var stats = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal((2, 1), (stats.attempts, stats.deaths));
+
+        // Caught again; this time the restart key in the death's second records the level anew.
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "the second catch");
+        rig.TapKey(Key.R);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        Assert.Empty(recorder.playerStateList);
+        Assert.Empty(level.enemyActors);
+        Assert.Equal(0f, rig.playerPosition.X, 2);
+        Assert.Equal(string.Empty, word.shown);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public static partial class SettingPanelBuilder
         ("GameSpeed", "游戏速度", "放慢整个游戏；存档上不留任何标记。"),
         ("LongerCountdown", "延长倒计时", "录制的倒计时延长到 1.5 倍。"),
         ("SlowerShadows", "影子放慢", "影子沿同一条路线走，速度慢两成。"),
+        ("KeepRunAfterCatch", "被抓后保留录制", "被抓后只重跑第二遍，录制保留；重来键重新录制。"),
         ("ShadowOutline", "影子描边", "给影子加一圈明亮的边框，靠形状也能认出。"),
         ("ReducedFlash", "减弱闪光", "死亡的闪光和录制、倒带的画面更柔和。"),
     ];
