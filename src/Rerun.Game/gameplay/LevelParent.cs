@@ -110,14 +110,54 @@ public class LevelParent : Behaviour
         Spawn(announce: true);
     }
 
+    /// <summary>
+    /// Game seconds until the next shadow leaves the portal, as things stand: a spawn interval after the last one,
+    /// or, once no shadow is alive (now, or when the last alive one ends its walk), 1.5 s after the last spawn if
+    /// that comes sooner. Shadows walk at the pace of the phase under way.
+    /// </summary>
+    public float NextSpawnIn()
+    {
+        var emptyAt = 0f;
+        foreach (var enemy in enemyActors)
+        {
+            var mover = enemy.backMover;
+            if (mover.isPlaying)
+                emptyAt = MathF.Max(emptyAt, timer + WalkLeft(mover));
+        }
+        var due = MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, emptyAt));
+        return MathF.Max(0f, due - timer);
+    }
+
+    /// <summary>
+    /// Game seconds between the spawns that follow the next one: the spawn interval, or 1.5 s once a shadow's whole
+    /// walk is shorter than that, since the newest shadow is the last alive.
+    /// </summary>
+    public float SpawnIntervalAfterNext()
+    {
+        var pace = ShadowPaceNow(enemySpeed, GameManager.instance.playOptions?.ShadowPace ?? 1f);
+        var walk = pace > 0f ? GameManager.instance.playerActor.playerStateRecoder.playerStateTotlteTime / pace : float.MaxValue;
+        return MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, walk));
+    }
+
+    // Game seconds left of a shadow's walk at the pace it walks now.
+    private float WalkLeft(BackMover mover)
+    {
+        var pace = ShadowPaceNow(mover.speed, mover.pace);
+        return pace > 0f ? MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer) / pace : float.MaxValue;
+    }
+
+    // A shadow's walking factor in the phase under way: its speed counts only while playing, as its path player
+    // takes it.
+    private static float ShadowPaceNow(float speed, float pace) =>
+        (GameManager.instance.currentGameProgress == GameManager.GameProgress.Playing ? speed : 1f) * pace;
+
     // Shows the warning while the next spawn, as things stand, is at most half a second away.
     private void ShowTelegraph()
     {
         var telegraph = GameManager.instance.shadowTelegraph;
         if (telegraph == null)
             return;
-        var due = enemyActors.Count == 0 ? MathF.Min(enemyCreatRate, EmptySpawnDelay) : enemyCreatRate;
-        var left = due - timer;
+        var left = NextSpawnIn();
         if (left > TelegraphSeconds)
         {
             telegraph.Hide();

@@ -410,6 +410,57 @@ public class DesktopConventionTests
         Assert.False(telegraph.shown);
     }
 
+    // A walk shorter than the interval: each next shadow leaves once the last has ended its walk (the 1.5 s rule); a
+    // longer walk: one leaves every interval.
+    [Theory]
+    [InlineData(30f, 4f)]
+    [InlineData(60f, 3f)]
+    public void The_strip_beside_the_countdown_foretells_when_the_next_shadows_leave_the_portal(float portalX, float rate)
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = portalX, enemyCreatRate = rate });
+        rig.EnterLevel();
+        var strip = rig.gm.shadowTimeline!;
+        rig.Hold("Right");
+        rig.Step(5);
+        Assert.False(strip.shown);
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.Step();
+        // The first shadow of the rewind, 1.5 s after it began.
+        Assert.True(strip.shown);
+        Assert.Equal(MutilangManager.GetMuti("下一个影子"), strip.label.text);
+        Assert.InRange(strip.nextShown, 1.5f - 2.5f / 60f, 1.5f);
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        // Out of the shadows' way, behind the start.
+        rig.RunTo(-8f);
+
+        var foretold = new[] { strip.nextShown, strip.MarkPlace(1) * ShadowTimeline.WindowSeconds };
+        Assert.True(strip.marksShown >= 2, $"{strip.marksShown} departures marked");
+        Assert.Equal(strip.nextShown / ShadowTimeline.WindowSeconds, strip.MarkPlace(0), 3);
+        var spawns = rig.gm.usefulAssets.creatEnemyAudio;
+        var count = spawns.playCount;
+        var from = Time.time;
+        var left = new List<float>();
+        rig.StepUntil(() =>
+        {
+            if (spawns.playCount > count)
+            {
+                count = spawns.playCount;
+                left.Add(Time.time - from);
+            }
+            return left.Count == 2;
+        }, what: "two departures");
+        // Within a step, and one more for the departure after: each spawn comes in the first step past its time.
+        for (var i = 0; i < 2; i++)
+            Assert.InRange(left[i], foretold[i] - 1.5f / 60f, foretold[i] + (1.5f + i) / 60f);
+        Assert.Equal(Progress.Playing, rig.progress);
+
+        // The pause panel stands over the top of the screen: the strip makes way.
+        rig.gm.Pause();
+        rig.Step();
+        Assert.False(strip.shown);
+    }
+
     [Theory]
     [InlineData(false, 0.6f)]
     [InlineData(true, 0.25f)]
