@@ -113,7 +113,7 @@ public class LevelParent : Behaviour
     /// <summary>
     /// Game seconds until the next shadow leaves the portal, as things stand: a spawn interval after the last one,
     /// or, once no shadow is alive (now, or when the last alive one ends its walk), 1.5 s after the last spawn if
-    /// that comes sooner. Shadows walk at the pace of the phase under way.
+    /// that comes sooner.
     /// </summary>
     public float NextSpawnIn()
     {
@@ -130,26 +130,32 @@ public class LevelParent : Behaviour
 
     /// <summary>
     /// Game seconds between the spawns that follow the next one: the spawn interval, or 1.5 s once a shadow's whole
-    /// walk is shorter than that, since the newest shadow is the last alive.
+    /// walk of the playing run is shorter than that, since the newest shadow is the last alive.
     /// </summary>
     public float SpawnIntervalAfterNext()
     {
-        var pace = ShadowPaceNow(enemySpeed, GameManager.instance.playOptions?.ShadowPace ?? 1f);
+        var pace = enemySpeed * (GameManager.instance.playOptions?.ShadowPace ?? 1f);
         var walk = pace > 0f ? GameManager.instance.playerActor.playerStateRecoder.playerStateTotlteTime / pace : float.MaxValue;
         return MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, walk));
     }
 
-    // Game seconds left of a shadow's walk at the pace it walks now.
-    private float WalkLeft(BackMover mover)
+    // Game seconds left of a shadow's walk: at its pace alone for what is left of the rewind (the player's own walk
+    // back, at normal pace), then at its speed too, as its path player takes them.
+    private static float WalkLeft(BackMover mover)
     {
-        var pace = ShadowPaceNow(mover.speed, mover.pace);
-        return pace > 0f ? MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer) / pace : float.MaxValue;
+        var left = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer);
+        var playing = mover.speed * mover.pace;
+        var game = GameManager.instance;
+        if (game.currentGameProgress == GameManager.GameProgress.CreatEnemy && mover.pace > 0f)
+        {
+            var rewindLeft = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - game.playerActor.backMover.timer);
+            var inRewind = mover.pace * rewindLeft;
+            if (left <= inRewind)
+                return left / mover.pace;
+            return playing > 0f ? rewindLeft + (left - inRewind) / playing : float.MaxValue;
+        }
+        return playing > 0f ? left / playing : float.MaxValue;
     }
-
-    // A shadow's walking factor in the phase under way: its speed counts only while playing, as its path player
-    // takes it.
-    private static float ShadowPaceNow(float speed, float pace) =>
-        (GameManager.instance.currentGameProgress == GameManager.GameProgress.Playing ? speed : 1f) * pace;
 
     // Shows the warning while the next spawn, as things stand, is at most half a second away.
     private void ShowTelegraph()

@@ -11,14 +11,14 @@ namespace Rerun.Game.Setup;
 public static class ShadowTimelineBuilder
 {
     // ---- Layout, canvas units of the 1920×1080 reference, from the top middle ----
-    private static readonly Vector2 pillSize = new(560f, 116f);
+    private static readonly Vector2 pillSize = new(560f, 124f);
     private const float PillLeft = 200f;
     private const float PillTop = 22f;
     private const float Inset = 24f;
-    private const float TextHeight = 50f;
+    private const float TextHeight = 60f;
     private const int LabelSize = 34;
     private const int SecondsSize = 46;
-    private const float LineY = -82f;
+    private const float LineY = -90f;
     private const float RingSize = 54f;
     private const float TrackLeft = 92f;
     private const float TrackHeight = 8f;
@@ -41,10 +41,10 @@ public static class ShadowTimelineBuilder
         fill.raycastTarget = false;
 
         var label = Text(pill, "Label", LabelSize, PanelSkin.tipText, TextAnchor.MiddleLeft);
-        Place(label.rectTransform, Inset, -TextHeight * 0.5f - 6f, pillSize.X * 0.6f, TextHeight, pivotX: 0f);
+        Place(label.rectTransform, Inset, -TextHeight * 0.5f - 2f, pillSize.X * 0.6f, TextHeight, pivotX: 0f);
         var seconds = Text(pill, "Seconds", SecondsSize, Violet, TextAnchor.MiddleRight);
         seconds.fontStyle = FontStyle.Bold;
-        Place(seconds.rectTransform, pillSize.X - Inset, -TextHeight * 0.5f - 4f, pillSize.X * 0.35f, TextHeight, pivotX: 1f);
+        Place(seconds.rectTransform, pillSize.X - Inset, -TextHeight * 0.5f - 2f, pillSize.X * 0.35f, TextHeight, pivotX: 1f);
 
         var ring = UIFactory.CreateImage(pill, "Portal", Violet, ReadabilityArt.Ring());
         ring.raycastTarget = false;

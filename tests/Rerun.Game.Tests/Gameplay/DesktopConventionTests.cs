@@ -417,7 +417,7 @@ public class DesktopConventionTests
     [InlineData(60f, 3f)]
     public void The_strip_beside_the_countdown_foretells_when_the_next_shadows_leave_the_portal(float portalX, float rate)
     {
-        using var rig = new FlowRig(new TestLevel { portalX = portalX, enemyCreatRate = rate });
+        using var rig = new FlowRig(new TestLevel { portalX = portalX, enemyCreatRate = rate, enemySpeed = 0.6f });
         rig.EnterLevel();
         var strip = rig.gm.shadowTimeline!;
         rig.Hold("Right");
@@ -430,10 +430,11 @@ public class DesktopConventionTests
         Assert.True(strip.shown);
         Assert.Equal(MutilangManager.GetMuti("下一个影子"), strip.label.text);
         Assert.InRange(strip.nextShown, 1.5f - 2.5f / 60f, 1.5f);
-        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
-        // Out of the shadows' way, behind the start.
-        rig.RunTo(-8f);
+        var level = rig.gm.currentLevelParent!;
+        rig.StepUntil(() => level.enemyActors.Count == 1, what: "the first shadow");
 
+        // Foretold amid the rewind: the next two departures, over the rewind's end, where the shadows slow to the
+        // level's speed.
         var foretold = new[] { strip.nextShown, strip.MarkPlace(1) * ShadowTimeline.WindowSeconds };
         Assert.True(strip.marksShown >= 2, $"{strip.marksShown} departures marked");
         Assert.Equal(strip.nextShown / ShadowTimeline.WindowSeconds, strip.MarkPlace(0), 3);
@@ -448,12 +449,17 @@ public class DesktopConventionTests
                 count = spawns.playCount;
                 left.Add(Time.time - from);
             }
+            // The player gets out of the shadows' way, behind the start.
+            if (rig.progress == Progress.Playing && rig.playerPosition.X > -8f)
+                rig.Hold("Left");
+            else
+                rig.Release("Left");
             return left.Count == 2;
         }, what: "two departures");
+        Assert.Equal(Progress.Playing, rig.progress);
         // Within a step, and one more for the departure after: each spawn comes in the first step past its time.
         for (var i = 0; i < 2; i++)
             Assert.InRange(left[i], foretold[i] - 1.5f / 60f, foretold[i] + (1.5f + i) / 60f);
-        Assert.Equal(Progress.Playing, rig.progress);
 
         // The pause panel stands over the top of the screen: the strip makes way.
         rig.gm.Pause();
