@@ -37,11 +37,9 @@ public partial class GameManager
     private DeathCause pendingDeathCause;
     private Routine? dieRoutine;
 
-    /// <summary>
-    /// True while the death under way keeps the recording (a catch in the playing run with the assist on): its second
-    /// ends in the playing run started again, and the restart key in that second records the level anew instead.
-    /// </summary>
-    public bool deathKeepsRun { get; private set; }
+    // True while the death under way keeps the recording (a catch in the playing run with the assist on): its second
+    // ends in the playing run started again, and the restart key in that second records the level anew instead.
+    private bool deathKeepsRun;
 
     /// <summary>Why the last death came (<see cref="DeathCause.None"/> for one the pause menu asked for).</summary>
     public DeathCause deathCause { get; private set; }

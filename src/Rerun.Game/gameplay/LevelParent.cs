@@ -120,9 +120,9 @@ public class LevelParent : Behaviour
         var emptyAt = 0f;
         foreach (var enemy in enemyActors)
         {
+            // A shadow held still (the player caught) stays alive until it walks again.
             var mover = enemy.backMover;
-            if (mover.isPlaying)
-                emptyAt = MathF.Max(emptyAt, timer + WalkLeft(mover));
+            emptyAt = MathF.Max(emptyAt, mover.isPlaying ? timer + WalkLeft(mover) : float.MaxValue);
         }
         var due = MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, emptyAt));
         return MathF.Max(0f, due - timer);
