@@ -14,6 +14,7 @@ public static partial class SettingPanelBuilder
     private const float HintHeight = 52f;
     private const float OptionRowHeight = 140f;
     private const float OptionTop = 96f;
+    private const float NameClearance = 24f;
     private static readonly Vector2 bindingSize = new(350f, 84f);
     private static readonly Vector2 resetSize = new(420f, 84f);
 
@@ -178,6 +179,9 @@ public static partial class SettingPanelBuilder
         text.rectTransform.offsetMin = new Vector2(32f, 0f);
         text.rectTransform.offsetMax = new Vector2(-(width - NameWidth - 32f), 0f);
         text.raycastTarget = false;
+        // A long name steps down in size until it keeps clear of the toggles beside it.
+        while (text.fontSize > PanelSkin.SmallSize && text.preferredWidth > NameWidth - NameClearance)
+            text.fontSize -= 2;
         var controls = Controls(top, "Controls");
 
         var line = SkinWidgets.Label(row, explanation, PanelSkin.SmallSize, PanelSkin.textDim, TextAnchor.UpperLeft, "Explanation");
