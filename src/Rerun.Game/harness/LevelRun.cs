@@ -13,9 +13,9 @@ namespace Rerun.Game.Harness;
 /// <summary>
 /// Plays one level headless through the real game: its own world with the game scene, the level entered
 /// from the catalogue as a player would, input given frame by frame as keys, until the level is passed,
-/// the player dies or the frames run out. Saves go to a temporary folder, never the player's own; the
-/// folder, the game's class-wide state (<see cref="StaticState"/>) and the thread's previous world are put
-/// back on disposal.
+/// the player dies (with <see cref="playsOnAfterDeath"/>, play goes on through deaths) or the frames run out.
+/// Saves go to a temporary folder, never the player's own; the folder, the game's class-wide state
+/// (<see cref="StaticState"/>) and the thread's previous world are put back on disposal.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
