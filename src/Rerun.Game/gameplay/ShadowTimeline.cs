@@ -5,14 +5,15 @@ namespace Rerun.Game.Gameplay;
 
 /// <summary>
 /// When the next shadows leave the portal, beside the countdown: a strip whose left end, a ring, is the portal now,
-/// with a mark for each departure of the next <see cref="WindowSeconds"/> seconds that slides towards the ring and
+/// with a mark for each departure of the next few seconds (<see cref="span"/>) that slides towards the ring and
 /// reaches it as that shadow steps out, and the seconds to the next departure over it. Shown while shadows come
 /// (the rewind and the playing run) and the game runs; it counts game time, so it keeps pace with the raised
 /// rewind and the game speed. The level instance says when the spawns come.
 /// </summary>
 public sealed class ShadowTimeline : Behaviour
 {
-    // ---- Game seconds the strip spans from the ring to its right end ----
+    // ---- Game seconds the strip spans from the ring to its right end, less where shadows follow so closely that
+    // its marks would not reach the end ----
     public const float WindowSeconds = 8f;
 
     // ---- The seconds shown are cached in tenths up to this many (a level's spawn interval is well inside) ----
@@ -24,7 +25,7 @@ public sealed class ShadowTimeline : Behaviour
     /// <summary>The line the marks slide along: its left end is the ring, its right end the window's end.</summary>
     public RectTransform track = null!;
 
-    /// <summary>The marks, one a departure, as many as can come within the window at the quickest.</summary>
+    /// <summary>The marks, one a departure.</summary>
     public RectTransform[] marks = [];
 
     public Text label = null!;
@@ -40,6 +41,12 @@ public sealed class ShadowTimeline : Behaviour
 
     /// <summary>Departures marked on the strip now.</summary>
     public int marksShown { get; private set; }
+
+    /// <summary>
+    /// Game seconds the strip spans now: <see cref="WindowSeconds"/>, or as far as its marks reach when shadows follow
+    /// each other closely, so an empty stretch never reads as a time without shadows.
+    /// </summary>
+    public float span { get; private set; } = WindowSeconds;
 
     /// <summary>Where along the track (0 at the ring, 1 at its end) mark <paramref name="index"/> stands.</summary>
     public float MarkPlace(int index)
@@ -69,19 +76,20 @@ public sealed class ShadowTimeline : Behaviour
         var every = level.SpawnIntervalAfterNext();
         nextShown = next;
         seconds.text = Tenths(next);
+        span = MathF.Max(MathF.Min(WindowSeconds, every * (marks.Length - 1)), 1f);
         var width = track.rect.width;
         var count = 0;
         for (var i = 0; i < marks.Length; i++)
         {
             var at = next + i * every;
-            var on = at <= WindowSeconds && (i == 0 || every > 0f);
+            var on = at <= span && (i == 0 || every > 0f);
             var mark = marks[i];
             if (mark.gameObject.activeSelf != on)
                 mark.gameObject.SetActive(on);
             if (!on)
                 continue;
             count++;
-            mark.anchoredPosition = new Vector2(track.anchoredPosition.X + at / WindowSeconds * width, mark.anchoredPosition.Y);
+            mark.anchoredPosition = new Vector2(track.anchoredPosition.X + MathF.Min(at / span, 1f) * width, mark.anchoredPosition.Y);
         }
         marksShown = count;
     }

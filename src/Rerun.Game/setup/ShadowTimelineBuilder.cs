@@ -23,7 +23,7 @@ public static class ShadowTimelineBuilder
     private const float TrackLeft = 92f;
     private const float TrackHeight = 8f;
     private static readonly Vector2 markSize = new(22f, 42f);
-    private const int Marks = 6;
+    private const int Marks = 8;
 
     private static readonly Color Violet = new(0.9f, 0.7f, 1f);
     private static readonly Color TrackColor = new(0.85f, 0.88f, 0.98f, 0.45f);

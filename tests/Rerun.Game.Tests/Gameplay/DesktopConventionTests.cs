@@ -435,9 +435,9 @@ public class DesktopConventionTests
 
         // Foretold amid the rewind: the next two departures, over the rewind's end, where the shadows slow to the
         // level's speed.
-        var foretold = new[] { strip.nextShown, strip.MarkPlace(1) * ShadowTimeline.WindowSeconds };
+        var foretold = new[] { strip.nextShown, strip.MarkPlace(1) * strip.span };
         Assert.True(strip.marksShown >= 2, $"{strip.marksShown} departures marked");
-        Assert.Equal(strip.nextShown / ShadowTimeline.WindowSeconds, strip.MarkPlace(0), 3);
+        Assert.Equal(strip.nextShown / strip.span, strip.MarkPlace(0), 3);
         var spawns = rig.gm.usefulAssets.creatEnemyAudio;
         var count = spawns.playCount;
         var from = Time.time;
