@@ -237,6 +237,10 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         Click(panel.optionToggles[outline][0]);
         Assert.True(rig.gm.playOptions.shadowOutline);
+        var keepRun = Array.FindIndex(SettingPanel.optionSwitches, o => o.name == "KeepRunAfterCatch");
+        Assert.True(panel.optionToggles[keepRun][1].isOn);
+        Click(panel.optionToggles[keepRun][0]);
+        Assert.True(rig.gm.playOptions.keepRunAfterCatch);
         // The game speed steps by tens by keyboard and stops at 60 %.
         var stepper = panel.gameSpeedStepper!;
         events.SetSelectedGameObject(stepper.gameObject);
@@ -275,7 +279,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         rig.RestartGame();
         var options = rig.gm.playOptions;
-        Assert.True(options.shadowOutline);
+        Assert.True(options.shadowOutline && options.keepRunAfterCatch);
         Assert.Equal(0.7, options.gameSpeed, 6);
         Assert.Equal(0.7f, rig.world.clock.speed, 4);
         hand = new Hand(rig.world);
