@@ -62,6 +62,23 @@ public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerP
         Assert.DoesNotContain(files, f => f.EndsWith(".input.json", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_archive_carries_the_creators_kit_and_its_example_can_be_beaten()
+    {
+        var editor = Path.Combine(package.folder, "editor");
+        foreach (var file in new[] { "rerun.tiled-project", "objecttypes.json", "example.tmj", "EDITING.md", "tilesets/ground.tsj", "tilesets/ground.png", "tilesets/frost.tsj", "tilesets/canyon.png" })
+            Assert.True(File.Exists(Path.Combine(editor, file)), $"editor/{file} is not in the archive.");
+
+        // A creator's copy of the example, checked by the native game from a folder of the creator's own.
+        var mine = package.NewFolder("maps");
+        File.Copy(Path.Combine(editor, "example.tmj"), Path.Combine(mine, "mine.tmj"));
+        var run = package.RunAsPlayer(Game, ["check-level", "mine.tmj", "--seconds", "60"], mine, package.NewFolder("home"));
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.StartsWith("PASS mine.tmj: holds together; a run beats both phases", run.stdout);
+        Assert.True(File.Exists(Path.Combine(mine, "mine.input.json")), run.ToString());
+    }
+
     [WindowFact]
     public void The_unpacked_game_opens_its_window_and_saves_what_it_showed()
     {
