@@ -106,6 +106,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Directory.CreateDirectory(data);
         Application.SetUserDirectory(data);
         Preferences.UseFile(Path.Combine(data, Preferences.FileName));
+        ShelvePlayerMaps(Path.Combine(data, PlayerLevels.Folder));
         Application.restartRequested += AskRestart;
         try
         {
@@ -237,6 +238,27 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             Shot($"level-select-world-{w + 2}", Settle);
             TourWorldLevel(worldLevels[w]);
         }
+
+        // The page of the player's own maps, after the worlds.
+        Until(() => ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel) != null, "the level select");
+        var mine = ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel)!;
+        while (mine.currentSelectWorldIndex < mine.worldPages.Length - 1)
+            mine.OnClickChangeWorldButton(1);
+        Shot("level-select-my-levels", Settle);
+    }
+
+    // The player's level folder of the tour: the creator's kit's example, a copy of it under a name of its own, and
+    // one broken map, as a player's folder would hold them.
+    private static void ShelvePlayerMaps(string shelf)
+    {
+        var example = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Assets.dataRoot)) ?? ".", "editor", "example.tmj");
+        Directory.CreateDirectory(shelf);
+        if (File.Exists(example))
+        {
+            File.Copy(example, Path.Combine(shelf, "example.tmj"));
+            File.WriteAllText(Path.Combine(shelf, "rooftops.tmj"), File.ReadAllText(example).Replace("My first level", "Rooftops"));
+        }
+        File.WriteAllText(Path.Combine(shelf, "unfinished.tmj"), "{ \"type\": \"map\", \"orientation\": \"orthogonal\", \"width\": 10, \"height\": 5, \"tilewidth\": 32, \"tileheight\": 32, \"layers\": [] }");
     }
 
     // A level's start, the middle of its recording and the middle of its playing phase, then back to the level select.

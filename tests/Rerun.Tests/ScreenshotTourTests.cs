@@ -17,6 +17,7 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour
         "level-passed", "level-replay", "level-select-best-times", "story-intro", "story-dialogue",
         "level-select-world-2", "2-6-start", "2-6-recording", "2-6-playing",
         "level-select-world-3", "3-6-start", "3-6-recording", "3-6-playing",
+        "level-select-my-levels",
     ];
 
     [WindowFact]
