@@ -15,12 +15,15 @@ using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.UI;
 
-/// <summary>The level select and the video unlock, through the real templates, catalogue, store, ads and analytics.</summary>
+/// <summary>
+/// The level select and the video unlock, through the real templates, catalogue, store, ads and analytics, on a
+/// channel that sells the unlock for a video.
+/// </summary>
 public sealed class LevelSelectTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private ScreenRig rig = new();
+    private ScreenRig rig = new(videoAds: true);
 
     public void Dispose() => rig.Dispose();
 
@@ -157,7 +160,7 @@ public sealed class LevelSelectTests : IDisposable
     public void A_locked_level_tells_why_in_the_players_language_and_changes_nothing(string language, string tip)
     {
         rig.Dispose();
-        rig = new ScreenRig(language);
+        rig = new ScreenRig(language, videoAds: true);
         rig.OpenLevelSelect();
 
         // 1-3 asks for a video, but while its predecessor is not passed the lock comes first.

@@ -21,6 +21,28 @@ public sealed class DesktopAdSettingsTests : IDisposable
         Assert.InRange(network.loadDelay, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(3));
     }
 
+    [Fact]
+    public void A_network_for_plain_choices_grants_every_show_at_once_whatever_the_settings_say()
+    {
+        // Settings that would make every load find nothing and every video fail, after a long wait in the window.
+        var settings = DesktopAdSettings.Parse("""{"fillRate": 0, "playFailRate": 1, "loadDelaySeconds": 30, "videoSeconds": 60}""");
+        using var network = settings.MakeNetwork(playsVideos: false);
+        var events = new AdEvents();
+        network.SetRewardedVideoListener(events);
+
+        for (var i = 0; i < 3; i++)
+        {
+            network.LoadRewardedVideo("v", new Dictionary<string, object>());
+            Assert.True(network.WaitIdle(TimeSpan.FromSeconds(2)));
+            Assert.True(network.HasRewardedVideoReady("v"));
+            network.ShowRewardedVideo("v");
+            Assert.True(network.WaitIdle(TimeSpan.FromSeconds(2)));
+        }
+        Assert.False(network.showInWindow);
+        Assert.Equal(3, events.events.Count(e => e.StartsWith("Reward(", StringComparison.Ordinal)));
+        Assert.DoesNotContain(events.events, e => e.Contains("Failed", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{", 1.0, 0.0, 5.0, 1)]
     [InlineData("[1]", 1.0, 0.0, 5.0, 1)]
