@@ -184,8 +184,19 @@ internal static partial class CommandLineInterface
             DefaultValueFactory = _ => ScreenshotTour.DefaultLanguage,
         };
         language.AcceptOnlyFromAmong([.. LanguagePanel.languages.Select(l => l.code)]);
-        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines, language };
-        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error, parse.GetValue(language)!));
+        var channel = new Option<string>("--channel")
+        {
+            Description = "Tour the game as the distribution channel ID ships it (data/channels/ID.json): a channel that sells videos shows them.",
+            HelpName = "ID",
+            DefaultValueFactory = _ => LaunchOptions.DefaultChannel,
+        };
+        channel.Validators.Add(r =>
+        {
+            if (!ChannelId().IsMatch(r.GetValueOrDefault<string>() ?? ""))
+                r.AddError("--channel takes an id of letters, digits, '-' and '_'.");
+        });
+        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines, language, channel };
+        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error, parse.GetValue(language)!, parse.GetValue(channel)!));
         return command;
     }
 

@@ -17,7 +17,7 @@ public static class LevelPassPanelBuilder
     private const float StarsTop = 170f;
     private const float StarSide = 92f;
     private const float StarSpacing = 26f;
-    private const float SkippedLineWidth = 620f;
+    private const float SkipMarkSide = 72f;
     private const float NameTop = 290f;
     private const float NameHeight = 70f;
     private const float RowBottom = 64f;
@@ -106,15 +106,19 @@ public static class LevelPassPanelBuilder
         row.anchorMax = Vector2.One;
         row.pivot = new Vector2(0.5f, 1f);
         row.anchoredPosition = new Vector2(0f, -StarsTop);
-        var layout = UIFactory.AddHorizontalLayout(row, StarSpacing);
+        // The mark and the line as wide as its words, centred together whatever the language.
+        var layout = UIFactory.AddHorizontalLayout(row, StarSpacing / 2f);
         layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = true;
+        layout.childForceExpandWidth = false;
         var mark = UIFactory.CreateImage(row, "Mark", Color.white, UiSprites.Get(UiSprites.Skip));
         mark.raycastTarget = false;
         mark.preserveAspect = true;
-        mark.rectTransform.sizeDelta = new Vector2(StarSide * 0.8f, StarSide * 0.8f);
+        mark.rectTransform.sizeDelta = new Vector2(SkipMarkSide, SkipMarkSide);
+        mark.gameObject.AddComponent<LayoutElement>().preferredWidth = SkipMarkSide;
         var line = SkinWidgets.Label(row, MutilangManager.GetMuti("真正通过这一关，跳过的标记才会消失"), PanelSkin.SmallSize, PanelSkin.selection, TextAnchor.MiddleLeft, "Line");
         line.raycastTarget = false;
-        line.rectTransform.sizeDelta = new Vector2(SkippedLineWidth, StarSide);
+        line.rectTransform.sizeDelta = new Vector2(0f, StarSide);
         row.gameObject.SetActive(false);
         return row.gameObject;
     }

@@ -21,7 +21,7 @@ public static class TitlePanelBuilder
     private static readonly Vector2 buttonSize = new(440f, 96f);
     private const float ButtonGap = 20f;
     private const float VersionInset = 28f;
-    private static readonly Vector2 walletSize = new(280f, 84f);
+    private static readonly Vector2 walletSize = new(240f, 84f);
     private const float WalletInset = 32f;
     private const float WalletIconSide = 60f;
     private const float WalletPadding = 22f;
