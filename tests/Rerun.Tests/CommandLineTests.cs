@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--demo", "--level", "levels/1-1")]
     [InlineData("--autoplay")]
     [InlineData("screenshot-tour", "shots", "--language", "fr")]
+    [InlineData("screenshot-tour", "shots", "--channel", "../desktop")]
     [InlineData("simulate")]
     [InlineData("simulate", "--frames", "0")]
     [InlineData("verify-levels", "--level", "../1-1")]
