@@ -324,6 +324,9 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         var question = ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel)
             ?? throw new InvalidOperationException($"The skip of {levelId} asked nothing.");
         question.redButton1.button.onClick.Invoke();
+        // A plain choice is granted at once: a video in the window here would be the channel's network gone wrong.
+        if ((Kits.KitRegistry.adNetwork as Kits.Ads.DesktopAdNetwork)?.videoOverlay != null)
+            throw new InvalidOperationException($"The skip of {levelId} played a video on a channel that sells none.");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, $"the pass of the skipped {levelId}");
         Shot($"{levelId}-skipped", Settle);
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
