@@ -85,7 +85,7 @@ public class PausePanel : UIPanelBase
         GameManager.instance.uiManager.ShowUIPanel(PanelNames.CommonConfirmPanel, panel =>
         {
             var question = (CommonConfirmPanel)panel;
-            // "Cancel" first, so the key that asked is not also the yes.
+            // "Cancel" stands first in the row, so the selection starts on it: the key that asked is not also the yes.
             question.OpenButton(CommonConfirmPanel.ButtonType.BlueButton1, MutilangManager.GetMuti("取消"), null);
             question.OpenButton(CommonConfirmPanel.ButtonType.RedButton1, MutilangManager.GetMuti("跳过"), () =>
             {
