@@ -4,12 +4,9 @@ namespace Rerun.Tests;
 
 /// <summary><c>screenshot-tour</c> in a real window: every screen, phase and world, in the language asked for.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
+[Trait("Speed", "Slow")]
+public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour)
 {
-    // The tour plays four levels' worth of the game; a busy machine may take a while.
-    private static readonly TimeSpan tourLimit = TimeSpan.FromMinutes(6);
-
-    private readonly string folder = Directory.CreateTempSubdirectory("rerun-tour-").FullName;
 
     // The pictures of the desktop's tour in the order taken (others may come between): the skip and the unlock are
     // plain questions, and 2-6 is skipped, so its pass and its button show the skip.
@@ -32,7 +29,7 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
 
         // English, so the first start's choice of language restarts the game as it does for a player.
-        var run = ProgramRunner.RunFor(tourLimit, x.display, "screenshot-tour", folder, "--lines", "720", "--language", "en");
+        var (folder, run) = tour.Take(x.display!);
 
         Assert.True(run.exitCode == 0, run.ToString());
         var names = Pictures(folder, expected);
@@ -86,6 +83,4 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
 
     [GeneratedRegex(@"^\d-\d-shadow-telegraph$")]
     private static partial Regex TelegraphShot();
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 }
