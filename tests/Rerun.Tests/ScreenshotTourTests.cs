@@ -7,7 +7,6 @@ namespace Rerun.Tests;
 [Trait("Speed", "Slow")]
 public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour)
 {
-
     // The pictures of the desktop's tour in the order taken (others may come between): the skip and the unlock are
     // plain questions, and 2-6 is skipped, so its pass and its button show the skip.
     private static readonly string[] expected =
@@ -53,11 +52,19 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
 
-        var run = ProgramRunner.RunFor(tourLimit, x.display, "screenshot-tour", folder, "--lines", "720", "--channel", "mmy");
+        var folder = Directory.CreateTempSubdirectory("rerun-tour-videos-").FullName;
+        try
+        {
+            var run = ProgramRunner.RunFor(TourPictures.limit, x.display, "screenshot-tour", folder, "--lines", "720", "--channel", "mmy");
 
-        Assert.True(run.exitCode == 0, run.ToString());
-        var names = Pictures(folder, expectedWithVideos);
-        Assert.DoesNotContain(names, n => n is "unlock-choice" or "skip-choice" || n.EndsWith("-skipped", StringComparison.Ordinal));
+            Assert.True(run.exitCode == 0, run.ToString());
+            var names = Pictures(folder, expectedWithVideos);
+            Assert.DoesNotContain(names, n => n is "unlock-choice" or "skip-choice" || n.EndsWith("-skipped", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     // The pictures' names without their numbers, checked to be numbered one after another from 01 in the order taken
