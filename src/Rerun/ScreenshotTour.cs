@@ -325,8 +325,13 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             ?? throw new InvalidOperationException($"The skip of {levelId} asked nothing.");
         question.redButton1.button.onClick.Invoke();
         // A plain choice is granted at once: a video in the window here would be the channel's network gone wrong.
-        if ((Kits.KitRegistry.adNetwork as Kits.Ads.DesktopAdNetwork)?.videoOverlay != null)
+        var ads = Kits.KitRegistry.adNetwork as Kits.Ads.DesktopAdNetwork;
+        if (ads?.videoOverlay != null)
             throw new InvalidOperationException($"The skip of {levelId} played a video on a channel that sells none.");
+        // The grant comes from the network's thread; waiting for it here puts the pass on the same step every run, so
+        // every build's picture is the same.
+        if (ads != null && !ads.WaitIdle(TimeSpan.FromSeconds(10)))
+            throw new InvalidOperationException($"The ad network did not answer the skip of {levelId}.");
         Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, $"the pass of the skipped {levelId}");
         Shot($"{levelId}-skipped", Settle);
         ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
