@@ -12,7 +12,7 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour
     private static readonly string[] expected =
     [
         "logo", "language", "title", "gift-granted", "level-select", "unlock-choice",
-        "level-waiting", "level-recording", "level-rewind", "level-playing-with-shadows",
+        "level-waiting", "level-recording", "level-rewind", "level-shadow-timing", "level-playing-with-shadows",
         "pause", "skip-choice", "settings", "settings-controls", "settings-options", "tip-message", "confirmation",
         "level-passed", "level-replay", "level-select-best-times", "story-intro", "story-dialogue",
         "level-select-world-2", "2-6-start", "2-6-recording", "2-6-playing", "2-6-skipped", "level-select-skipped",
