@@ -47,6 +47,23 @@ public class VersionCheckTests
         Assert.Equal(notes, prompt.txt_UpdateText.text);
     }
 
+    [Theory]
+    // Against the minimum 1.2.3: below it is forced, at it and above it the prompt can be dismissed.
+    [InlineData("1.2.2", "1.3.0", "1.2.3", true)]
+    [InlineData("1.2.3", "1.3.0", "1.2.3", false)]
+    [InlineData("1.2.4", "1.3.0", "1.2.3", false)]
+    // Against the latest 1.3.0: just below it prompts, at it or past it (a build ahead of the document) nothing shows.
+    [InlineData("1.2.99", "1.3.0", "1.0.0", false)]
+    [InlineData("1.3.0", "1.3.0", "1.0.0", null)]
+    [InlineData("1.3.1", "1.3.0", "1.0.0", null)]
+    // Nothing to update to, whatever the minimum says.
+    [InlineData("1.3.0", "1.3.0", "1.4.0", null)]
+    public void The_prompt_and_its_force_start_exactly_below_their_versions(string local, string latest, string minimum, bool? forced)
+    {
+        using var rig = Started(local, latest, minimum);
+        Assert.Equal(forced, Prompt(rig)?.mustUpdate);
+    }
+
     [Fact]
     public void Notes_under_texts_that_are_no_version_are_left_out_with_one_line()
     {

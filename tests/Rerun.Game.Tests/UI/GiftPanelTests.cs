@@ -277,6 +277,21 @@ public sealed class GiftPanelTests : StoreFixture
         }
     }
 
+    [Fact]
+    public void A_server_that_never_answers_is_given_up_after_five_seconds()
+    {
+        using var peer = new HostileHttpPeer();
+        panel.url = peer.On("/gift", HostileHttpPeer.Silent()) + "?code={0}";
+        var clock = Stopwatch.StartNew();
+
+        var tip = Redeem("AB12");
+
+        // Wide enough for a busy machine, narrow enough that a longer time-out shows.
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(7.5));
+        Assert.Equal(1, peer.Requests("/gift"));
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
+    }
+
     // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.
     private string? Redeem(string code)
     {
