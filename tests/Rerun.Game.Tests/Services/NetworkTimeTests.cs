@@ -255,6 +255,39 @@ public class NetworkTimeTests
     }
 
     [Theory]
+    // The last second the field counts in the era after 2036, and the first it counts from 1900.
+    [InlineData(0x7FFFFFFFu, "2104-02-26T09:42:23.000")]
+    [InlineData(0x80000000u, "1968-01-20T03:14:08.000")]
+    public void The_seconds_field_changes_era_at_two_to_the_thirty_first(uint seconds, string utc)
+    {
+        var reply = new byte[48];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), seconds);
+        Assert.Equal(utc, NetworkTime.ReadTransmitTime(reply).ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_silent_server_holds_the_exchange_for_one_time_out_only(bool fallbackSilentToo)
+    {
+        const int TimeoutMs = 1000;
+        using var primary = SntpResponder.Silent();
+        using var fallback = fallbackSilentToo ? SntpResponder.Silent() : SntpResponder.At(NewYear2024);
+        var device = new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero);
+        var clock = new NetworkTime(primary.server, fallback.server, device) { serverTimeoutMs = TimeoutMs };
+        var watch = Stopwatch.StartNew();
+
+        clock.InitTime();
+        await clock.exchange.WaitAsync(TimeSpan.FromSeconds(30));
+
+        // One time-out for each silent server, with room for a busy machine but well short of twice as long.
+        var silent = fallbackSilentToo ? 2 : 1;
+        Assert.InRange(watch.ElapsedMilliseconds, silent * TimeoutMs - 20, silent * TimeoutMs * 7 / 4);
+        Assert.Equal(!fallbackSilentToo, clock.isInitNetworkTime);
+        Assert.Equal((1, 1), (primary.requests, fallback.requests));
+    }
+
+    [Theory]
     [InlineData("pool.ntp.org", "pool.ntp.org", 123)]
     [InlineData(" 127.0.0.1:4123 ", "127.0.0.1", 4123)]
     [InlineData("[::1]:4123", "::1", 4123)]
