@@ -64,6 +64,33 @@ public class VersionCheckTests
         Assert.Equal(forced, Prompt(rig)?.mustUpdate);
     }
 
+    private static string Run(int count) => new('新', count);
+
+    public static TheoryData<string, string[], string> LongNotes => new()
+    {
+        { "a note of exactly the limit, whole", [Run(2000)], Run(2000) },
+        { "a longer note, cut at the limit", [Run(3000)], Run(2000) + "…" },
+        { "notes past the limit, cut where it falls", [Run(1999), "影子更快"], Run(1999) + "\n…" },
+        { "a character of two halves at the limit, never split", [Run(1999) + "😀尾"], Run(1999) + "…" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongNotes))]
+    public void The_notes_shown_stop_at_two_thousand_characters_and_say_when_more_were_left_out(string what, string[] notes, string shown)
+    {
+        using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. notes.Select((note, i) => ($"1.3.{i}", note))]);
+        Assert.True(shown == Prompt(rig)!.txt_UpdateText.text, what);
+        Assert.DoesNotContain(rig.logs, l => l.Contains("no version", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Notes_past_sixty_four_versions_of_a_language_are_not_read_and_say_how_many()
+    {
+        using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. Enumerable.Range(0, 70).Select(i => ($"1.3.{i}", $"n{i}"))]);
+        Assert.Equal(string.Join("\n", Enumerable.Range(0, 64).Select(i => $"n{i}")), Prompt(rig)!.txt_UpdateText.text);
+        Assert.Single(rig.logs, l => l.Contains("lists 6 update notes beyond the first 64", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Notes_under_texts_that_are_no_version_are_left_out_with_one_line()
     {
