@@ -292,6 +292,32 @@ public sealed class GiftPanelTests : StoreFixture
         Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
     }
 
+    [Fact]
+    public void Shown_again_while_it_shrinks_away_the_panel_grows_back_and_stays()
+    {
+        Time.timeScale = 0f;
+        try
+        {
+            world.Step(12);
+            panel.Close();
+            world.Step(6);
+            // Half-way out on real time while the game is paused.
+            Assert.InRange(panel.content.localScale.X, 0.51f, 0.99f);
+            Assert.InRange(panel.canvasGroup.alpha, 0.01f, 0.99f);
+
+            ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+            world.Step(30);
+
+            Assert.True(panel.gameObject.IsAlive() && panel.gameObject.activeSelf);
+            Assert.Same(panel, ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+            Assert.Equal((1f, 1f), (panel.content.localScale.X, panel.canvasGroup.alpha));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
     // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.
     private string? Redeem(string code)
     {
