@@ -66,18 +66,22 @@ public class VersionCheckTests
 
     private static string Run(int count) => new('新', count);
 
-    public static TheoryData<string, string[], string> LongNotes => new()
+    // Each case: the notes above the running version, in document order, and the text the prompt shows.
+    private static readonly Dictionary<string, (string[] notes, string shown)> longNotes = new()
     {
-        { "a note of exactly the limit, whole", [Run(2000)], Run(2000) },
-        { "a longer note, cut at the limit", [Run(3000)], Run(2000) + "…" },
-        { "notes past the limit, cut where it falls", [Run(1999), "影子更快"], Run(1999) + "\n…" },
-        { "a character of two halves at the limit, never split", [Run(1999) + "😀尾"], Run(1999) + "…" },
+        ["a note of exactly the limit, whole"] = ([Run(2000)], Run(2000)),
+        ["a longer note, cut at the limit"] = ([Run(3000)], Run(2000) + "…"),
+        ["notes past the limit, cut where it falls"] = ([Run(1999), "影子更快"], Run(1999) + "\n…"),
+        ["a character of two halves at the limit, never split"] = ([Run(1999) + "😀尾"], Run(1999) + "…"),
     };
+
+    public static TheoryData<string> LongNotes => new(longNotes.Keys);
 
     [Theory]
     [MemberData(nameof(LongNotes))]
-    public void The_notes_shown_stop_at_two_thousand_characters_and_say_when_more_were_left_out(string what, string[] notes, string shown)
+    public void The_notes_shown_stop_at_two_thousand_characters_and_say_when_more_were_left_out(string what)
     {
+        var (notes, shown) = longNotes[what];
         using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. notes.Select((note, i) => ($"1.3.{i}", note))]);
         Assert.True(shown == Prompt(rig)!.txt_UpdateText.text, what);
         Assert.DoesNotContain(rig.logs, l => l.Contains("no version", StringComparison.Ordinal));
