@@ -88,6 +88,18 @@ public class VersionCheckTests
     }
 
     [Fact]
+    public void A_document_without_notes_in_the_players_language_prompts_with_none()
+    {
+        using var rig = new OnlineRig();
+        rig.door.applicationVersion = "1.2.3";
+        var document = Documents.Version("1.3.0", "1.0.0").Replace("\"更新内容\":{\"cn\"", "\"更新内容\":{\"en\"", StringComparison.Ordinal);
+        Assert.Contains("\"en\":{", document, StringComparison.Ordinal);
+        rig.Start(rig.server.Json("/version.json", document));
+
+        Assert.Equal(string.Empty, Prompt(rig)!.txt_UpdateText.text);
+    }
+
+    [Fact]
     public void Notes_past_sixty_four_versions_of_a_language_are_not_read_and_say_how_many()
     {
         using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. Enumerable.Range(0, 70).Select(i => ($"1.3.{i}", $"n{i}"))]);
