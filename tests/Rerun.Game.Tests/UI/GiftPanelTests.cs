@@ -308,6 +308,47 @@ public sealed class GiftPanelTests : StoreFixture
         Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
     }
 
+    [Fact]
+    public void A_server_that_never_answers_is_given_up_after_five_seconds()
+    {
+        using var peer = new HostileHttpPeer();
+        panel.url = peer.On("/gift", HostileHttpPeer.Silent()) + "?code={0}";
+        var clock = Stopwatch.StartNew();
+
+        var tip = Redeem("AB12");
+
+        // Wide enough for a busy machine, narrow enough that a longer time-out shows.
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(7.5));
+        Assert.Equal(1, peer.Requests("/gift"));
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
+    }
+
+    [Fact]
+    public void Shown_again_while_it_shrinks_away_the_panel_grows_back_and_stays()
+    {
+        Time.timeScale = 0f;
+        try
+        {
+            world.Step(12);
+            panel.Close();
+            world.Step(6);
+            // Half-way out on real time while the game is paused.
+            Assert.InRange(panel.content.localScale.X, 0.51f, 0.99f);
+            Assert.InRange(panel.canvasGroup.alpha, 0.01f, 0.99f);
+
+            ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+            world.Step(30);
+
+            Assert.True(panel.gameObject.IsAlive() && panel.gameObject.activeSelf);
+            Assert.Same(panel, ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+            Assert.Equal((1f, 1f), (panel.content.localScale.X, panel.canvasGroup.alpha));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
     // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.
     private string? Redeem(string code)
     {

@@ -203,6 +203,23 @@ public sealed class LevelSelectTests : IDisposable
         Assert.NotNull(rig.ui.GetUIPanel<LoadingPanel>(PanelNames.LoadingPanel));
     }
 
+    [Fact]
+    public void The_video_mark_is_gone_once_a_video_has_unlocked_the_level()
+    {
+        var panel = OpenVideoUnlock();
+        Assert.True(rig.Item("1-3").videoIcon.activeSelf);
+        Assert.True(rig.flow.ads.WaitIdle(Patience));
+        rig.Click(Watch(panel));
+        Assert.True(rig.flow.ads.WaitIdle(Patience));
+        rig.Step(2);
+        rig.flow.StepUntil(() => rig.gm.currentGameState == GameState.Gaming, what: "the level");
+
+        // Back on the level select, the level shows open and asks for nothing.
+        rig.gm.RestartAndOpenLevelSelect();
+        rig.Step(2);
+        Assert.Equal((false, false), (rig.Item("1-3").lockIcon.activeSelf, rig.Item("1-3").videoIcon.activeSelf));
+    }
+
     [Theory]
     [InlineData(true, "广告好像播放失败了,等等再试试吧")]
     [InlineData(false, "您的网络好像不太好,等等再试试吧")]

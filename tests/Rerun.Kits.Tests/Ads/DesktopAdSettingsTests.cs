@@ -57,6 +57,20 @@ public sealed class DesktopAdSettingsTests : IDisposable
         Assert.Equal(warned, warnings.Count);
     }
 
+    [Theory]
+    // No wait at all is a delay like any other; below it the delay is held at none, with a warning.
+    [InlineData(0.0, 0.0, 0)]
+    [InlineData(-0.25, 0.0, 1)]
+    [InlineData(-2.0, 0.0, 1)]
+    [InlineData(600.0, 600.0, 0)]
+    [InlineData(601.0, 600.0, 1)]
+    public void The_load_delay_is_held_from_none_to_ten_minutes(double written, double used, int warned)
+    {
+        using var network = DesktopAdSettings.Parse($$"""{"loadDelaySeconds": {{written.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""").MakeNetwork();
+        Assert.Equal(TimeSpan.FromSeconds(used), network.loadDelay);
+        Assert.Equal(warned, warnings.Count);
+    }
+
     private void OnLog(string condition, string stackTrace, LogType type)
     {
         if (type == LogType.Warning)
