@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Mathematics;
+using Rerun.Engine.UI;
 
 namespace Rerun.Engine.Scene;
 
@@ -222,6 +223,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         version++;
+        gameObject.world.NoteStructureChange();
     }
 
     /// <summary>Moves to the end of the siblings (drawn last).</summary>
@@ -273,12 +275,41 @@ public class Transform : Component
 
     private List<Transform> Siblings() => parentTransform?.children ?? gameObject.world.rootTransforms;
 
+    // This transform moved: it and everything below it have a new world placement, and the canvases it is in (or
+    // that are below it) must place their elements again.
     private void MarkDirty()
+    {
+        MarkSubtreeDirty();
+        NoteCanvasChange();
+    }
+
+    /// <summary>Tells the canvases this transform is in (or on) that something in their tree changed.</summary>
+    internal void NoteCanvasChange()
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+        {
+            if (t is RectTransform { drivingCanvas: { } canvas })
+                canvas.MarkChanged();
+        }
+    }
+
+    // A transform's cached world matrix is only ever computed after its parent's, so a transform still marked
+    // dirty has every descendant marked dirty too, and nothing has read their placement since: the walk stops
+    // there. A background layer moved every frame thus marks its hundred tiles once, not every frame. Their
+    // version stays as the first mark left it; whatever cached a placement read it before that mark, so it
+    // sees the change all the same.
+    private void MarkSubtreeDirty()
     {
         worldDirty = true;
         version++;
+        if (this is RectTransform { drivingCanvas: { } canvas })
+            canvas.MarkChanged();
         for (var i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        {
+            var child = children[i];
+            if (!child.worldDirty)
+                child.MarkSubtreeDirty();
+        }
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;

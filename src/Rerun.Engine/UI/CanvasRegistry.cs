@@ -81,6 +81,8 @@ public sealed class CanvasRegistry
         measurer = renderer;
         measuredGlyphVersion = renderer.glyphVersion;
         measurerGeneration++;
+        foreach (var c in canvases)
+            c.MarkChanged();
     }
 
     internal void Register(Canvas canvas)
