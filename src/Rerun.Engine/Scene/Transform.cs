@@ -20,6 +20,10 @@ public class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // The local matrix's rotation and scale rows, kept until the rotation or the scale changes.
+    private Matrix4x4 rotationScale = Matrix4x4.Identity;
+    private bool rotationScaleDirty = true;
+
     // True while the Euler angles are the ones derived from the rotation (not angles set as given), so setting
     // the same rotation again would derive the same angles.
     private bool eulerFromRotation = true;
@@ -75,6 +79,7 @@ public class Transform : Component
             localEuler = value;
             localRot = FromEuler(value);
             eulerFromRotation = false;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -92,6 +97,7 @@ public class Transform : Component
             localRot = normalised;
             localEuler = ToEuler(localRot);
             eulerFromRotation = true;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -105,6 +111,7 @@ public class Transform : Component
             if (SameBits(value, localScl))
                 return;
             localScl = value;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -116,7 +123,16 @@ public class Transform : Component
         {
             if (worldDirty)
             {
-                var local = LocalMatrix(localScl, localRot, localPos);
+                if (rotationScaleDirty)
+                {
+                    rotationScale = LocalMatrix(localScl, localRot, Vector3.Zero);
+                    rotationScaleDirty = false;
+                }
+                // The rows LocalMatrix gives, with this position as its last row: most moves change the position only.
+                var local = rotationScale;
+                local.M41 = localPos.X + 0f;
+                local.M42 = localPos.Y + 0f;
+                local.M43 = localPos.Z + 0f;
                 worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
                 worldDirty = false;
             }
@@ -223,7 +239,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         version++;
-        gameObject.world.NoteStructureChange();
+        NoteCanvasChange();
     }
 
     /// <summary>Moves to the end of the siblings (drawn last).</summary>
@@ -247,6 +263,8 @@ public class Transform : Component
         var worldRot = rotation;
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
+        // The canvas it leaves draws without it; the one it joins learns of it as it is placed there.
+        NoteCanvasChange();
 
         Siblings().Remove(this);
         parentTransform = newParent;
@@ -260,6 +278,7 @@ public class Transform : Component
             localEuler = ToEuler(localRot);
             eulerFromRotation = true;
             localScl = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+            rotationScaleDirty = true;
         }
         MarkDirty();
         gameObject.world.OnHierarchyChanged(gameObject, wasActive);

@@ -72,14 +72,6 @@ public sealed partial class World
     /// <summary>The root objects' transforms in sibling order.</summary>
     internal List<Transform> rootTransforms { get; } = new();
 
-    /// <summary>
-    /// Increases whenever objects or components come or go, turn on or off, or change their sibling order:
-    /// what a canvas's drawing list is made of besides placements, so a canvas prepares again only after one.
-    /// </summary>
-    internal int structureVersion { get; private set; }
-
-    internal void NoteStructureChange() => structureVersion++;
-
     /// <summary>The root objects in sibling order.</summary>
     public IEnumerable<GameObject> rootObjects => rootTransforms.Select(t => t.gameObject);
 

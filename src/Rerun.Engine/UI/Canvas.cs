@@ -35,11 +35,10 @@ public sealed class Canvas : Behaviour
     private float metricsMatch = float.NaN;
     private int placementGeneration;
 
-    // Whether the drawing list may be out of date: something in the tree moved, resized or changed its group, or
-    // objects and components came, went or turned on or off anywhere in the world since it was made. A canvas
-    // nothing touched keeps its list, so a still interface costs nothing a step.
+    // Whether the drawing list may be out of date: something in the tree moved, resized, changed its group or its
+    // order, or objects and components in it came, went or turned on or off since it was made. A canvas nothing
+    // touched keeps its list, so a still interface costs nothing a step.
     private bool changed = true;
-    private int preparedStructure = -1;
 
     /// <summary>The screen size in pixels the layout is authored for.</summary>
     public Vector2 referenceResolution
@@ -209,14 +208,12 @@ public sealed class Canvas : Behaviour
     /// </summary>
     internal void Prepare()
     {
-        var world = gameObject.world;
         UpdateMetrics();
-        if (!changed && world.structureVersion == preparedStructure)
+        if (!changed)
             return;
         PrepareNow();
         // What the preparation itself placed is in the list; only what changes after it counts.
         changed = false;
-        preparedStructure = world.structureVersion;
         preparations++;
     }
 
