@@ -46,7 +46,7 @@ public sealed partial class RaylibHost : IHost
 
         var stage = options.stageReached ?? (_ => { });
         uncapped = options.uncapped;
-        // Asking fontconfig starts a process; it runs while the window and GL context are set up.
+        // The font search may ask fontconfig, which starts a process; it runs while the window and GL context are set up.
         var fontSearch = Task.Run(FontLocator.FindCjkFont);
         RaylibLog.Install();
         var width = RenderTargetSize.WidthFor(options.lines);
@@ -71,7 +71,7 @@ public sealed partial class RaylibHost : IHost
 
         var font = fontSearch.GetAwaiter().GetResult();
         if (font == null)
-            Debug.LogWarning("No .ttf/.otf font with Chinese was found through fontconfig (install fonts-lxgw-wenkai); Chinese text will not show.");
+            Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no font with Chinese was found through fontconfig; Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));
         stage("font found and opened");
         devices = new RaylibInput(() => layout);

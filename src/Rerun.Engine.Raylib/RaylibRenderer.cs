@@ -11,7 +11,7 @@ namespace Rerun.Engine.Raylib;
 
 /// <summary>
 /// Draws into the host's internal render target with raylib. Textures are uploaded on first draw and again
-/// when their pixels change; text goes through the system CJK font (<see cref="TextRenderer"/>); the
+/// when their pixels change; text goes through a font that draws Chinese (<see cref="TextRenderer"/>); the
 /// colour grading is applied by the host when the target is presented.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable

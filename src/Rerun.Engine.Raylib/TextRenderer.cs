@@ -8,14 +8,14 @@ using RlColor = Raylib_cs.Color;
 namespace Rerun.Engine.Raylib;
 
 /// <summary>
-/// Text through one system font that can draw Chinese. raylib rasterises only the glyphs named when a
-/// font is loaded, so every codepoint drawn or measured is collected here, and new ones are rasterised
-/// between frames (<see cref="Refresh"/>), never in the middle of one. New glyphs go onto a small extra
-/// page, so text revealed a character at a time costs a few glyphs per frame rather than the whole set;
-/// once there are many small pages they are merged into one, leaving large pages as they are. The first
-/// page holds printable ASCII and common Chinese punctuation; the Chinese of the first frame follows
-/// before the second. The font file (some 16 MB for a CJK face) is not kept in memory: it is mapped
-/// only while a page is rasterised.
+/// Text through one font that can draw Chinese (<see cref="FontLocator"/> says which). raylib rasterises
+/// only the glyphs named when a font is loaded, so every codepoint drawn or measured is collected here, and
+/// new ones are rasterised between frames (<see cref="Refresh"/>), never in the middle of one. New glyphs go
+/// onto a small extra page, so text revealed a character at a time costs a few glyphs per frame rather than
+/// the whole set; once there are many small pages they are merged into one, leaving large pages as they are.
+/// The first page holds printable ASCII and common Chinese punctuation; the Chinese of the first frame
+/// follows before the second. The font file (3.5 MB for the game's own, some 16 MB for a whole CJK face) is
+/// not kept in memory: it is mapped only while a page is rasterised.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -39,21 +39,21 @@ public sealed class TextRenderer : IDisposable
     private bool builtInLoaded;
     private bool failureLogged;
 
-    /// <summary>Uses <paramref name="fontPath"/>, or raylib's built-in Latin font when it is null.</summary>
-    public TextRenderer(string? fontPath)
+    /// <summary>Uses <paramref name="font"/>, or raylib's built-in Latin font when it is null.</summary>
+    public TextRenderer(FontFace? font)
     {
-        this.fontPath = fontPath;
-        if (fontPath != null)
+        if (font is { } f)
         {
             try
             {
-                using (File.OpenRead(fontPath))
-                    extension = Path.GetExtension(fontPath);
+                using (File.OpenRead(f.file))
+                    extension = Path.GetExtension(f.file);
+                fontPath = f.file;
+                fontFace = f.index;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogWarning($"Cannot read font '{fontPath}': {e.Message}; text falls back to the built-in font.");
-                this.fontPath = null;
+                Debug.LogWarning($"Cannot read font '{f}': {e.Message}; text falls back to the built-in font.");
             }
         }
         for (var c = 32; c < 127; c++)
@@ -64,6 +64,9 @@ public sealed class TextRenderer : IDisposable
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? fontPath { get; }
+
+    /// <summary>The face of <see cref="fontPath"/> in use when it is a collection.</summary>
+    public int fontFace { get; }
 
     /// <summary>Codepoints asked for so far.</summary>
     public int codepointCount => requested.Count;
@@ -182,7 +185,8 @@ public sealed class TextRenderer : IDisposable
         return new Vector2(w, fontSize);
     }
 
-    // Maps the font file for the one call that reads it; null when it cannot be read or rasterised.
+    // Maps the font file for the one call that reads it; null when it cannot be read or rasterised. A collection's
+    // face is copied out of the mapping for the call.
     private unsafe FontAtlas? Rasterise(int[] codepoints)
     {
         try
@@ -195,7 +199,19 @@ public sealed class TextRenderer : IDisposable
             try
             {
                 var length = (int)Math.Min(int.MaxValue, (long)handle.ByteLength);
-                return FontAtlas.Load(data + view.PointerOffset, length, extension, codepoints);
+                var mapped = new ReadOnlySpan<byte>(data + view.PointerOffset, length);
+                if (!FontCollection.IsCollection(mapped))
+                    return FontAtlas.Load(data + view.PointerOffset, length, extension, codepoints);
+                var face = FontCollection.ExtractFace(mapped, fontFace);
+                if (face == null)
+                {
+                    if (!failureLogged)
+                        Debug.LogError($"Font collection '{fontPath}' has no readable face {fontFace}; some text will not show.");
+                    failureLogged = true;
+                    return null;
+                }
+                fixed (byte* standalone = face)
+                    return FontAtlas.Load(standalone, face.Length, ".ttf", codepoints);
             }
             finally
             {

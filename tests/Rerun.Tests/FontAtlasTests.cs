@@ -2,7 +2,7 @@ using Rerun.Engine.Raylib;
 
 namespace Rerun.Tests;
 
-/// <summary>Glyph pages of the system's Chinese font, rasterised in memory as the window's text draws them.</summary>
+/// <summary>Glyph pages of the game's Chinese font, rasterised in memory as the window's text draws them.</summary>
 public sealed class FontAtlasTests
 {
     // A word shown late gets a page of its own. raylib's own atlas lost the third of "关闭返" and "回关闭" and the
@@ -16,10 +16,10 @@ public sealed class FontAtlasTests
     public void Every_glyph_of_a_page_has_its_own_inked_place_inside_the_page(string text)
     {
         var font = FontLocator.FindCjkFont();
-        Assert.True(font != null, "no Chinese font through fontconfig (scripts/setup installs fonts-lxgw-wenkai)");
+        Assert.True(font != null, "neither the game's own font under data/ nor a Chinese font through fontconfig");
         var codepoints = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
 
-        var page = FontAtlas.Rasterise(File.ReadAllBytes(font), codepoints);
+        var page = FontAtlas.Rasterise(File.ReadAllBytes(font.Value.file), codepoints);
 
         Assert.NotNull(page);
         var places = new List<(float x0, float y0, float x1, float y1)>();

@@ -12,6 +12,7 @@ namespace Rerun.Tests;
 /// output for reading, never judged: the machine is shared.
 /// </summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Speed", "Slow")]
 public sealed partial class HostileServerRunTests(XvfbDisplay x, ITestOutputHelper output) : IDisposable
 {
     // ---- Bounds ----

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Rerun.Tests;
 
 /// <summary>Runs the built Rerun program as a child process, the way a player or a script starts it.</summary>
-internal static class ProgramRunner
+public static class ProgramRunner
 {
     private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 

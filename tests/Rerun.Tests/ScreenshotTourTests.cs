@@ -4,12 +4,9 @@ namespace Rerun.Tests;
 
 /// <summary><c>screenshot-tour</c> in a real window: every screen, phase and world, in the language asked for.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
+[Trait("Speed", "Slow")]
+public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour)
 {
-    // The tour plays four levels' worth of the game; a busy machine may take a while.
-    private static readonly TimeSpan tourLimit = TimeSpan.FromMinutes(6);
-
-    private readonly string folder = Directory.CreateTempSubdirectory("rerun-tour-").FullName;
 
     // The pictures in the order the tour takes them (others may come between).
     private static readonly string[] expected =
@@ -28,7 +25,7 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
 
         // English, so the first start's choice of language restarts the game as it does for a player.
-        var run = ProgramRunner.RunFor(tourLimit, x.display, "screenshot-tour", folder, "--lines", "720", "--language", "en");
+        var (folder, run) = tour.Take(x.display!);
 
         Assert.True(run.exitCode == 0, run.ToString());
         var files = Directory.GetFiles(folder, "*.png").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
@@ -61,6 +58,4 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x) : IDisposable
 
     [GeneratedRegex(@"^\d-\d-shadow-telegraph$")]
     private static partial Regex TelegraphShot();
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -4,6 +4,7 @@ namespace Rerun.Tests;
 
 /// <summary>The real program playing through a real sound server that dies under it.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Speed", "Slow")]
 public sealed class SoundServerTests(XvfbDisplay x) : IDisposable
 {
     // Steps of the run: about 15 s of play, long past the start-up, the loss and the notice of it.

@@ -5,6 +5,7 @@ namespace Rerun.Tests;
 /// document comes from a server on 127.0.0.1, and the desktop's URL opener is a script that notes what it was given.
 /// </summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Speed", "Slow")]
 public sealed class UpdatePromptKeysTests : IDisposable
 {
     // ---- Waits, generous for a loaded machine ----

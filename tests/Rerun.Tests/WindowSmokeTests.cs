@@ -102,6 +102,66 @@ public sealed class WindowSmokeTests(XvfbDisplay x) : IDisposable
         Assert.Contains("could not save the screenshot", run.stderr);
     }
 
+    // A machine with no fonts at all (fontconfig given an empty configuration) and a Chinese system: the first start
+    // opens on the language panel, whose title "选择语言" and answer "中文" must be drawn in the game's own font. The
+    // built-in font has no Chinese and leaves both places bare.
+    [WindowFact]
+    public void On_a_machine_without_fonts_the_first_start_draws_its_Chinese()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var shot = Path.Combine(folder, "first.png");
+
+        var run = ProgramRunner.RunWith(WithoutFonts(folder), TimeSpan.FromSeconds(90), x.display, "--windowed", "--frames", "200", "--screenshot", shot, "--userdir", Path.Combine(folder, "user"));
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        AssertChineseFirstStart(shot);
+    }
+
+    /// <summary>
+    /// The environment of a Chinese system on which fontconfig finds no font at all (an empty configuration written into
+    /// <paramref name="scratch"/>) and no font is chosen by hand.
+    /// </summary>
+    internal static Dictionary<string, string?> WithoutFonts(string scratch)
+    {
+        var config = Path.Combine(scratch, "fonts.conf");
+        File.WriteAllText(config, $"""
+            <?xml version="1.0"?>
+            <!DOCTYPE fontconfig SYSTEM "urn:fontconfig:fonts.dtd">
+            <fontconfig><cachedir>{Path.Combine(scratch, "fontconfig-cache")}</cachedir></fontconfig>
+            """);
+        return new() { ["FONTCONFIG_FILE"] = config, ["FONTCONFIG_PATH"] = scratch, ["RERUN_FONT"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANGUAGE"] = null, ["LANG"] = "zh_CN.UTF-8" };
+    }
+
+    /// <summary>
+    /// Checks a screenshot of the first start's language panel (480 lines, Chinese first): glyphs were drawn where its
+    /// Chinese title and its "中文" answer stand, and the "English" answer below them is drawn too.
+    /// </summary>
+    internal static void AssertChineseFirstStart(string shot)
+    {
+        var pixels = ReadPixels(shot, out var width, out var height);
+        Assert.Equal((854, 480), (width, height));
+        // Light text on the dark dialog above its accent line, and on the blue and grey answers.
+        int Ink(int x0, int y0, int x1, int y1)
+        {
+            var ink = 0;
+            for (var py = y0; py < y1; py++)
+            {
+                for (var px = x0; px < x1; px++)
+                {
+                    var p = pixels[py * width + px];
+                    ink += p >> 24 > 200 && (p >> 16 & 0xFF) > 200 && (p >> 8 & 0xFF) > 200 ? 1 : 0;
+                }
+            }
+            return ink;
+        }
+        var title = Ink(260, 130, 594, 172);
+        var chinese = Ink(316, 224, 538, 264);
+        var english = Ink(316, 284, 538, 322);
+        Assert.True(english > 40, $"The English answer shows {english} pixels of text: this is not the language panel.");
+        Assert.True(title > 100, $"The panel's Chinese title shows {title} pixels of text.");
+        Assert.True(chinese > 100, $"The \"中文\" answer shows {chinese} pixels of text.");
+    }
+
     internal static unsafe uint[] ReadPixels(string path, out int width, out int height)
     {
         // Image calls need no window, so the test decodes the PNG with the same library.

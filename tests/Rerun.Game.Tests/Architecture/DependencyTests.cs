@@ -4,7 +4,7 @@ using Rerun.Game.Gameplay;
 namespace Rerun.Game.Tests.Architecture;
 
 /// <summary>
-/// The game's folders depend on one another only in the directions written down here (and in docs/NOTES.md).
+/// The game's folders depend on one another only in the directions written down here (and in docs/game.md).
 /// Each folder is a namespace under Rerun.Game; a type's references are read from the compiled assembly, so a
 /// call made by full name or inside a lambda counts as much as a using line.
 /// </summary>

@@ -65,9 +65,10 @@ public sealed partial class PlayerPackage : IDisposable
     /// <summary>
     /// Starts <paramref name="program"/> as a player's desktop would: in <paramref name="workingDirectory"/>,
     /// with <paramref name="home"/> as HOME, no XDG_DATA_HOME, no .NET anywhere in reach, and the X display
-    /// given (or none).
+    /// given (or none); <paramref name="environment"/>'s variables are set last (a null value removes one).
     /// </summary>
-    internal ProgramRunner.Result RunAsPlayer(string program, IEnumerable<string> args, string workingDirectory, string home, string? display = null, TimeSpan? timeout = null)
+    internal ProgramRunner.Result RunAsPlayer(string program, IEnumerable<string> args, string workingDirectory, string home, string? display = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = StartInfo(program, args, workingDirectory);
         foreach (var name in start.Environment.Keys.ToList())
@@ -80,6 +81,13 @@ public sealed partial class PlayerPackage : IDisposable
         start.Environment["HOME"] = home;
         if (display != null)
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         return Wait(start, timeout ?? runTimeout);
     }
 

@@ -8,7 +8,8 @@ namespace Rerun.Tests;
 /// with no .NET on the machine, opened in a window, installed for the user and removed again.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : IClassFixture<PlayerPackage>
+[Trait("Speed", "Slow")]
+public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerPackage package) : IClassFixture<PlayerPackage>
 {
     private string Game => Path.Combine(package.folder, "Rerun");
 
@@ -67,6 +68,22 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
         Assert.True(pixels.Length - counts[0] > pixels.Length / 3, "Most of the frame is one colour: the level is not drawn.");
     }
 
+    [WindowFact]
+    public void The_unpacked_game_draws_its_Chinese_on_a_machine_without_fonts()
+    {
+        Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
+        var home = package.NewFolder("home");
+        var shot = Path.Combine(home, "first.png");
+
+        var run = package.RunAsPlayer(Game, ["--windowed", "--frames", "200", "--screenshot", shot], package.NewFolder("elsewhere"), home, x.display,
+            environment: WindowSmokeTests.WithoutFonts(home));
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        WindowSmokeTests.AssertChineseFirstStart(shot);
+        // The font's licence travels with it.
+        Assert.True(File.Exists(Path.Combine(package.folder, "data", "fonts", "OFL.txt")), "The archive holds the game's font without its licence.");
+    }
+
     // The package is compiled to native code, the tests' program is not: reflection the native build did not
     // keep (a record the store maps, a sound recipe, a service made on first use) would show here as a picture
     // or a logged line the managed build does not have. The tour walks every screen, phase and world.
@@ -74,16 +91,15 @@ public sealed class PlayerPackageTests(XvfbDisplay x, PlayerPackage package) : I
     public void The_unpacked_game_walks_every_screen_exactly_as_the_managed_build_does()
     {
         Assert.True(x.display != null, "Xvfb is installed but no display could be started.");
-        var limit = TimeSpan.FromMinutes(6);
         var native = package.NewFolder("tour-native");
-        var managed = package.NewFolder("tour-managed");
         // The tour plays each level with its solution, which the player's archive leaves out: a developer's tour
         // of the unpacked game brings the repository's.
         foreach (var script in Directory.GetFiles(Path.Combine(package.repository, "data", "levels"), "*.input.json"))
             File.Copy(script, Path.Combine(package.folder, "data", "levels", Path.GetFileName(script)), overwrite: true);
 
-        var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, "--lines", "720"], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, limit);
-        var managedRun = ProgramRunner.RunFor(limit, x.display, "screenshot-tour", managed, "--lines", "720");
+        var nativeRun = package.RunAsPlayer(Game, ["screenshot-tour", native, .. TourPictures.options], package.NewFolder("elsewhere"), package.NewFolder("home"), x.display, TourPictures.limit);
+        // The managed build's tour is the one the tour's own test looks at, walked once for both.
+        var (managed, managedRun) = tour.Take(x.display!);
 
         Assert.True(nativeRun.exitCode == 0, nativeRun.ToString());
         Assert.True(managedRun.exitCode == 0, managedRun.ToString());
