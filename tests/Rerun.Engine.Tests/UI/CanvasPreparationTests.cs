@@ -55,7 +55,7 @@ public class CanvasPreparationTests
     [
         "move an image", "move the panel", "resize the panel", "change the pivot", "hide an image", "show it again",
         "disable a graphic", "fade the group", "let rays through the group", "reorder the siblings", "add an image",
-        "destroy an image",
+        "destroy an image", "put a canvas above it",
     ];
 
     [Theory]
@@ -122,6 +122,13 @@ public class CanvasPreparationTests
                 break;
             case "destroy an image":
                 GameObject.Destroy(scene.stretched.gameObject);
+                break;
+            case "put a canvas above it":
+                // The canvas then draws as part of the outer one, not on its own.
+                var outer = new GameObject("Outer", new RectTransform(), null);
+                scene.rig.canvas.transform.SetParent(outer.transform, false);
+                scene.rig.world.Step();
+                outer.AddComponent<Canvas>();
                 break;
         }
     }
