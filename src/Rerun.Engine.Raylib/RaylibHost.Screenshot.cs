@@ -1,11 +1,10 @@
 using Raylib_cs;
-using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace Rerun.Engine.Raylib;
 
-// Screenshots: the last presented frame at the render target's size, graded as it was shown.
+// Screenshots: the last presented frame at the render target's size, as it was shown.
 public sealed partial class RaylibHost
 {
     public void SaveScreenshot(string path)
@@ -49,24 +48,6 @@ public sealed partial class RaylibHost
         }
     }
 
-    private Image ReadLastFrame()
-    {
-        if (shader == null || desktop.grading == ColorGrading.neutral)
-            return Rl.LoadImageFromTexture(target.Texture);
-
-        // Grade into a scratch target of the same size, as the window was shown, and read that back.
-        var scratch = LoadColourTarget(target.Texture.Width, target.Texture.Height);
-        try
-        {
-            Rl.BeginTextureMode(scratch);
-            Rl.ClearBackground(RlColor.Black);
-            DrawTarget(new Rectangle(0, 0, target.Texture.Width, target.Texture.Height));
-            Rl.EndTextureMode();
-            return Rl.LoadImageFromTexture(scratch.Texture);
-        }
-        finally
-        {
-            Rl.UnloadRenderTexture(scratch);
-        }
-    }
+    // The target holds the frame as it was shown: the world graded, the interface over it.
+    private Image ReadLastFrame() => Rl.LoadImageFromTexture(target.Texture);
 }

@@ -11,9 +11,9 @@ namespace Rerun.Engine.Raylib;
 
 /// <summary>
 /// The desktop host: a resizable window titled "Rerun". The game draws into an internal render target
-/// of the resolution's line count (16:9), which is scaled into the window with black bars and colour
-/// graded on the way (<see cref="Letterbox"/>, <see cref="ColorGrading"/>). F11 and Alt+Enter toggle
-/// borderless full screen.
+/// of the resolution's line count (16:9), which is scaled into the window with black bars
+/// (<see cref="Letterbox"/>). The world's colour grading (<see cref="ColorGrading"/>) is applied to the world
+/// alone, before the interface is drawn over it. F11 and Alt+Enter toggle borderless full screen.
 /// </summary>
 public sealed partial class RaylibHost : IHost
 {
@@ -72,7 +72,7 @@ public sealed partial class RaylibHost : IHost
         var font = fontSearch.GetAwaiter().GetResult();
         if (font == null)
             Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no font with Chinese was found through fontconfig; Chinese text will not show.");
-        desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font));
+        desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font)) { gradeDrawn = GradeDrawn };
         stage("font found and opened");
         devices = new RaylibInput(() => layout);
         layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), width, options.lines);
@@ -139,6 +139,7 @@ public sealed partial class RaylibHost : IHost
         if (width == desktop.width && lines == desktop.height)
             return;
         Rl.UnloadRenderTexture(target);
+        UnloadSpare();
         target = LoadTarget(width, lines);
         desktop.width = width;
         desktop.height = lines;
@@ -147,6 +148,7 @@ public sealed partial class RaylibHost : IHost
     public void BeginFrame()
     {
         desktop.BeginFrame();
+        graded = false;
         Rl.BeginDrawing();
         Rl.BeginTextureMode(target);
     }
@@ -154,6 +156,8 @@ public sealed partial class RaylibHost : IHost
     public void EndFrame()
     {
         desktop.EndFrame();
+        // A frame without canvases is all world.
+        GradeDrawn();
         Rl.EndTextureMode();
 
         layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), desktop.width, desktop.height);
@@ -162,6 +166,8 @@ public sealed partial class RaylibHost : IHost
             // Whole-number scales keep pixels sharp; fractional ones would shimmer without filtering.
             targetPointSampled = layout.integerScale;
             Rl.SetTextureFilter(target.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
+            if (spare is { } other)
+                Rl.SetTextureFilter(other.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
         }
 
         Rl.ClearBackground(RlColor.Black);
@@ -188,14 +194,16 @@ public sealed partial class RaylibHost : IHost
         desktop.Dispose();
         shader?.Dispose();
         Rl.UnloadRenderTexture(target);
+        UnloadSpare();
         Rl.CloseWindow();
     }
 
-    // The render target is stored bottom-up, so it is drawn with a negative source height.
+    // The render target is stored bottom-up, so it is drawn with a negative source height. It is already graded; the
+    // neutral pass makes it opaque, since translucent drawing leaves its alpha below one.
     private void DrawTarget(Rectangle destination)
     {
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        shader?.Begin(desktop.grading);
+        shader?.Begin(ColorGrading.neutral);
         Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
         shader?.End();
     }

@@ -12,7 +12,9 @@ namespace Rerun.Engine.Raylib;
 /// Keyboard, mouse and the first connected game pad, read from raylib for each step. raylib gathers device
 /// events once per presented frame, while several steps may run per frame: held state is read every
 /// step, but typed characters and wheel movement are handed to the first step after a frame only, so they
-/// are not counted twice. The state queries are some hundred calls into raylib a step, so they go
+/// are not counted twice. A click quicker than a step (a touchpad's tap: pressed as one frame's events are gathered,
+/// released by the next, with no step between) would never show in the held state, so the press and release raylib
+/// reports at each gathering are kept until the next step, which then sees the whole click. The state queries are some hundred calls into raylib a step, so they go
 /// straight to raylib's exports without the runtime's transition for each (each is a read of raylib's
 /// own arrays); where the exports cannot be found, through the ordinary bindings.
 /// </summary>
@@ -43,7 +45,19 @@ public sealed unsafe class RaylibInput : IInputSource
         (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
+    private static readonly (EngineMouseButton engine, RlMouseButton raylib)[] mouseButtons =
+    [
+        (EngineMouseButton.Left, RlMouseButton.Left),
+        (EngineMouseButton.Right, RlMouseButton.Right),
+        (EngineMouseButton.Middle, RlMouseButton.Middle),
+    ];
+
     private static readonly NativeQueries? native = NativeQueries.Find();
+
+    // Per mouse button: pressed or released at a gathering of events since the last step, and held at that step.
+    private readonly bool[] pressedSinceStep = new bool[3];
+    private readonly bool[] releasedSinceStep = new bool[3];
+    private readonly bool[] heldAtStep = new bool[3];
 
     private readonly Func<Letterbox> letterbox;
     private bool freshFrame = true;
@@ -59,9 +73,7 @@ public sealed unsafe class RaylibInput : IInputSource
             state.SetKey(key, KeyDown((int)key));
 
         state.mousePosition = letterbox().ToTarget(Rl.GetMousePosition());
-        state.SetMouseButton(EngineMouseButton.Left, MouseDown(RlMouseButton.Left));
-        state.SetMouseButton(EngineMouseButton.Right, MouseDown(RlMouseButton.Right));
-        state.SetMouseButton(EngineMouseButton.Middle, MouseDown(RlMouseButton.Middle));
+        PollMouseButtons(state);
 
         PollPad(state);
 
@@ -85,8 +97,33 @@ public sealed unsafe class RaylibInput : IInputSource
         }
     }
 
-    /// <summary>Marks that raylib has gathered a new frame's events.</summary>
-    internal void OnFrameEvents() => freshFrame = true;
+    /// <summary>Marks that raylib has gathered a new frame's events, and keeps the mouse presses and releases they hold.</summary>
+    internal void OnFrameEvents()
+    {
+        freshFrame = true;
+        for (var i = 0; i < mouseButtons.Length; i++)
+        {
+            var button = mouseButtons[i].raylib;
+            pressedSinceStep[i] |= Rl.IsMouseButtonPressed(button);
+            releasedSinceStep[i] |= Rl.IsMouseButtonReleased(button);
+        }
+    }
+
+    // Held state as raylib has it now, and a whole click where the button went down and up again between two steps.
+    private void PollMouseButtons(InputState state)
+    {
+        for (var i = 0; i < mouseButtons.Length; i++)
+        {
+            var (engine, raylib) = mouseButtons[i];
+            var held = MouseDown(raylib);
+            state.SetMouseButton(engine, held);
+            if (!held && !heldAtStep[i] && pressedSinceStep[i] && releasedSinceStep[i])
+                state.AddMouseClick(engine);
+            heldAtStep[i] = held;
+            pressedSinceStep[i] = false;
+            releasedSinceStep[i] = false;
+        }
+    }
 
     private void PollPad(InputState state)
     {

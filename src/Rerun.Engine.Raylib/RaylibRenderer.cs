@@ -12,7 +12,7 @@ namespace Rerun.Engine.Raylib;
 /// <summary>
 /// Draws into the host's internal render target with raylib. Textures are uploaded on first draw and again
 /// when their pixels change; text goes through a font that draws Chinese (<see cref="TextRenderer"/>); the
-/// colour grading is applied by the host when the target is presented.
+/// colour grading is applied by the host to the world before the canvases are drawn (<see cref="GradeDrawn"/>).
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -30,6 +30,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public int height { get; internal set; }
 
     public ColorGrading grading { get; set; } = ColorGrading.neutral;
+
+    /// <summary>The host's grading of what the target holds so far.</summary>
+    internal Action? gradeDrawn { get; set; }
+
+    public void GradeDrawn() => gradeDrawn?.Invoke();
 
     /// <summary>The text system, for preloading glyphs.</summary>
     public TextRenderer text { get; }

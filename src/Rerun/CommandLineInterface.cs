@@ -15,6 +15,13 @@ internal static partial class CommandLineInterface
     // ---- Most shadows simulate may be asked to keep walking (the level sets room for 256) ----
     private const int MaxShadows = 256;
 
+    // Whether this build carries the engine's demo (the developer's does, the player's package does not).
+#if WITH_DEMO
+    private static readonly bool DemoIncluded = true;
+#else
+    private static readonly bool DemoIncluded = false;
+#endif
+
     /// <summary>The root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<LaunchOptions, int> run)
     {
@@ -106,6 +113,8 @@ internal static partial class CommandLineInterface
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
             if (r.GetValue(headless) && (r.GetValue(windowed) || r.GetValue(fullscreen)))
                 r.AddError("--headless opens no window, so --windowed and --fullscreen do not apply.");
+            if (r.GetValue(demo) && !DemoIncluded)
+                r.AddError("--demo: the engine's demo is part of the developer's build (./run), not of the player's package.");
             if (r.GetValue(demo) && r.GetValue(level) != null)
                 r.AddError("--demo shows no level, so --level does not apply.");
             if (r.GetValue(autoplay) && r.GetValue(level) == null)

@@ -1,4 +1,3 @@
-using Rerun.Demo;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 
@@ -48,8 +47,10 @@ internal sealed class GameBootstrap(LaunchOptions options, Action<World>? buildS
         var world = new World();
         if (buildScene != null)
             buildScene(world);
+#if WITH_DEMO
         else if (options.demo)
             PanelShowcase.Build(world, options.question);
+#endif
         else
             GameStart.Build(world, options, stageReached);
         return world;

@@ -1,3 +1,4 @@
+#if WITH_DEMO
 using System.Collections;
 using Rerun.Demo;
 using Rerun.Engine.Routines;
@@ -82,3 +83,4 @@ internal sealed class PanelShowcase : Behaviour
         Tell(text);
     }
 }
+#endif

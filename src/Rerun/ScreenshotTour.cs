@@ -16,15 +16,15 @@ using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 namespace Rerun;
 
 /// <summary>
-/// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and
-/// saves a PNG of every screen as it comes: the logo, the language choice (answered with the tour's language, which
-/// restarts the game as it does for a player), the title, the level select and the ad unlock, the first level in
-/// each phase (its input script plays it), the pause, the settings and their sections, a message, a question, the
-/// level passed, its replay, the level select with records and the story dialogue; then each later world's page of
-/// the level select and one of its levels at the start, amid the recording and amid the playing phase, with the
-/// shadow telegraph at the portal. The game is driven from here, step by step, so each picture shows the screen once
-/// its animation has settled. The files are numbered in the order they are taken ("07-level-recording.png"), so an
-/// entry is added with one line where it belongs.
+/// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and saves
+/// a PNG of every screen as it comes: the logo, the language choice (answered with the tour's language, which restarts
+/// the game as it does for a player), the title, the level select and the ad unlock, the first level in each phase (its
+/// input script plays it) with the strip of the shadows' departures, the pause, the settings and their sections, a
+/// message, a question, the level passed, its replay, the level select with records and the story dialogue; then each
+/// later world's page of the level select and one of its levels at the start, amid the recording and amid the playing
+/// phase, with the shadow telegraph at the portal. The game is driven from here, step by step, so each picture shows
+/// the screen once its animation has settled. The files are numbered in the order they are taken
+/// ("07-level-recording.png"), so an entry is added with one line where it belongs.
 /// </summary>
 internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output, string language = ScreenshotTour.DefaultLanguage)
 {
@@ -175,6 +175,11 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         var rewinding = 0;
         Play(driver, () => game.currentGameProgress == Progress.CreatEnemy && ++rewinding > 90, "the rewind");
         Shot("level-rewind", 0);
+        // The strip beside the countdown, in the playing run, with the next shadow about to leave the portal.
+        var waited = 0;
+        Play(driver, () => game.currentGameProgress == Progress.Playing && (DepartureSoon() || ++waited > 60), "the next shadow's departure");
+        if (DepartureSoon())
+            Shot("level-shadow-timing", 0);
         // Playing, once a shadow is on screen near the runner (or after a few seconds at most).
         var playing = 0;
         Play(driver, () => game.currentGameProgress == Progress.Playing && (++playing > 400 || (playing > 30 && ShadowNear())), "the playing phase");
@@ -320,6 +325,14 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         var player = game.playerActor.trans.position;
         return game.currentLevelParent?.enemyActors.Any(e => e.gameObject.activeInHierarchy
             && MathF.Abs(e.transform.position.X - player.X) is > 2f and < ShadowDistance) == true;
+    }
+
+    // True while the strip of departures is on screen with the next shadow a few seconds away at most, its mark well
+    // along the line towards the portal's ring.
+    private bool DepartureSoon()
+    {
+        var strip = game.shadowTimeline;
+        return strip != null && strip.shown && strip.nextShown is > 0.5f and < 2.5f;
     }
 
     // True while the telegraph ring is on screen and has closed in at least halfway.

@@ -12,7 +12,7 @@ public sealed partial class ScreenshotTourTests(XvfbDisplay x, TourPictures tour
     private static readonly string[] expected =
     [
         "logo", "language", "title", "level-select", "ad-unlock",
-        "level-waiting", "level-recording", "level-rewind", "level-playing-with-shadows",
+        "level-waiting", "level-recording", "level-rewind", "level-shadow-timing", "level-playing-with-shadows",
         "pause", "settings", "settings-controls", "settings-options", "tip-message", "confirmation",
         "level-passed", "level-replay", "level-select-best-times", "story-intro", "story-dialogue",
         "level-select-world-2", "2-6-start", "2-6-recording", "2-6-playing",

@@ -52,8 +52,37 @@ internal sealed class SoundServer : IDisposable
         ["PULSE_SERVER"] = "unix:" + Path.Combine(runtimeFolder, "pulse", "native"),
     };
 
-    /// <summary>True when Debian's pulseaudio and pactl are installed (scripts/setup installs them).</summary>
-    public static bool installed => File.Exists("/usr/bin/pulseaudio") && File.Exists("/usr/bin/pactl");
+    /// <summary>True when Debian's pulseaudio, pactl and parec are installed (scripts/setup installs them).</summary>
+    public static bool installed => File.Exists("/usr/bin/pulseaudio") && File.Exists("/usr/bin/pactl") && File.Exists("/usr/bin/parec");
+
+    /// <summary>
+    /// Records what the server plays for <paramref name="length"/>, from the null sink's monitor, as interleaved
+    /// stereo samples at 48 kHz (−1..1).
+    /// </summary>
+    public float[] Record(TimeSpan length)
+    {
+        var start = new ProcessStartInfo("parec", ["-d", "cap.monitor", "--format=s16le", "--rate=48000", "--channels=2"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+        using var parec = Process.Start(start) ?? throw new InvalidOperationException("parec did not start.");
+        _ = parec.StandardError.ReadToEndAsync();
+        var bytes = new MemoryStream();
+        var copy = parec.StandardOutput.BaseStream.CopyToAsync(bytes);
+        Thread.Sleep(length);
+        parec.Kill();
+        parec.WaitForExit(TimeSpan.FromSeconds(10));
+        copy.Wait(TimeSpan.FromSeconds(10));
+        var raw = bytes.ToArray();
+        var samples = new float[raw.Length / 2];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = BitConverter.ToInt16(raw, 2 * i) / 32768f;
+        return samples;
+    }
 
     /// <summary>How many streams are playing into the server now.</summary>
     public int PlayingStreams()

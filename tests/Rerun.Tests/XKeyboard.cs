@@ -33,10 +33,7 @@ internal sealed partial class XKeyboard : IDisposable
     {
         foreach (var key in keys)
         {
-            var symbol = XStringToKeysym(key);
-            uint code = symbol == 0 ? 0u : XKeysymToKeycode(display, symbol);
-            if (code == 0)
-                throw new ArgumentException($"The X display has no key {key}.", nameof(keys));
+            var code = Code(key);
             XTestFakeKeyEvent(display, code, 1, 0);
             XFlush(display);
             Thread.Sleep(hold);
@@ -44,6 +41,31 @@ internal sealed partial class XKeyboard : IDisposable
             XFlush(display);
             Thread.Sleep(gap);
         }
+    }
+
+    /// <summary>Presses the keys together, in the order given (a modifier first: "Alt_L", "Return"), and lets them go in reverse.</summary>
+    public void Chord(params string[] keys)
+    {
+        var codes = keys.Select(Code).ToArray();
+        foreach (var code in codes)
+        {
+            XTestFakeKeyEvent(display, code, 1, 0);
+            XFlush(display);
+        }
+        Thread.Sleep(hold);
+        foreach (var code in codes.Reverse())
+        {
+            XTestFakeKeyEvent(display, code, 0, 0);
+            XFlush(display);
+        }
+        Thread.Sleep(gap);
+    }
+
+    private uint Code(string key)
+    {
+        var symbol = XStringToKeysym(key);
+        uint code = symbol == 0 ? 0u : XKeysymToKeycode(display, symbol);
+        return code != 0 ? code : throw new ArgumentException($"The X display has no key {key}.", nameof(key));
     }
 
     public void Dispose() => XCloseDisplay(display);

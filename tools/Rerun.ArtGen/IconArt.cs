@@ -6,12 +6,15 @@ namespace Rerun.ArtGen;
 /// The desktop icon: the game's logo (<see cref="UiArt.Logo"/>, the emblem the title shows), written in the
 /// icon theme's sizes as <c>NxN/apps/rerun.png</c> under a hicolor folder. 256 doubles each pixel, so the
 /// pixel art stays sharp; 48 averages each source area, which keeps the arrow and both figures readable at
-/// menu size.
+/// menu size. The Windows icon (<see cref="WriteWindowsIcon"/>) holds the sizes Windows picks from, 16 to 256.
 /// </summary>
 public static class IconArt
 {
     public const string Name = "rerun";
     public static readonly int[] Sizes = [48, 128, 256];
+
+    /// <summary>The sizes in the Windows icon: the title bar and small lists, the taskbar, Explorer's views.</summary>
+    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
 
     /// <summary>Writes the icon in every size under <paramref name="hicolor"/>.</summary>
     public static void Write(string hicolor)
@@ -24,6 +27,13 @@ public static class IconArt
             Directory.CreateDirectory(folder);
             Png.Write(Path.Combine(folder, Name + ".png"), icon.width, icon.height, icon.rgba);
         }
+    }
+
+    /// <summary>Writes the Windows icon file (<c>rerun.ico</c>) at <paramref name="path"/>.</summary>
+    public static void WriteWindowsIcon(string path)
+    {
+        var logo = UiArt.Logo();
+        IcoFile.Write(path, [.. WindowsSizes.Select(size => Scale(logo, size))]);
     }
 
     /// <summary>The canvas at <paramref name="size"/> × <paramref name="size"/>: whole multiples repeat pixels, smaller sizes average areas.</summary>

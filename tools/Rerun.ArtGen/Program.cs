@@ -8,7 +8,8 @@ namespace Rerun.ArtGen;
 /// folder, the data/ folder of the repository the tool runs in. <c>--draft-levels</c> also drafts each
 /// map from its text layout in the tool's levels/ folder (<see cref="LevelDraft"/>), overwriting the map.
 /// <c>Rerun.ArtGen --icons DIR</c> writes only the desktop icon, in the hicolor theme's layout under DIR
-/// (<see cref="IconArt"/>); the player's package is built with it.
+/// (<see cref="IconArt"/>); the player's package is built with it. <c>Rerun.ArtGen --windows-icon FILE</c> writes
+/// the same icon as one Windows .ico file, which the Windows build carries in its executable.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,12 @@ public static class Program
         {
             IconArt.Write(hicolor);
             Console.WriteLine($"Wrote the icons under {hicolor}");
+            return 0;
+        }
+        if (args is ["--windows-icon", var ico])
+        {
+            IconArt.WriteWindowsIcon(ico);
+            Console.WriteLine($"Wrote the Windows icon {ico}");
             return 0;
         }
         var draft = args.Contains("--draft-levels");

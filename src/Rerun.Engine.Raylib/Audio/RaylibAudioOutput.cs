@@ -19,6 +19,13 @@ public sealed class RaylibAudioOutput : IDisposable
     /// <summary>Frames per half of the stream's buffer (about 21 ms); the device plays one half while the other is filled.</summary>
     public const int BufferFrames = 1024;
 
+    /// <summary>
+    /// The stream's own volume. The sound library pans every stream along a curve whose centre gives each side
+    /// 0.6875 of its samples (3.25 dB down); a stream at 1 / 0.6875 reaches the device at exactly the level the
+    /// mixer made.
+    /// </summary>
+    public const float CentrePanCompensation = 1f / 0.6875f;
+
     // How often the feeding thread looks for a played-out half; well under a half's length.
     private const int PollMilliseconds = 4;
 
@@ -165,6 +172,7 @@ public sealed class RaylibAudioOutput : IDisposable
                 RL.CloseAudioDevice();
                 return;
             }
+            RL.SetAudioStreamVolume(stream, CentrePanCompensation);
             RL.PlayAudioStream(stream);
             deviceOpen = true;
         }

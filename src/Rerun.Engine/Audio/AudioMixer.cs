@@ -45,6 +45,7 @@ public sealed partial class AudioMixer : IStepSystem
     private VoiceState[] back = new VoiceState[InitialSlots];
     private int nextSerial;
     private float master = 1f;
+    private float mixGain = 1f;
 
     // Shared under the gate.
     private readonly Lock gate = new();
@@ -73,6 +74,17 @@ public sealed partial class AudioMixer : IStepSystem
     {
         get => master;
         set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The level of the whole mix over the sources' own gains, 0 or more (default 1): a game whose sounds are
+    /// made quieter than full scale, to leave room for several at once, brings them up here rather than in every
+    /// source, whose volume stops at 1. Applied with <see cref="masterVolume"/>, which stays the player's mute.
+    /// </summary>
+    public float gain
+    {
+        get => mixGain;
+        set => mixGain = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
     /// <summary>While true every source is held where it is and nothing sounds (<see cref="AudioListener.pause"/>).</summary>
@@ -208,7 +220,7 @@ public sealed partial class AudioMixer : IStepSystem
         var source = v.owner!;
         var clip = v.clip!;
         var running = !listenerPaused && !source.paused && (v.oneShot || source.playingClip);
-        var gain = source.mute ? 0f : source.volume * v.volumeScale * master;
+        var gain = source.mute ? 0f : source.volume * v.volumeScale * master * mixGain;
         var (left, right) = PanGains(source.panStereo, clip.channels);
         return new VoiceState
         {

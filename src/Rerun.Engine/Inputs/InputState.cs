@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] mouse = new bool[3];
     private readonly bool[] previousMouse = new bool[3];
+    private readonly bool[] clicked = new bool[3];
     private readonly bool[] pad = new bool[PadButtonCount];
     private readonly bool[] previousPad = new bool[PadButtonCount];
     private readonly List<char> typed = new();
@@ -47,6 +48,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(pad, previousPad, PadButtonCount);
+        Array.Clear(clicked);
         typed.Clear();
         mouseWheel = 0f;
     }
@@ -56,6 +58,7 @@ public sealed class InputState
     {
         Array.Clear(keys);
         Array.Clear(mouse);
+        Array.Clear(clicked);
         Array.Clear(pad);
         leftStick = Vector2.Zero;
     }
@@ -63,6 +66,13 @@ public sealed class InputState
     public void SetKey(Key key, bool held) => keys[(int)key] = held;
 
     public void SetMouseButton(MouseButton button, bool held) => mouse[(int)button] = held;
+
+    /// <summary>
+    /// Records a whole click of <paramref name="button"/>, a press and its release, that began and ended since the
+    /// previous step: too quick for the held state to show it (a touchpad's tap). While the button was up at the
+    /// previous step, the step then reports it went down and, unless it is held again now, came up.
+    /// </summary>
+    public void AddMouseClick(MouseButton button) => clicked[(int)button] = true;
 
     public void SetPadButton(PadButton button, bool held) => pad[(int)button] = held;
 
@@ -76,9 +86,9 @@ public sealed class InputState
 
     public bool GetMouseButton(MouseButton b) => mouse[(int)b];
 
-    public bool GetMouseButtonDown(MouseButton b) => mouse[(int)b] && !previousMouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => !previousMouse[(int)b] && (mouse[(int)b] || clicked[(int)b]);
 
-    public bool GetMouseButtonUp(MouseButton b) => !mouse[(int)b] && previousMouse[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !mouse[(int)b] && (previousMouse[(int)b] || clicked[(int)b]);
 
     public bool GetPadButton(PadButton b) => pad[(int)b];
 
@@ -90,7 +100,7 @@ public sealed class InputState
     public bool anyKeyboardDown => AnyWentDown(keys, previousKeys);
 
     /// <summary>True when any mouse button went down this step.</summary>
-    public bool anyMouseDown => AnyWentDown(mouse, previousMouse);
+    public bool anyMouseDown => GetMouseButtonDown(MouseButton.Left) || GetMouseButtonDown(MouseButton.Right) || GetMouseButtonDown(MouseButton.Middle);
 
     /// <summary>True when any pad button went down this step.</summary>
     public bool anyPadDown => AnyWentDown(pad, previousPad);

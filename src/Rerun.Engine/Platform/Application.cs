@@ -33,8 +33,9 @@ public static partial class Application
 
     /// <summary>
     /// The folder for the application's files: the user directory when one was set, otherwise
-    /// "$XDG_DATA_HOME/Rerun" (or "~/.local/share/Rerun"; the local application-data folder on Windows
-    /// and macOS). Created on first use.
+    /// "$XDG_DATA_HOME/Rerun" (or "~/.local/share/Rerun") on Linux, "%APPDATA%\Rerun" on Windows (the roaming
+    /// folder, the one a Windows player backs up and carries to a new machine) and
+    /// "~/Library/Application Support/Rerun" on macOS. Created on first use.
     /// </summary>
     public static string persistentDataPath
     {
@@ -45,9 +46,7 @@ public static partial class Application
                 var path = userDirectory ?? DefaultDataPath(
                     Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
                     Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-                    OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-                        ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-                        : null);
+                    PlatformDataFolder());
                 if (createdDataPath != path)
                 {
                     Directory.CreateDirectory(path);
@@ -186,6 +185,13 @@ public static partial class Application
         }
         return urlLauncher(uri);
     }
+
+    // The system's own folder for a user's application data, or null where the XDG rule applies. On macOS .NET
+    // gives ~/Library/Application Support as the local application-data folder.
+    private static string? PlatformDataFolder() =>
+        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
+        : OperatingSystem.IsMacOS() ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+        : null;
 
     /// <summary>The data folder for the given environment: <paramref name="platformFolder"/> when given (Windows, macOS), else the XDG rule.</summary>
     internal static string DefaultDataPath(string? xdgDataHome, string? home, string? platformFolder)

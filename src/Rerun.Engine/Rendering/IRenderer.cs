@@ -55,8 +55,19 @@ public interface IRenderer
     /// <summary>Ends the innermost clip.</summary>
     void EndClip();
 
-    /// <summary>The look applied to the whole frame when it is presented.</summary>
+    /// <summary>
+    /// The look of the world (the recording and rewind looks): applied to what the frame holds when
+    /// <see cref="GradeDrawn"/> is called, or to the whole frame when it is presented without that call.
+    /// </summary>
     ColorGrading grading { get; set; }
+
+    /// <summary>
+    /// Applies <see cref="grading"/> to everything drawn so far this frame; what is drawn after it (the interface's
+    /// canvases) is shown as drawn. A renderer that grades nothing ignores it.
+    /// </summary>
+    void GradeDrawn()
+    {
+    }
 
     /// <summary>
     /// Increases whenever <see cref="MeasureText"/> may answer differently for the same text (the font

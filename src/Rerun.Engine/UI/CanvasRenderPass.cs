@@ -5,7 +5,8 @@ namespace Rerun.Engine.UI;
 /// <summary>
 /// Draws every root canvas of a world over the world's sprites, lowest sorting order first. Each frame
 /// fits the canvases to the render target, rebuilds dirty layouts and draws the collected graphics,
-/// switching clip rectangles only where scroll views start and end.
+/// switching clip rectangles only where scroll views start and end. The world's colour grading is applied
+/// first, to the world alone: panels, messages and hints keep their own colours whatever the look.
 /// </summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
@@ -24,6 +25,7 @@ public sealed class CanvasRenderPass : IRenderPass
 
     public void Render(IRenderer renderer)
     {
+        renderer.GradeDrawn();
         registry.UseRenderer(renderer);
         registry.PrepareAll();
         drawnCount = 0;

@@ -18,7 +18,7 @@ public enum DeathCause
 
 /// <summary>
 /// The word over the death's second that says what happened ("Time's up!", "Caught by your shadow!"), with a line
-/// under it naming the restart key that skips the wait. It pops in at once, holds and fades out by the end of the
+/// under it naming the restart key that skips the wait (or, after a catch that keeps the recording, records anew). It pops in at once, holds and fades out by the end of the
 /// second, on real time, so it never lengthens the death; a skipped death takes it away.
 /// </summary>
 public sealed class DeathWord : Behaviour
@@ -39,8 +39,12 @@ public sealed class DeathWord : Behaviour
     /// <summary>The word on screen now; empty when none is.</summary>
     public string shown => shownAt >= 0f ? word.text : string.Empty;
 
-    /// <summary>Shows the word for <paramref name="cause"/>; nothing for <see cref="DeathCause.None"/>.</summary>
-    public void Show(DeathCause cause)
+    /// <summary>
+    /// Shows the word for <paramref name="cause"/>; nothing for <see cref="DeathCause.None"/>. When the death keeps
+    /// the recording (<paramref name="runKept"/>), the line under it names the key that records the level anew, since
+    /// the wait alone plays the second run again.
+    /// </summary>
+    public void Show(DeathCause cause, bool runKept = false)
     {
         if (cause == DeathCause.None)
         {
@@ -48,7 +52,7 @@ public sealed class DeathWord : Behaviour
             return;
         }
         word.text = cause == DeathCause.TimeUp ? MutilangManager.GetMuti("时间到！") : MutilangManager.GetMuti("被影子抓住了！");
-        retry.source = MutilangManager.GetMuti("{restart} 立即重来");
+        retry.source = runKept ? MutilangManager.GetMuti("{restart} 重新录制") : MutilangManager.GetMuti("{restart} 立即重来");
         shownAt = Time.unscaledTime;
         Draw(0f);
     }

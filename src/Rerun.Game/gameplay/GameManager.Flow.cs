@@ -37,6 +37,10 @@ public partial class GameManager
     private DeathCause pendingDeathCause;
     private Routine? dieRoutine;
 
+    // True while the death under way keeps the recording (a catch in the playing run with the assist on): its second
+    // ends in the playing run started again, and the restart key in that second records the level anew instead.
+    private bool deathKeepsRun;
+
     /// <summary>Why the last death came (<see cref="DeathCause.None"/> for one the pause menu asked for).</summary>
     public DeathCause deathCause { get; private set; }
 
@@ -140,8 +144,9 @@ public partial class GameManager
     /// recording, the level is set up again and waits for the first input; while playing, the playing run starts
     /// again from where it began, with the shadows as they were then, and the recording is kept. In every other
     /// phase (waiting for the first input, the rewind, pass) there is no run to restart and nothing happens, but in
-    /// the death's second it skips the rest of the wait: the level is set up again at once, as the death would.
-    /// Returns true when a run was restarted.
+    /// the death's second it skips the rest of the wait: the level is set up again at once and waits for a new
+    /// recording, as the death would (and also after a catch that keeps the recording, which is how a player who
+    /// keeps the run records anew). Returns true when a run was restarted.
     /// </summary>
     public bool RestartAttempt()
     {
@@ -157,8 +162,10 @@ public partial class GameManager
                 RestartPlaying();
                 return true;
             case GameProgress.Die when dieRoutine != null:
+                // A catch that would keep the recording is the way to record anew: the wait alone plays again.
                 StopCoroutine(dieRoutine);
                 dieRoutine = null;
+                deathKeepsRun = false;
                 usefulAssets.diePanelAnim.Play("Idle", -1, 0f);
                 deathWord?.Hide();
                 RecordAgain();
@@ -359,7 +366,10 @@ public partial class GameManager
         }
         usefulAssets.diePanelAnim.Play("DiePanelDie", -1, 0f);
         deathCause = pendingDeathCause;
-        deathWord?.Show(deathCause);
+        // Only a catch in the playing run has a recording worth keeping; a run out of time or the pause menu's restart
+        // records again as always.
+        deathKeepsRun = playOptions?.keepRunAfterCatch == true && deathCause == DeathCause.Shadow && currentGameProgress == GameProgress.Playing;
+        deathWord?.Show(deathCause, deathKeepsRun);
         usefulAssets.dieAudio.PlayAt(playerActor.trans.position);
         // The tense music breaks off with the run, so the death (and a time-out's buzzer) is heard clearly.
         usefulAssets.recoderLevel.Stop();
@@ -372,8 +382,24 @@ public partial class GameManager
         DeviceShock.DieShock();
         yield return new WaitForSecondsRealtime(DieRestartSeconds);
         dieRoutine = null;
+        if (deathKeepsRun)
+        {
+            deathKeepsRun = false;
+            PlayAgain();
+            yield break;
+        }
         ResetLevel();
         StartCoroutine(SetLevel(false));
+    }
+
+    // The end of a catch that keeps the recording: the playing run again from where the rewind ended, as the
+    // restart key starts it, the player's animation and the shadows moving again.
+    private void PlayAgain()
+    {
+        currentGameProgress = GameProgress.Playing;
+        if (playerActor.playerAnimator._anim != null)
+            playerActor.playerAnimator._anim.speed = 1f;
+        RestartPlaying();
     }
 
     private void ShowCountdown(float remaining)

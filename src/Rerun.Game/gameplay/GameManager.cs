@@ -58,6 +58,9 @@ public partial class GameManager : Behaviour, IAudioHost
     /// <summary>The warning drawn where the next shadow will appear; none in a scene without it.</summary>
     public ShadowTelegraph? shadowTelegraph;
 
+    /// <summary>The strip beside the countdown that shows when the next shadows leave the portal; none in a scene without it.</summary>
+    public ShadowTimeline? shadowTimeline;
+
     /// <summary>The word that says why a run ended; none in a scene without it.</summary>
     public DeathWord? deathWord;
 

@@ -110,14 +110,60 @@ public class LevelParent : Behaviour
         Spawn(announce: true);
     }
 
+    /// <summary>
+    /// Game seconds until the next shadow leaves the portal, as things stand: a spawn interval after the last one,
+    /// or, once no shadow is alive (now, or when the last alive one ends its walk), 1.5 s after the last spawn if
+    /// that comes sooner.
+    /// </summary>
+    public float NextSpawnIn()
+    {
+        var emptyAt = 0f;
+        foreach (var enemy in enemyActors)
+        {
+            // A shadow held still (the player caught) stays alive until it walks again.
+            var mover = enemy.backMover;
+            emptyAt = MathF.Max(emptyAt, mover.isPlaying ? timer + WalkLeft(mover) : float.MaxValue);
+        }
+        var due = MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, emptyAt));
+        return MathF.Max(0f, due - timer);
+    }
+
+    /// <summary>
+    /// Game seconds between the spawns that follow the next one: the spawn interval, or 1.5 s once a shadow's whole
+    /// walk of the playing run is shorter than that, since the newest shadow is the last alive.
+    /// </summary>
+    public float SpawnIntervalAfterNext()
+    {
+        var pace = enemySpeed * (GameManager.instance.playOptions?.ShadowPace ?? 1f);
+        var walk = pace > 0f ? GameManager.instance.playerActor.playerStateRecoder.playerStateTotlteTime / pace : float.MaxValue;
+        return MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, walk));
+    }
+
+    // Game seconds left of a shadow's walk: at its pace alone for what is left of the rewind (the player's own walk
+    // back, at normal pace), then at its speed too, as its path player takes them.
+    private static float WalkLeft(BackMover mover)
+    {
+        var left = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer);
+        var playing = mover.speed * mover.pace;
+        var game = GameManager.instance;
+        if (game.currentGameProgress == GameManager.GameProgress.CreatEnemy && mover.pace > 0f)
+        {
+            var rewindLeft = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - game.playerActor.backMover.timer);
+            var inRewind = mover.pace * rewindLeft;
+            if (left <= inRewind)
+                return left / mover.pace;
+            return playing > 0f ? rewindLeft + (left - inRewind) / playing : float.MaxValue;
+        }
+        return playing > 0f ? left / playing : float.MaxValue;
+    }
+
     // Shows the warning while the next spawn, as things stand, is at most half a second away.
     private void ShowTelegraph()
     {
         var telegraph = GameManager.instance.shadowTelegraph;
         if (telegraph == null)
             return;
-        var due = enemyActors.Count == 0 ? MathF.Min(enemyCreatRate, EmptySpawnDelay) : enemyCreatRate;
-        var left = due - timer;
+        var left = NextSpawnIn();
         if (left > TelegraphSeconds)
         {
             telegraph.Hide();

@@ -7,7 +7,8 @@ namespace Rerun.Game.Gameplay;
 /// <summary>
 /// Shows the teaching hints of the level being played (<see cref="TeachingHints"/>) as signs set in the band of earth
 /// under the floor line, below the place they are about: each is placed every frame, after the camera has moved, at
-/// the screen point of its anchor, so it moves with the level as the camera follows the player. A sign fades in while
+/// the screen point of its anchor, so it moves with the level as the camera follows the player, but never past the
+/// sides of the view: there it stays, whole, until its anchor comes back or its phase ends. A sign fades in while
 /// the game is in its phase and out otherwise (paused, in another phase, and for good once the level has been
 /// passed); it goes at once when the view shows too little earth to hold it, and at a death. The rewind's hint is a
 /// caption under the countdown instead. Lies on the main canvas under the countdown and the panels.
@@ -24,6 +25,7 @@ public sealed class TeachingHintLayer : Behaviour
     private const float CountdownRoom = 150f;
     private const float ButtonGap = 16f;
     private const float BottomMargin = 8f;
+    private const float SideMargin = 16f;
 
     public RectTransform layer = null!;
 
@@ -135,6 +137,10 @@ public sealed class TeachingHintLayer : Behaviour
         var screen = camera.WorldToScreenPoint(world);
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(layer, new Vector2(screen.X, screen.Y), out var local))
             return false;
+        // Whole on screen: near a side of the view the sign slides along it rather than run off, its anchor in view
+        // or not yet; then aside of the on-screen buttons, which moves it toward the middle.
+        var half = size.X * 0.5f;
+        local.X = Math.Clamp(local.X, MathF.Min(area.xMin + SideMargin + half, 0f), MathF.Max(area.xMax - SideMargin - half, 0f));
         local.X = ClearOfTouchControls(local, size);
         sign.rect.anchoredPosition = local;
         return local.Y - size.Y >= area.yMin + BottomMargin && local.Y <= area.yMax;

@@ -13,9 +13,9 @@ namespace Rerun.Game.Harness;
 /// <summary>
 /// Plays one level headless through the real game: its own world with the game scene, the level entered
 /// from the catalogue as a player would, input given frame by frame as keys, until the level is passed,
-/// the player dies or the frames run out. Saves go to a temporary folder, never the player's own; the
-/// folder, the game's class-wide state (<see cref="StaticState"/>) and the thread's previous world are put
-/// back on disposal.
+/// the player dies (with <see cref="playsOnAfterDeath"/>, play goes on through deaths) or the frames run out.
+/// Saves go to a temporary folder, never the player's own; the folder, the game's class-wide state
+/// (<see cref="StaticState"/>) and the thread's previous world are put back on disposal.
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
@@ -82,6 +82,18 @@ public sealed class LevelRun : IDisposable
     public int mostEnemies { get; private set; }
 
     /// <summary>
+    /// Whether a death ends the run (false, the default) or the play goes on through it as a player's does, until
+    /// the level is passed or the frames run out; <see cref="deaths"/> and <see cref="recordings"/> count the tries.
+    /// </summary>
+    public bool playsOnAfterDeath { get; init; }
+
+    /// <summary>Deaths so far.</summary>
+    public int deaths { get; private set; }
+
+    /// <summary>Recordings begun so far (the first and every one the level was recorded anew for).</summary>
+    public int recordings { get; private set; }
+
+    /// <summary>
     /// Enters the level and plays it with <paramref name="input"/>, asked once per frame from the first
     /// frame the player may move, for at most <paramref name="maxFrames"/> frames.
     /// </summary>
@@ -102,13 +114,29 @@ public sealed class LevelRun : IDisposable
             }
 
             segment = InputScriptSegment.Record;
+            // When the playing run under way began, so a playing run started again plays its part from the start.
+            var playingSince = float.NaN;
+            var lastSeen = progress;
             for (var frame = 0; frame < maxFrames; frame++)
             {
-                if (segment == InputScriptSegment.Record && progress == Progress.Playing)
+                // A try after a death: the level set up anew waits for a new recording, or the playing run starts
+                // again with the recording kept. The input kept is that of the try under way.
+                if (progress == Progress.WaitPlayerMove && lastSeen != Progress.WaitPlayerMove)
                 {
+                    segment = InputScriptSegment.Record;
+                    segmentFrame = 0;
+                    record.Clear();
+                    play.Clear();
+                    playingSince = float.NaN;
+                }
+                if (progress == Progress.Playing && gm.startPlayTime != playingSince)
+                {
+                    playingSince = gm.startPlayTime;
                     segment = InputScriptSegment.Play;
                     segmentFrame = 0;
+                    play.Clear();
                 }
+                lastSeen = progress;
                 var before = progress;
                 var at = playerPosition;
                 pending = input(this);
@@ -117,16 +145,23 @@ public sealed class LevelRun : IDisposable
                 segmentFrame++;
                 totalFrame++;
                 mostEnemies = Math.Max(mostEnemies, enemies.Count);
+                if (before == Progress.WaitPlayerMove && progress == Progress.Recodering)
+                    recordings++;
 
                 if (progress == Progress.PassLevel)
-                    return new LevelRunOutcome(true, $"passed after {record.Count} frames of recording and rewind and {play.Count} of playing; {mostEnemies} shadows at most", record, play);
-                if (progress == Progress.Die)
+                {
+                    var tries = playsOnAfterDeath ? $"; {recordings} recordings, {deaths} deaths" : string.Empty;
+                    return new LevelRunOutcome(true, $"passed after {record.Count} frames of recording and rewind and {play.Count} of playing; {mostEnemies} shadows at most{tries}", record, play);
+                }
+                if (progress == Progress.Die && before != Progress.Die)
+                    deaths++;
+                if (progress == Progress.Die && !playsOnAfterDeath)
                 {
                     var why = before == Progress.Recodering && gm.countDownTimer < 0f ? "the countdown ran out" : "a shadow caught the player";
                     return new LevelRunOutcome(false, $"{why} in phase {before} at frame {segmentFrame} of {segment} (x {at.X:0.00}, y {at.Y:0.00})", record, play);
                 }
             }
-            return new LevelRunOutcome(false, $"not passed after {maxFrames} frames (phase {progress}, x {playerPosition.X:0.00}, y {playerPosition.Y:0.00})", record, play);
+            return new LevelRunOutcome(false, $"not passed after {maxFrames} frames (phase {progress}, x {playerPosition.X:0.00}, y {playerPosition.Y:0.00}; {recordings} recordings, {deaths} deaths)", record, play);
         }
         catch (Exception e)
         {

@@ -33,6 +33,12 @@ public class PlayOptions
     /// <summary>Shadows walk the recorded path at 80 % of their speed.</summary>
     public bool slowerShadows;
 
+    /// <summary>
+    /// A catch by a shadow in the playing run keeps the recording: after the death's second the playing run starts
+    /// again from where the rewind ended, as the restart key does while playing, instead of recording the level anew.
+    /// </summary>
+    public bool keepRunAfterCatch;
+
     /// <summary>Shadows are drawn with a bright outline, for players who tell them from the scenery by shape.</summary>
     public bool shadowOutline;
 

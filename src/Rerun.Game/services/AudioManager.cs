@@ -10,6 +10,15 @@ namespace Rerun.Game.Services;
 /// </summary>
 public class AudioManager
 {
+    // ---- The mix ----
+    /// <summary>
+    /// The level of the game's whole mix over each cue's volume × the player's setting. The sounds are made well
+    /// under full scale (the music loops at an RMS of 0.065, the effects at about 0.1) so that a run's busiest
+    /// moments add up without clipping; at the settings' first-start half volume they would be faint, so the mix
+    /// brings them up by this much, which still keeps a whole run at full volume under 0.95.
+    /// </summary>
+    public const float MixGain = 1.4f;
+
     public GameObject gameObject = null!;
     public List<AudioSource> freeAudios = new();
     public List<AudioObject> playingAudios = new();
@@ -31,6 +40,7 @@ public class AudioManager
     {
         gameObject = new GameObject("AudioManager", parent);
         this.host = host;
+        gameObject.world.Service<AudioMixer>().gain = MixGain;
         host.OnUpdate += OnUpdate;
         current = this;
     }

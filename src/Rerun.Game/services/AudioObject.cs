@@ -15,9 +15,6 @@ namespace Rerun.Game.Services;
 /// </summary>
 public class AudioObject
 {
-    // The music level that refreshed volumes are scaled by; a cue's start applies the setting alone.
-    private const float MusicRefreshFactor = 0.7f;
-
     [NonSerialized]
     public AudioClip? audioClip;
     [NonSerialized]
@@ -122,8 +119,9 @@ public class AudioObject
         if (audioClips.Length > 0)
             audioClip = Expand.GetRandom(audioClips, false);
         source.clip = audioClip;
-        // The start applies the setting without the music factor that later refreshes use.
-        source.volume = volume * SettingVolume();
+        // A start is at the cue's full level, however it came to be started.
+        runtimeVolume = 1f;
+        source.volume = SourceVolume();
         source.pitch = speed;
         source.loop = loopType == AudioLoopType.Loop;
         source.time = customStartTime;
@@ -139,13 +137,11 @@ public class AudioObject
             audioSource.pitch = value;
     }
 
-    /// <summary>Re-applies the volume to the lent source: the fade, the cue's own volume and the setting, music at 70 %.</summary>
+    /// <summary>Re-applies the volume to the lent source: the fade, the cue's own volume and the setting.</summary>
     public void RefreshVolume()
     {
-        if (audioSource == null)
-            return;
-        var level = runtimeVolume * volume * SettingVolume();
-        audioSource.volume = audioType == AudioType.Music ? level * MusicRefreshFactor : level;
+        if (audioSource != null)
+            audioSource.volume = SourceVolume();
     }
 
     /// <summary>Per-frame step: the play time grows; the cue is done when its clip has played through, or at <see cref="customStopTime"/>.</summary>
@@ -205,7 +201,11 @@ public class AudioObject
         if (audioObjectGroup != null && !audioObjectGroup.CanPlay(this))
             return;
         if (isPlaying)
+        {
             Stop();
+            // The stop fade was for the play that ends here; left running, its end would release the new one.
+            Tweens.Kill(this);
+        }
         runtimeVolume = 1f;
         owner.Play(this);
         if (pauseOnGamePause && owner.host != null)
@@ -223,4 +223,8 @@ public class AudioObject
     }
 
     private float SettingVolume() => manager?.SettingVolume(audioType) ?? 1f;
+
+    // The one rule for the source's level, the same at the start, on a settings change and through a fade: music
+    // and effects alike, so closing the settings untouched leaves every cue where it was.
+    private float SourceVolume() => runtimeVolume * volume * SettingVolume();
 }

@@ -62,6 +62,7 @@ public static class GameScene
         manager.inputPanel = InputPanelBuilder.Build(canvas.transform);
         TeachingHintBuilder.Build(canvas.transform);
         assets.CutdownText = CountdownBuilder.Build(canvas.transform);
+        manager.shadowTimeline = ShadowTimelineBuilder.Build(canvas.transform);
         ReplayBuilder.Caption(manager.attemptReplay, canvas.transform);
         assets.diePanelAnim = DeathOverlayBuilder.Build(canvas.transform);
         manager.deathWord = DeathWordBuilder.Build(canvas.transform);

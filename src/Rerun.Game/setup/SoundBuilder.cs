@@ -11,6 +11,7 @@ public static class SoundBuilder
 {
     // ---- Fades (real seconds) ----
     private const float MusicFade = 0.5f;
+    private const float TitleFade = 0.4f;
     private const float RewindFade = 0.3f;
 
     // ---- Levels: the loops are made at one loudness, under the effects; these only trim ----
@@ -20,6 +21,8 @@ public static class SoundBuilder
     private const float FootstepVolume = 0.7f;
     private const float LandVolume = 0.9f;
     private const float JumpVolume = 0.8f;
+    // The death's burst peaks well above every other effect, and the time-out's buzzer sounds over it.
+    private const float DeathVolume = 0.7f;
 
     /// <summary>Gives every cue of <paramref name="assets"/> its sound and its authored values.</summary>
     public static void Fill(UsefulAssets assets)
@@ -33,7 +36,10 @@ public static class SoundBuilder
         recording.pauseOnGamePause = true;
         assets.recoderLevel = recording;
 
-        assets.titleBgm = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);
+        // The title's loop fades as a level is entered (or the story opens) instead of breaking off with a click.
+        var title = Music("titleBgm", GameSounds.TitleMusic, TitleVolume);
+        title.fadeStopTime = TitleFade;
+        assets.titleBgm = title;
 
         var play = Music("playBgm", GameSounds.PlayMusic, PlayVolume);
         play.fadeStopTime = MusicFade;
@@ -47,7 +53,9 @@ public static class SoundBuilder
         rewind.fadeStopTime = RewindFade;
         assets.backAudio = rewind;
 
-        assets.dieAudio = GameSounds.Cue("dieAudio", GameSounds.Death);
+        var death = GameSounds.Cue("dieAudio", GameSounds.Death);
+        death.volume = DeathVolume;
+        assets.dieAudio = death;
         assets.timeOutAudio = GameSounds.Cue("timeOutAudio", GameSounds.TimeOut);
         assets.passLevelAudio = GameSounds.Cue("passLevelAudio", GameSounds.LevelPass);
         assets.startGameAudio = GameSounds.Cue("startGameAudio", GameSounds.PlayStart);

@@ -53,6 +53,32 @@ public class EventSystemTests
         Assert.Equal(clicks, count);
     }
 
+    [Fact]
+    public void A_click_that_begins_and_ends_between_two_steps_clicks_a_button_and_starts_editing_a_field()
+    {
+        var rig = new UIRig();
+        var button = PlacedButton(rig, "Ok", -300, 0);
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+        var field = UIFactory.CreateInputField(rig.canvas.transform, "Code");
+        ((RectTransform)field.transform).anchoredPosition = new Vector2(300, 0);
+
+        rig.mouse = rig.CenterOf(button);
+        rig.world.Step();
+        rig.quickClick = true;
+        rig.world.Step();
+        rig.world.Step();
+        Assert.Equal(1, count);
+        Assert.Same(button.gameObject, rig.events.currentSelectedGameObject);
+
+        rig.mouse = UIRig.CenterOf((RectTransform)field.transform);
+        rig.world.Step();
+        rig.quickClick = true;
+        rig.world.Step();
+        Assert.True(field.isFocused);
+        Assert.Equal(1, count);
+    }
+
     // Two moves of 4 px stay under the drag threshold (10 px); the first move of 12 px passes it.
     [Theory]
     [InlineData(4f, false)]

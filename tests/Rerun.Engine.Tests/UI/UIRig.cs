@@ -22,6 +22,9 @@ internal sealed class UIRig : IInputSource
     public readonly Queue<char> typing = new();
     public Vector2 mouse = new(-1, -1);
     public bool left;
+
+    /// <summary>A whole click of the left button between the last step and the next, never seen held (a touchpad's tap).</summary>
+    public bool quickClick;
     public float wheel;
 
     public UIRig(int width = 1920, int height = 1080)
@@ -46,6 +49,9 @@ internal sealed class UIRig : IInputSource
     {
         state.mousePosition = mouse;
         state.SetMouseButton(MouseButton.Left, left);
+        if (quickClick)
+            state.AddMouseClick(MouseButton.Left);
+        quickClick = false;
         state.mouseWheel = wheel;
         wheel = 0f;
         foreach (var k in allKeys)

@@ -9,6 +9,7 @@ using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Localisation;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
@@ -163,6 +164,62 @@ public class DesktopConventionTests
         // The shadows stand where they stood when the playing run began.
         Assert.Equal(shadows, level.enemyActors.Select(e => e.backMover.timer));
         Assert.Equal(2, rig.gm.levelStats.Get(FlowRig.LevelId).attempts);
+    }
+
+    [Fact]
+    public void Keeping_the_run_after_a_catch_plays_the_second_run_again_and_the_restart_key_in_the_death_second_records_anew()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 30f, enemyCreatRate = 1f });
+        rig.gm.playOptions.keepRunAfterCatch = true;
+        rig.gm.playOptions.ApplyOptions(true);
+        rig.EnterLevel();
+        rig.Hold("Right");
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.StepUntil(() => rig.progress == Progress.Playing, what: "playing");
+        var level = rig.gm.currentLevelParent!;
+        var start = rig.playerPosition;
+        var recorder = rig.player.playerStateRecoder;
+        var path = recorder.revertList.ToArray();
+        var shadows = level.enemyActors.Select(e => e.backMover.timer).ToArray();
+        Assert.NotEmpty(shadows);
+
+        // The player waits at the start until the first shadow reaches it.
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "the catch");
+        var word = rig.gm.deathWord!;
+        Assert.Equal(MutilangManager.GetMuti("被影子抓住了！"), word.shown);
+        Assert.Equal(MutilangManager.GetMuti("{restart} 重新录制"), word.retry.source);
+        var caughtAt = Time.unscaledTime;
+        var presented = false;
+        rig.StepUntil(() =>
+        {
+            presented |= rig.gm.cameraController.focusCamera.gameObject.activeSelf;
+            return rig.progress != Progress.Die;
+        }, what: "the end of the death's second");
+
+        // The death's second is whole, then the playing run starts again as the restart key starts it.
+        Assert.InRange(Time.unscaledTime - caughtAt, 1f - 1.5f / 60f, 1f + 2.5f / 60f);
+        Assert.False(presented);
+        Assert.Equal(Progress.Playing, rig.progress);
+        Assert.True(rig.player.active);
+        Assert.Equal(1f, rig.player.playerAnimator._anim!.speed);
+        Assert.Equal(start, rig.playerPosition);
+        Assert.Equal(Time.time, rig.gm.startPlayTime, 3);
+        Assert.Equal(path, recorder.revertList);
+        Assert.NotEmpty(recorder.playerStateList);
+        Assert.Equal(shadows, level.enemyActors.Select(e => e.backMover.timer));
+        Assert.All(level.enemyActors, e => Assert.True(e.backMover.isPlaying));
+        var stats = rig.gm.levelStats.Get(FlowRig.LevelId);
+        Assert.Equal((2, 1), (stats.attempts, stats.deaths));
+
+        // Caught again; this time the restart key in the death's second records the level anew.
+        rig.StepUntil(() => rig.progress == Progress.Die, what: "the second catch");
+        rig.TapKey(Key.R);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        Assert.Empty(recorder.playerStateList);
+        Assert.Empty(level.enemyActors);
+        Assert.Equal(0f, rig.playerPosition.X, 2);
+        Assert.Equal(string.Empty, word.shown);
     }
 
     [Fact]
@@ -351,6 +408,63 @@ public class DesktopConventionTests
         rig.StepUntil(() => level.enemyActors.Count == 1, what: "spawn");
         Assert.InRange(Time.time - warned, 0.5f - 1.5f / 60f, 0.5f + 1.5f / 60f);
         Assert.False(telegraph.shown);
+    }
+
+    // A walk shorter than the interval: each next shadow leaves once the last has ended its walk (the 1.5 s rule); a
+    // longer walk: one leaves every interval.
+    [Theory]
+    [InlineData(30f, 4f)]
+    [InlineData(60f, 3f)]
+    public void The_strip_beside_the_countdown_foretells_when_the_next_shadows_leave_the_portal(float portalX, float rate)
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = portalX, enemyCreatRate = rate, enemySpeed = 0.6f });
+        rig.EnterLevel();
+        var strip = rig.gm.shadowTimeline!;
+        rig.Hold("Right");
+        rig.Step(5);
+        Assert.False(strip.shown);
+        rig.StepUntil(() => rig.progress == Progress.CreatEnemy, what: "rewind");
+        rig.ReleaseAll();
+        rig.Step();
+        // The first shadow of the rewind, 1.5 s after it began.
+        Assert.True(strip.shown);
+        Assert.Equal(MutilangManager.GetMuti("下一个影子"), strip.label.text);
+        Assert.InRange(strip.nextShown, 1.5f - 2.5f / 60f, 1.5f);
+        var level = rig.gm.currentLevelParent!;
+        rig.StepUntil(() => level.enemyActors.Count == 1, what: "the first shadow");
+
+        // Foretold amid the rewind: the next two departures, over the rewind's end, where the shadows slow to the
+        // level's speed.
+        var foretold = new[] { strip.nextShown, strip.MarkPlace(1) * strip.span };
+        Assert.True(strip.marksShown >= 2, $"{strip.marksShown} departures marked");
+        Assert.Equal(strip.nextShown / strip.span, strip.MarkPlace(0), 3);
+        var spawns = rig.gm.usefulAssets.creatEnemyAudio;
+        var count = spawns.playCount;
+        var from = Time.time;
+        var left = new List<float>();
+        rig.StepUntil(() =>
+        {
+            if (spawns.playCount > count)
+            {
+                count = spawns.playCount;
+                left.Add(Time.time - from);
+            }
+            // The player gets out of the shadows' way, behind the start.
+            if (rig.progress == Progress.Playing && rig.playerPosition.X > -8f)
+                rig.Hold("Left");
+            else
+                rig.Release("Left");
+            return left.Count == 2;
+        }, what: "two departures");
+        Assert.Equal(Progress.Playing, rig.progress);
+        // Within a step, and one more for the departure after: each spawn comes in the first step past its time.
+        for (var i = 0; i < 2; i++)
+            Assert.InRange(left[i], foretold[i] - 1.5f / 60f, foretold[i] + (1.5f + i) / 60f);
+
+        // The pause panel stands over the top of the screen: the strip makes way.
+        rig.gm.Pause();
+        rig.Step();
+        Assert.False(strip.shown);
     }
 
     [Theory]

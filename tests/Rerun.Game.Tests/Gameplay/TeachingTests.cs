@@ -156,9 +156,8 @@ public partial class TeachingTests
                 var box = RectTransformUtility.ScreenRect(sign.box);
                 if (layer.shownSigns.Contains(sign))
                     seen.Add(sign.hint!);
-                // Signs stand in the level and scroll off its sides with it; a caption stays in view.
-                var inView = sign.hint!.anchor == HintAnchor.Caption ? Inside(screen, box) : box.yMin >= -0.5f && box.yMax <= screen.yMax + 0.5f;
-                if (!inView)
+                // Every sign shows whole, however near its anchor is to a side of the view.
+                if (!Inside(screen, box))
                     problems.Add($"{sign.hint!.key} leaves the screen at {box} in {r.progress}");
                 foreach (var at in bodies)
                 {

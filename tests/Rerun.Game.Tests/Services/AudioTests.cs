@@ -88,9 +88,9 @@ public class AudioTests
     }
 
     [Theory]
-    [InlineData(AudioType.Music, 0.8, 0.8f, 0.56f)]
-    [InlineData(AudioType.Sound, 0.3, 0.3f, 0.3f)]
-    public void A_cue_plays_at_the_settings_volume_and_music_drops_to_seventy_percent_on_refresh(AudioType type, double setting, float atStart, float afterRefresh)
+    [InlineData(AudioType.Music, 0.8)]
+    [InlineData(AudioType.Sound, 0.3)]
+    public void A_cue_plays_at_the_settings_volume_and_keeps_it_when_the_settings_are_applied_untouched(AudioType type, double setting)
     {
         using var rig = new CueRig();
         var settings = rig.gm.settingData;
@@ -98,13 +98,15 @@ public class AudioTests
         settings.soundVolume = type == AudioType.Sound ? setting : 1.0;
         var cue = rig.Cue(5f);
         cue.audioType = type;
+        cue.volume = 0.9f;
         cue.Play();
         rig.Step(2);
-        Assert.Equal(Level * atStart, rig.output.level.rms, 3);
+        var expected = Level * 0.9f * (float)setting * AudioManager.MixGain;
+        Assert.Equal(expected, rig.output.level.rms, 3);
 
         settings.ApplySetting(false);
         rig.Step(2);
-        Assert.Equal(Level * afterRefresh, rig.output.level.rms, 3);
+        Assert.Equal(expected, rig.output.level.rms, 3);
     }
 
     [Fact]
@@ -200,7 +202,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_stop_fade_runs_on_real_time_and_a_restart_during_it_leaves_no_source_sounding()
+    public void A_stop_fade_runs_on_real_time_and_a_restart_during_it_plays_on_from_one_source()
     {
         using var rig = new CueRig();
         var cue = rig.Cue(5f);
@@ -219,16 +221,22 @@ public class AudioTests
         Assert.False(cue.IsPlaying());
         Assert.True(rig.output.isSilent);
 
-        // Restarted while fading: the fade still ends the cue, and the source it held does not play on.
+        // Restarted while fading: the new play sounds on at full level on one source, the fading one given back;
+        // its own stop fades it out as the first did.
         cue.Play();
         cue.Stop();
         rig.Step(10);
         cue.Play();
-        rig.Step(25);
-        Assert.False(cue.IsPlaying());
-        Assert.True(rig.output.isSilent);
+        rig.Step(40);
+        Assert.True(cue.IsPlaying());
+        Assert.Equal(full, rig.output.level.rms, 3);
         var sources = new List<AudioSource>();
         rig.manager.gameObject.GetComponents(sources);
+        Assert.Single(sources, s => s.isPlaying);
+        cue.Stop();
+        rig.Step(35);
+        Assert.False(cue.IsPlaying());
+        Assert.True(rig.output.isSilent);
         Assert.All(sources, s => Assert.False(s.isPlaying));
     }
 
@@ -336,10 +344,15 @@ public class AudioTests
         rig.gm.settingData.soundVolume = 1.0;
         var assets = rig.gm.usefulAssets;
         var peak = 0f;
+        var loudest = "";
         var music = new List<string>();
         bool Watch(Func<bool> until)
         {
-            peak = MathF.Max(peak, output.level.peak);
+            if (output.level.peak > peak)
+            {
+                peak = output.level.peak;
+                loudest = string.Join(", ", rig.gm.audioManager.playingAudios.Select(c => c.name));
+            }
             var playing = new[] { assets.titleBgm, assets.recoderLevel, assets.playBgm }.Where(c => c.IsPlaying()).Select(c => c.name).ToArray();
             var now = string.Join("+", playing);
             if (playing.Length > 0 && (music.Count == 0 || music[^1] != now))
@@ -375,7 +388,7 @@ public class AudioTests
         rig.Hold("Right");
         rig.StepSeconds(0.4f);
         Assert.True(assets.recoderLevel.IsPlaying() && assets.recoderLevel.audioSource!.volume > 0f);
-        Assert.True(peak < 0.95f, $"the mix reached {peak}");
+        Assert.True(peak < 0.95f, $"the mix reached {peak} under {loudest}");
     }
 
     [Fact]
@@ -398,15 +411,29 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_title_music_is_heard_at_the_settings_music_volume()
+    public void The_title_music_is_heard_at_the_settings_music_volume_and_fades_out_when_a_level_is_entered()
     {
         using var rig = new FlowRig();
         var output = rig.world.Service<HeadlessAudioOutput>();
         var music = rig.gm.usefulAssets.titleBgm;
         rig.Step(30);
         Assert.True(music.IsPlaying());
-        Assert.Equal((float)rig.gm.settingData.musicVolume, music.audioSource!.volume);
+        var source = music.audioSource!;
+        Assert.Equal((float)rig.gm.settingData.musicVolume, source.volume);
         Assert.False(output.isSilent);
+
+        // Into a level: the music glides down over a few hundred milliseconds of real time, then lets its source go.
+        rig.gm.EnterLevel(rig.gm.levelSystem.GetItemByName(FlowRig.LevelId)!);
+        var volumes = new List<float>();
+        for (var i = 0; i < 120 && music.IsPlaying(); i++)
+        {
+            rig.Step();
+            volumes.Add(source.volume);
+        }
+        Assert.False(music.IsPlaying());
+        var fading = volumes.Where(v => v > 0.02f && v < 0.98f * (float)rig.gm.settingData.musicVolume).ToList();
+        Assert.InRange(fading.Count, 12, 60);
+        Assert.Equal(fading.OrderByDescending(v => v), fading);
     }
 
     // A side panned hard away still leaks a rounding error of the pan law; a cue heard is far above it.

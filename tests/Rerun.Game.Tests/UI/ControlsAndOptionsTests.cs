@@ -6,6 +6,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Common;
+using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
@@ -56,6 +57,25 @@ public sealed class ControlsAndOptionsTests : IDisposable
     {
         events.SetSelectedGameObject(control.gameObject);
         hand.Click(control);
+    }
+
+    [Fact]
+    public void A_tap_quicker_than_a_step_clicks_reset_to_defaults_and_the_gift_panel_s_cross()
+    {
+        var panel = Open();
+        events.SetSelectedGameObject(panel.resetControlsButton!.gameObject);
+        rig.Step();
+        hand.QuickClick(panel.resetControlsButton);
+        Assert.Contains(MutilangManager.GetMuti("操作已恢复默认"), Tips());
+        rig.gm.uiManager.DestroyUI(PanelNames.SettingPanel);
+
+        rig.gm.uiManager.ShowUIPanel(PanelNames.GiftPanel, null, []);
+        rig.Step();
+        var gift = rig.gm.uiManager.GetUIPanel<GiftPanel>(PanelNames.GiftPanel)!;
+        rig.StepSeconds(0.3f);
+        hand.QuickClick(gift.gameObject.GetComponentsInChildren<Button>().Single(b => b.name == "CloseButton"));
+        rig.StepSeconds(0.3f);
+        Assert.Null(rig.gm.uiManager.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
     }
 
     [Fact]
@@ -217,6 +237,10 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         Click(panel.optionToggles[outline][0]);
         Assert.True(rig.gm.playOptions.shadowOutline);
+        var keepRun = Array.FindIndex(SettingPanel.optionSwitches, o => o.name == "KeepRunAfterCatch");
+        Assert.True(panel.optionToggles[keepRun][1].isOn);
+        Click(panel.optionToggles[keepRun][0]);
+        Assert.True(rig.gm.playOptions.keepRunAfterCatch);
         // The game speed steps by tens by keyboard and stops at 60 %.
         var stepper = panel.gameSpeedStepper!;
         events.SetSelectedGameObject(stepper.gameObject);
@@ -255,7 +279,7 @@ public sealed class ControlsAndOptionsTests : IDisposable
 
         rig.RestartGame();
         var options = rig.gm.playOptions;
-        Assert.True(options.shadowOutline);
+        Assert.True(options.shadowOutline && options.keepRunAfterCatch);
         Assert.Equal(0.7, options.gameSpeed, 6);
         Assert.Equal(0.7f, rig.world.clock.speed, 4);
         hand = new Hand(rig.world);

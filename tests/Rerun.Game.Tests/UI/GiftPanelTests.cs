@@ -18,6 +18,8 @@ using Rerun.Kits;
 using Rerun.Kits.Analytics;
 using Rerun.LocalServer;
 using Rerun.Tests.Shared;
+using Key = Rerun.Engine.Inputs.Key;
+using PadButton = Rerun.Engine.Inputs.PadButton;
 
 namespace Rerun.Game.Tests.UI;
 
@@ -277,11 +279,45 @@ public sealed class GiftPanelTests : StoreFixture
         }
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad east")]
+    public void Typing_goes_into_the_field_as_the_panel_opens_Enter_redeems_once_and_Escape_closes(string back)
+    {
+        server.AnswerJson("""{"礼包是否成功": false, "失败原因": "礼包不存在"}""");
+        var hand = new Hand(world);
+        StepSeconds(0.3f);
+        hand.Type("AB12");
+        Assert.Equal("AB12", panel.inputField.text);
+
+        hand.Tap(Key.Enter);
+        // A second Enter while the request runs asks nothing more.
+        hand.Tap(Key.Enter);
+        Assert.Equal(MutilangManager.GetMuti("礼包码错误"), WaitForAnswer());
+        Assert.Single(server.requests);
+
+        // The field takes the keys again after the answer, and Escape (or the pad's back button) leaves the edit and
+        // the panel in one press.
+        Assert.True(panel.inputField.isFocused);
+        if (back == "Escape")
+            hand.Tap(Key.Escape);
+        else
+            hand.Tap(PadButton.East);
+        StepSeconds(0.3f);
+        Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+    }
+
     // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.
     private string? Redeem(string code)
     {
         panel.inputField.text = code;
         panel.OnConfirmClick();
+        return WaitForAnswer();
+    }
+
+    // Steps until the request under way is over; returns the tip shown, if any.
+    private string? WaitForAnswer()
+    {
         Assert.True(panel.loading.activeSelf);
         var clock = Stopwatch.StartNew();
         while (panel.loading.activeSelf && clock.Elapsed < Limit)
@@ -292,6 +328,8 @@ public sealed class GiftPanelTests : StoreFixture
         Assert.False(panel.loading.activeSelf, "the request did not end");
         return Tip();
     }
+
+    private void StepSeconds(float seconds) => world.Step((int)MathF.Ceiling(seconds * 60f));
 
     // The latest message shown, if any; the message panel appears a step after it is asked for, as a loaded panel
     // does. The panel goes afterwards, so the next message is the only one.

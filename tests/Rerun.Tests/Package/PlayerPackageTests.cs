@@ -43,6 +43,16 @@ public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerP
     }
 
     [Fact]
+    public void The_players_game_carries_no_engine_demo_and_says_so_when_asked_for_it()
+    {
+        var run = package.RunAsPlayer(Game, ["--demo", "--headless", "--frames", "5"], package.NewFolder("elsewhere"), package.NewFolder("home"));
+
+        Assert.True(run.exitCode != 0, run.ToString());
+        Assert.Contains("--demo: the engine's demo is part of the developer's build", run.stderr);
+        Assert.False(File.Exists(Path.Combine(package.folder, "Rerun.Demo.dll")));
+    }
+
+    [Fact]
     public void The_archive_leaves_the_developers_level_solutions_out()
     {
         var listing = PlayerPackage.Run("tar", ["-tzf", package.archive], package.folder);

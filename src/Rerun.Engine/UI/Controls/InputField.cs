@@ -7,10 +7,12 @@ namespace Rerun.Engine.UI;
 /// <summary>
 /// A one-line text entry. A click (or submit while selected) starts editing: typed characters go in at
 /// the caret up to <see cref="characterLimit"/>, Backspace and Delete remove, Left/Right/Home/End move
-/// the caret, Enter ends the edit and Escape ends it restoring the text it started with; either way, and
-/// when the field loses the selection, <see cref="onEndEdit"/> runs with the text. While editing, the
-/// field keeps the keys to itself (no navigation). The <see cref="placeholder"/> shows while the text is
-/// empty.
+/// the caret, Enter ends the edit (and runs <see cref="onSubmit"/>) and Escape ends it restoring the text it
+/// started with (so does the pad's back button, the world's "Cancel"); either way, and when the field loses the
+/// selection, <see cref="onEndEdit"/> runs with the text. While editing, the field keeps the keys to itself (no
+/// navigation), all but the cancel: that goes on as well, so one press backs out of the edit and the panel round the
+/// field. The
+/// <see cref="placeholder"/> shows while the text is empty.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler
 {
@@ -47,6 +49,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     /// <summary>Runs with the text when an edit ends (Enter, Escape, or losing the selection).</summary>
     public SubmitEvent onEndEdit { get; set; } = new();
+
+    /// <summary>Runs with the text when Enter ends an edit, after <see cref="onEndEdit"/>.</summary>
+    public SubmitEvent onSubmit { get; set; } = new();
 
     /// <summary>Runs with the text after every change.</summary>
     public OnChangeEvent onValueChanged { get; set; } = new();
@@ -149,17 +154,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!focused)
             return;
-        eventData.Use();
         var input = gameObject.world.input;
-        if (input.GetKeyDown(Key.Enter))
+        if (gameObject.world.Service<InputMap>().WentDown(input, InputMap.Cancel))
         {
+            // Left unused, so the event system goes on to cancel as it would without the edit.
+            SetText(originalText, sendCallback: true);
             DeactivateInputField();
             return;
         }
-        if (input.GetKeyDown(Key.Escape))
+        eventData.Use();
+        if (input.GetKeyDown(Key.Enter))
         {
-            SetText(originalText, sendCallback: true);
             DeactivateInputField();
+            onSubmit.Invoke(textValue);
             return;
         }
         var typed = input.typedCharacters;

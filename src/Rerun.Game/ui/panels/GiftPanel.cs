@@ -10,9 +10,9 @@ namespace Rerun.Game.UI.Panels;
 /// Redeems a gift code: the player types it, the gift-code server says whether it was redeemed and what it grants,
 /// and, when every reward of the answer is one the game can take, each goes to <see cref="ItemManager.AddItem"/>.
 /// Every way the request can end leaves the activity indicator hidden and tells the player what happened through the
-/// message panel.
+/// message panel. The field takes the keys as the panel opens, Enter in it redeems, and Escape closes the panel.
 /// </summary>
-public class GiftPanel : UIPanelBase
+public class GiftPanel : UIPanelBase, ICancelHandler
 {
     // ---- Request ----
     public const int RequestTimeoutSeconds = 5;
@@ -64,7 +64,12 @@ public class GiftPanel : UIPanelBase
         canvasGroup.alpha = 0f;
         content.DOScale(1f, TweenSeconds).SetEase(Ease.OutBounce).SetUpdate(true);
         canvasGroup.DOFade(1f, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true);
+        // Typing is what the panel is for: the code goes in at once, without a click or Enter first.
+        inputField.ActivateInputField();
     }
+
+    /// <summary>Escape or the pad's back button, editing or not: the panel closes.</summary>
+    public void OnCancel(BaseEventData eventData) => Close();
 
     public override void Close()
     {
@@ -75,9 +80,12 @@ public class GiftPanel : UIPanelBase
         canvasGroup.DOFade(0f, TweenSeconds).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => RealClose(false));
     }
 
-    /// <summary>The confirm button: redeems the typed code, or asks for one.</summary>
+    /// <summary>The confirm button, and Enter in the field: redeems the typed code, or asks for one.</summary>
     public void OnConfirmClick()
     {
+        // One request at a time: the indicator covers the buttons while it runs, but Enter reaches the field.
+        if (loading.activeSelf)
+            return;
         if (Expand.NotNullOrEmpty(inputField.text))
             StartCoroutine(PostGift());
         else
@@ -101,6 +109,8 @@ public class GiftPanel : UIPanelBase
         request.bodyIsUtf8 = true;
         yield return request.SendWebRequest();
         loading.SetActive(false);
+        // Whatever the answer, the field takes the keys again, for another code or a corrected one.
+        inputField.ActivateInputField();
 
         if (request.result != WebRequestResult.Success)
         {

@@ -95,6 +95,7 @@ public static class GiftPanelBuilder
             loading = Indicator(dialog),
         };
         confirm.button.onClick.AddListener(panel.OnConfirmClick);
+        field.onSubmit.AddListener(_ => panel.OnConfirmClick());
         cancel.button.onClick.AddListener(panel.Close);
         close.button.onClick.AddListener(panel.Close);
         foreach (var selectable in new Selectable[] { field, confirm.button, cancel.button, close.button })

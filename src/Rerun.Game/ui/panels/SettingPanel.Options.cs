@@ -19,6 +19,7 @@ public partial class SettingPanel
         new("MuteInBackground", o => o.muteInBackground, (o, v) => o.muteInBackground = v),
         new("LongerCountdown", o => o.longerCountdown, (o, v) => o.longerCountdown = v),
         new("SlowerShadows", o => o.slowerShadows, (o, v) => o.slowerShadows = v),
+        new("KeepRunAfterCatch", o => o.keepRunAfterCatch, (o, v) => o.keepRunAfterCatch = v),
         new("ShadowOutline", o => o.shadowOutline, (o, v) => o.shadowOutline = v),
         new("ReducedFlash", o => o.reducedFlash, (o, v) => o.reducedFlash = v),
     ];

@@ -14,6 +14,7 @@ public static partial class SettingPanelBuilder
     private const float HintHeight = 52f;
     private const float OptionRowHeight = 140f;
     private const float OptionTop = 96f;
+    private const float NameClearance = 24f;
     private static readonly Vector2 bindingSize = new(350f, 84f);
     private static readonly Vector2 resetSize = new(420f, 84f);
 
@@ -25,6 +26,7 @@ public static partial class SettingPanelBuilder
         ("GameSpeed", "游戏速度", "放慢整个游戏；存档上不留任何标记。"),
         ("LongerCountdown", "延长倒计时", "录制的倒计时延长到 1.5 倍。"),
         ("SlowerShadows", "影子放慢", "影子沿同一条路线走，速度慢两成。"),
+        ("KeepRunAfterCatch", "被抓后保留录制", "被抓后只重跑第二遍，录制保留；重来键重新录制。"),
         ("ShadowOutline", "影子描边", "给影子加一圈明亮的边框，靠形状也能认出。"),
         ("ReducedFlash", "减弱闪光", "死亡的闪光和录制、倒带的画面更柔和。"),
     ];
@@ -177,6 +179,9 @@ public static partial class SettingPanelBuilder
         text.rectTransform.offsetMin = new Vector2(32f, 0f);
         text.rectTransform.offsetMax = new Vector2(-(width - NameWidth - 32f), 0f);
         text.raycastTarget = false;
+        // A long name steps down in size until it keeps clear of the toggles beside it.
+        while (text.fontSize > PanelSkin.SmallSize && text.preferredWidth > NameWidth - NameClearance)
+            text.fontSize -= 2;
         var controls = Controls(top, "Controls");
 
         var line = SkinWidgets.Label(row, explanation, PanelSkin.SmallSize, PanelSkin.textDim, TextAnchor.UpperLeft, "Explanation");

@@ -2,15 +2,17 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// The look of one message line, driven by its animator: while the line's state plays, the line fades in,
-/// rises through the upper part of the screen (above a question in the middle) with a quick start that slows
-/// down, holds, and fades out before the state ends; in any other state it is invisible. It follows real time,
-/// so messages shown over the pause play out.
+/// rises through the lower part of the screen with a quick start that slows down, holds, and fades out before the
+/// state ends; in any other state it is invisible. The panels' titles (the settings', the pause's, the chapter's on
+/// the level select) all sit in the upper part, at heights of their own, so the messages keep below a question in
+/// the middle and above the bottom edge, clear of every title. It follows real time, so messages shown over the
+/// pause play out.
 /// </summary>
 public sealed class TextTipLine : Behaviour
 {
     // ---- Motion, share of the state and canvas units ----
-    public const float StartY = 330f;
-    public const float RiseDistance = 150f;
+    public const float StartY = -440f;
+    public const float RiseDistance = 120f;
     private const float FadeInShare = 0.08f;
     private const float FadeOutStart = 0.72f;
 
