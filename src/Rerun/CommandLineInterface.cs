@@ -12,6 +12,9 @@ internal static partial class CommandLineInterface
     private const int MinLines = 240;
     private const int MaxLines = 2160;
 
+    // ---- Most shadows simulate may be asked to keep walking (the level sets room for 256) ----
+    private const int MaxShadows = 256;
+
     // Whether this build carries the engine's demo (the developer's does, the player's package does not).
 #if WITH_DEMO
     private static readonly bool DemoIncluded = true;
@@ -167,8 +170,18 @@ internal static partial class CommandLineInterface
             if (r.GetValueOrDefault<int>() <= 0)
                 r.AddError("--frames needs a positive whole number of steps.");
         });
-        var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames };
-        command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error));
+        var shadows = new Option<int?>("--shadows")
+        {
+            Description = "Spawn shadows often enough that about N walk at once (the cost by shadows alive is printed either way).",
+            HelpName = "N",
+        };
+        shadows.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is not (> 0 and <= MaxShadows))
+                r.AddError($"--shadows needs a whole number of shadows from 1 to {MaxShadows}.");
+        });
+        var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames, shadows };
+        command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error, parse.GetValue(shadows)));
         return command;
     }
 

@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData("screenshot-tour", "shots", "--channel", "../desktop")]
     [InlineData("simulate")]
     [InlineData("simulate", "--frames", "0")]
+    [InlineData("simulate", "--frames", "10", "--shadows", "0")]
+    [InlineData("simulate", "--frames", "10", "--shadows", "257")]
     [InlineData("verify-levels", "--level", "../1-1")]
     public void Contradictory_or_malformed_options_are_refused_before_the_game_starts(params string[] args)
     {
