@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The screenshot tour in the four combinations a release is looked at in: 1280 x 720 and 1920 x 1080, Chinese and
 # English, each into a folder of its own under DIR (720-cn, 720-en, 1080-cn, 1080-en), on an Xvfb server of this
-# script's own. The four run side by side; each one's output goes to DIR/<combination>.log. Exit 0 when all four
-# saved every screen.
+# script's own; and at 720 lines on the "mmy" channel, which sells the skip and the unlock for videos, into
+# 720-videos. All run side by side; each one's output goes to DIR/<combination>.log. Exit 0 when all saved every
+# screen.
 #
 # Usage: scripts/screenshot-tours.sh DIR
 set -euo pipefail
@@ -34,6 +35,10 @@ for lines in 720 1080; do
         names+=("$name")
     done
 done
+rm -rf "${out:?}/720-videos"
+"$game" screenshot-tour "$out/720-videos" --lines 720 --channel mmy >"$out/720-videos.log" 2>&1 &
+pids+=($!)
+names+=("720-videos")
 
 status=0
 for i in "${!pids[@]}"; do

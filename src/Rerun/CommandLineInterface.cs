@@ -17,6 +17,9 @@ internal static partial class CommandLineInterface
     private const int DefaultSearchSeconds = 60;
     private const int MaxSearchSeconds = 3600;
 
+    // ---- Most shadows simulate may be asked to keep walking (the level sets room for 256) ----
+    private const int MaxShadows = 256;
+
     // Whether this build carries the engine's demo (the developer's does, the player's package does not).
 #if WITH_DEMO
     private static readonly bool DemoIncluded = true;
@@ -175,8 +178,18 @@ internal static partial class CommandLineInterface
             if (r.GetValueOrDefault<int>() <= 0)
                 r.AddError("--frames needs a positive whole number of steps.");
         });
-        var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames };
-        command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error));
+        var shadows = new Option<int?>("--shadows")
+        {
+            Description = "Spawn shadows often enough that about N walk at once (the cost by shadows alive is printed either way).",
+            HelpName = "N",
+        };
+        shadows.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is not (> 0 and <= MaxShadows))
+                r.AddError($"--shadows needs a whole number of shadows from 1 to {MaxShadows}.");
+        });
+        var command = new Command("simulate", "Play a level headless in a loop and print what a step costs.") { level, frames, shadows };
+        command.SetAction(parse => LevelCommands.Simulate(parse.GetValue(level), parse.GetValue(frames), Console.Out, Console.Error, parse.GetValue(shadows)));
         return command;
     }
 
@@ -220,8 +233,19 @@ internal static partial class CommandLineInterface
             DefaultValueFactory = _ => ScreenshotTour.DefaultLanguage,
         };
         language.AcceptOnlyFromAmong([.. LanguagePanel.languages.Select(l => l.code)]);
-        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines, language };
-        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error, parse.GetValue(language)!));
+        var channel = new Option<string>("--channel")
+        {
+            Description = "Tour the game as the distribution channel ID ships it (data/channels/ID.json): a channel that sells videos shows them.",
+            HelpName = "ID",
+            DefaultValueFactory = _ => LaunchOptions.DefaultChannel,
+        };
+        channel.Validators.Add(r =>
+        {
+            if (!ChannelId().IsMatch(r.GetValueOrDefault<string>() ?? ""))
+                r.AddError("--channel takes an id of letters, digits, '-' and '_'.");
+        });
+        var command = new Command("screenshot-tour", "Play through every screen of the game in the window, saving a PNG of each into DIR.") { folder, lines, language, channel };
+        command.SetAction(parse => ScreenshotTour.Run(parse.GetValue(folder)!, parse.GetValue(lines), Console.Out, Console.Error, parse.GetValue(language)!, parse.GetValue(channel)!));
         return command;
     }
 

@@ -50,8 +50,9 @@ internal static class GameStart
         var answers = AntiAddictionAnswers.Parse(Assets.Load<TextAsset>(AntiAddictionAnswers.Address)?.text);
         KitRegistry.tapAnti = answers.MakeTap();
         KitRegistry.hykbAnti = answers.MakeHykb();
-        // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say.
-        KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork();
+        // Its ad network plays a stand-in video in the window and loads, fills and fails as the ad settings say, for a
+        // channel that sells videos; the desktop channel's plain choices are granted at once.
+        KitRegistry.adNetwork = DesktopAdSettings.Parse(Assets.Load<TextAsset>(DesktopAdSettings.Address)?.text).MakeNetwork(channel.videoAds);
         // The designer's short cut to a level goes past the logo splash too.
         if (commandLineLevel != null || playerMap != null)
             IconPanel.alreadyShow = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
 using Rerun.Game.Content;
@@ -87,8 +88,12 @@ internal static class LevelCommands
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>Plays <paramref name="levelId"/> (the stress level when null) for <paramref name="steps"/> steps and prints the cost line.</summary>
-    public static int Simulate(string? levelId, int steps, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Plays <paramref name="levelId"/> (the stress level when null) for <paramref name="steps"/> steps, about
+    /// <paramref name="shadows"/> walking at once when given, and prints the cost by shadows alive, what each
+    /// shadow adds, and last the cost line.
+    /// </summary>
+    public static int Simulate(string? levelId, int steps, TextWriter output, TextWriter error, int? shadows = null)
     {
         Debug.echoToConsole = false;
         var id = levelId ?? LevelSimulator.StressLevel;
@@ -111,8 +116,11 @@ internal static class LevelCommands
             error.WriteLine($"simulate: the level \"{id}\" has no input script to play.");
             return 1;
         }
-        var result = LevelSimulator.Run(id, steps);
+        var result = LevelSimulator.Run(id, steps, shadows);
         output.WriteLine($"{id}: {result.steps} steps, {result.measuredSteps} measured, {result.passes} passes, {result.deaths} deaths");
+        foreach (var band in result.bands)
+            output.WriteLine(band.Line);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per shadow alive: {result.perShadowMicroseconds:0.000} us"));
         output.WriteLine(result.Summary);
         return 0;
     }

@@ -7,6 +7,7 @@ using Rerun.Engine.Scene;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
+using Rerun.Game.Monetisation;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
@@ -18,15 +19,20 @@ namespace Rerun;
 /// <summary>
 /// <c>screenshot-tour DIR</c>: plays the game in the window from a first start, in a data folder of its own, and saves
 /// a PNG of every screen as it comes: the logo, the language choice (answered with the tour's language, which restarts
-/// the game as it does for a player), the title, the level select and the ad unlock, the first level in each phase (its
-/// input script plays it) with the strip of the shadows' departures, the pause, the settings and their sections, a
-/// message, a question, the level passed, its replay, the level select with records and the story dialogue; then each
-/// later world's page of the level select and one of its levels at the start, amid the recording and amid the playing
-/// phase, with the shadow telegraph at the portal. The game is driven from here, step by step, so each picture shows
-/// the screen once its animation has settled. The files are numbered in the order they are taken
-/// ("07-level-recording.png"), so an entry is added with one line where it belongs.
+/// the game as it does for a player), the title, a gift granted over it with the wallet in the corner, the level
+/// select and the unlock of a video level, the first level in each phase (its input script plays it) with the strip of
+/// the shadows' departures, the pause and its skip, the settings and their sections, a message, a question, the level
+/// passed, its replay, the level select with records and the story dialogue; then each later world's page of the
+/// level select and one of its levels at the start, amid the recording and amid the playing phase, with the shadow
+/// telegraph at the portal. The first of them is skipped from the pause, so its pass and its button show the skip.
+/// The tour is of one channel (the desktop's unless told): on the desktop the skip and the unlock are plain
+/// questions; a channel that sells videos shows them instead, the stand-in video in the window among them, and leaves
+/// the level it tours unskipped. The game is driven from here, step by step, so each picture shows the screen once its
+/// animation has settled. The files are numbered in the order they are taken ("07-level-recording.png"), so an entry
+/// is added with one line where it belongs.
 /// </summary>
-internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output, string language = ScreenshotTour.DefaultLanguage)
+internal sealed class ScreenshotTour(IHost host, string folder, TextWriter output, string language = ScreenshotTour.DefaultLanguage,
+    string channel = LaunchOptions.DefaultChannel)
 {
     // ---- Steps of 1/60 s ----
     private const int Settle = 45;
@@ -51,6 +57,9 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     /// <summary>The language chosen at the first start unless told otherwise.</summary>
     public const string DefaultLanguage = "cn";
 
+    /// <summary>The diamonds a gift grants in the tour, so the title's corner shows a balance.</summary>
+    public const int GiftDiamonds = 120;
+
     private InputScriptStep pending = InputScriptStep.None;
     private World world = null!;
     private GameManager game = null!;
@@ -64,7 +73,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     /// Opens the window at <paramref name="lines"/> lines and runs the tour into <paramref name="folder"/>; 0 when every
     /// screen was saved, <see cref="Launcher.NoDisplayExitCode"/> without a display, 1 when the tour failed.
     /// </summary>
-    public static int Run(string folder, int lines, TextWriter output, TextWriter error, string language = DefaultLanguage)
+    public static int Run(string folder, int lines, TextWriter output, TextWriter error, string language = DefaultLanguage, string channel = LaunchOptions.DefaultChannel)
     {
         StaticState.ResetAll();
         Debug.echoToConsole = true;
@@ -83,7 +92,12 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         {
             try
             {
-                new ScreenshotTour(host, folder, output, language).Run();
+                new ScreenshotTour(host, folder, output, language, channel).Run();
+            }
+            catch (LaunchOptionException e)
+            {
+                error.WriteLine(e.Message);
+                return 1;
             }
             catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
             {
@@ -136,7 +150,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     {
         world = new World();
         world.inputSource = new ScriptedInput((state, _) => InputScript.Apply(state, pending));
-        game = GameStart.Build(world, new LaunchOptions());
+        game = GameStart.Build(world, new LaunchOptions { channel = channel });
     }
 
     private void AskRestart() => restartAsked = true;
@@ -163,8 +177,10 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             }
         }
         Shot("title", Settle);
+        GiftGranted();
         Show(PanelNames.LevelSelectPanel, "level-select", [true]);
-        Show(PanelNames.AdUnlockPanel, "ad-unlock", [game.levelSystem.GetItemByName(LevelId)!]);
+        // The unlock of a level that asks for a video: a plain question on the desktop.
+        Show(PanelNames.AdUnlockPanel, ADManager.showsVideos ? "ad-unlock" : "unlock-choice", [game.levelSystem.GetItemByName(worldLevels[0])!]);
         ui.DestroyUI(PanelNames.AdUnlockPanel);
 
         // The level, played by its script through every phase.
@@ -188,6 +204,7 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
 
         game.Pause();
         Shot("pause", Settle);
+        SkipOffered();
         Show(PanelNames.SettingPanel, "settings", []);
         SettingsSections();
         ui.DestroyUI(PanelNames.SettingPanel);
@@ -261,7 +278,8 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         File.WriteAllText(Path.Combine(shelf, "unfinished.tmj"), "{ \"type\": \"map\", \"orientation\": \"orthogonal\", \"width\": 10, \"height\": 5, \"tilewidth\": 32, \"tileheight\": 32, \"layers\": [] }");
     }
 
-    // A level's start, the middle of its recording and the middle of its playing phase, then back to the level select.
+    // A level's start, the middle of its recording and the middle of its playing phase, then back to the level select:
+    // on the desktop the first is skipped from the pause, so its pass and its button show the skip.
     private void TourWorldLevel(string levelId)
     {
         var driver = Enter(levelId);
@@ -280,8 +298,73 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
             Shot($"{levelId}-shadow-telegraph", 0);
         game.Pause();
         Advance(Settle);
+        if (levelId == worldLevels[0] && !ADManager.showsVideos)
+        {
+            SkipLevel(levelId);
+            return;
+        }
         ui.GetUIPanel<PausePanel>(PanelNames.PausePanel)!.Restart();
         Advance(Settle);
+    }
+
+    // A gift redeemed over the title, as the gift panel hands it on: its message with the new balance, and the
+    // balance in the corner.
+    private void GiftGranted()
+    {
+        if (Assets.Load<Template>(PanelLibrary.AddressOf(PanelNames.GiftPanel)) == null)
+            return;
+        ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+        Advance(Settle);
+        Game.Persistence.ItemManager.AddItem(Game.Persistence.ItemManager.Diamond, GiftDiamonds);
+        Shot("gift-granted", 30);
+        ui.DestroyUI(PanelNames.GiftPanel);
+        Advance(Settle);
+    }
+
+    // The pause's skip as the channel offers it: the desktop's plain question, or the video it is sold for (closed
+    // before its reward, so the level goes on).
+    private void SkipOffered()
+    {
+        var pause = ui.GetUIPanel<PausePanel>(PanelNames.PausePanel);
+        if (pause == null)
+            return;
+        pause.SkilpLevel();
+        if (!ADManager.showsVideos)
+        {
+            Shot("skip-choice", Settle);
+            ui.DestroyUI(PanelNames.CommonConfirmPanel);
+            Advance(10);
+            return;
+        }
+        var ads = Kits.KitRegistry.adNetwork as Kits.Ads.DesktopAdNetwork;
+        if (ads?.videoOverlay == null)
+            return;
+        Shot("ad-video", 90);
+        ads.videoOverlay?.Close();
+        Advance(Settle);
+    }
+
+    // The level skipped through the pause's question: its pass, then the level select with its button marked.
+    private void SkipLevel(string levelId)
+    {
+        ui.GetUIPanel<PausePanel>(PanelNames.PausePanel)!.SkilpLevel();
+        Advance(Settle);
+        var question = ui.GetUIPanel<CommonConfirmPanel>(PanelNames.CommonConfirmPanel)
+            ?? throw new InvalidOperationException($"The skip of {levelId} asked nothing.");
+        question.redButton1.button.onClick.Invoke();
+        // A plain choice is granted at once: a video in the window here would be the channel's network gone wrong.
+        var ads = Kits.KitRegistry.adNetwork as Kits.Ads.DesktopAdNetwork;
+        if (ads?.videoOverlay != null)
+            throw new InvalidOperationException($"The skip of {levelId} played a video on a channel that sells none.");
+        // The grant comes from the network's thread; waiting for it here puts the pass on the same step every run, so
+        // every build's picture is the same.
+        if (ads != null && !ads.WaitIdle(TimeSpan.FromSeconds(10)))
+            throw new InvalidOperationException($"The ad network did not answer the skip of {levelId}.");
+        Until(() => ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel) != null, $"the pass of the skipped {levelId}");
+        Shot($"{levelId}-skipped", Settle);
+        ui.GetUIPanel<LevelPassPanel>(PanelNames.LevelPassPanel)!.Next();
+        Until(() => ui.GetUIPanel<LevelSelectPanel>(PanelNames.LevelSelectPanel) != null, "the level select after the skip");
+        Shot("level-select-skipped", Settle);
     }
 
     // Enters a level from wherever the tour is and waits for the player to be able to move.

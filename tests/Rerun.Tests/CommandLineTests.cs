@@ -47,8 +47,11 @@ public sealed class CommandLineTests
     [InlineData("--demo", "--level", "levels/1-1")]
     [InlineData("--autoplay")]
     [InlineData("screenshot-tour", "shots", "--language", "fr")]
+    [InlineData("screenshot-tour", "shots", "--channel", "../desktop")]
     [InlineData("simulate")]
     [InlineData("simulate", "--frames", "0")]
+    [InlineData("simulate", "--frames", "10", "--shadows", "0")]
+    [InlineData("simulate", "--frames", "10", "--shadows", "257")]
     [InlineData("verify-levels", "--level", "../1-1")]
     public void Contradictory_or_malformed_options_are_refused_before_the_game_starts(params string[] args)
     {

@@ -51,6 +51,26 @@ public sealed class LevelCommandsTests
         Assert.True(double.Parse(cost.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, lines[^1]);
         Assert.True(int.Parse(cost.Groups[2].Value) >= 1, lines[^1]);
     }
+
+    [Fact]
+    public void Simulate_with_a_number_of_shadows_keeps_about_that_many_walking_and_reports_the_cost_by_them()
+    {
+        var output = new StringWriter();
+
+        var code = LevelCommands.Simulate(null, 3000, output, new StringWriter(), shadows: 60);
+
+        Assert.True(code == 0, output.ToString());
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.Trim()).ToArray();
+        var most = int.Parse(Regex.Match(lines[^1], @"max_shadows=(\d+)$").Groups[1].Value);
+        // The stress level alone keeps 17 walking; asked for 60, about that many walk at once.
+        Assert.InRange(most, 45, 130);
+        Assert.Matches(@"^per shadow alive: [\d.]+ us$", lines[^2]);
+        var bands = lines.Where(l => l.StartsWith("shadows ", StringComparison.Ordinal)).ToArray();
+        Assert.InRange(bands.Length, 2, Rerun.Game.Harness.LevelSimulator.MostBands);
+        Assert.All(bands, b => Assert.Matches(@"^shadows \d+(-\d+)?: steps=\d+ mean_us=[\d.]+ p99_us=[\d.]+$", b));
+        Assert.Equal(int.Parse(Regex.Match(lines[0], @"(\d+) measured").Groups[1].Value),
+            bands.Sum(b => int.Parse(Regex.Match(b, @"steps=(\d+)").Groups[1].Value)));
+    }
 }
 
 /// <summary>The level commands on a copy of the data folder with one map spoiled.</summary>

@@ -62,6 +62,44 @@ public sealed class RunScriptTests : IDisposable
         Assert.DoesNotContain("started", output);
     }
 
+    [Fact]
+    public void The_build_compiles_only_what_makes_the_program_and_says_each_stage()
+    {
+        // A stand-in setup and dotnet that note how they were called; the stand-in publish writes the program.
+        File.SetLastWriteTimeUtc(Path.Combine(tree, "src/Rerun.Game/Game.cs"), DateTime.UtcNow);
+        var calls = Path.Combine(tree, "calls");
+        Executable("scripts/setup", $"#!/bin/sh\necho \"setup $*\" >> '{calls}'\n");
+        var bin = Path.Combine(tree, "stand-in-bin");
+        Executable("stand-in-bin/dotnet", $$"""
+            #!/bin/bash
+            echo "dotnet $*" >> '{{calls}}'
+            out=""
+            while (($#)); do [[ "$1" == -o ]] && out="$2"; shift; done
+            mkdir -p "$out" && printf '#!/bin/sh\necho "started $*"\n' > "$out/Rerun" && chmod +x "$out/Rerun"
+            echo "  Rerun.Engine -> /somewhere/Rerun.Engine.dll"
+            echo "  Generating native code"
+            """.Replace("\r", ""));
+
+        var (exit, output) = Run(new Dictionary<string, string> { ["PATH"] = $"{bin}:{Environment.GetEnvironmentVariable("PATH")}" }, "--version");
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("run: compiled Rerun.Engine", output);
+        Assert.Contains("run: compiling to native code", output);
+        Assert.EndsWith("started --version", output.Trim());
+        var lines = File.ReadAllLines(calls);
+        // The machine's packages are checked, but the whole solution is not restored for a program that needs a part.
+        Assert.Equal("setup --no-restore", lines[0]);
+        var publish = Assert.Single(lines, l => l.StartsWith("dotnet publish", StringComparison.Ordinal));
+        Assert.Contains("-p:RunAnalyzers=false", publish);
+        Assert.Contains("-p:EnforceCodeStyleInBuild=false", publish);
+    }
+
+    private void Executable(string relative, string text)
+    {
+        var path = Write(relative, text, DateTime.UtcNow);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     private string Write(string relative, string text, DateTime time)
     {
         var path = Path.Combine(tree, relative);
@@ -71,9 +109,13 @@ public sealed class RunScriptTests : IDisposable
         return path;
     }
 
-    private (int exit, string output) Run(params string[] args)
+    private (int exit, string output) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    private (int exit, string output) Run(Dictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (key, value) in environment)
+            start.Environment[key] = value;
         start.ArgumentList.Add(Path.Combine(tree, "run"));
         foreach (var a in args)
             start.ArgumentList.Add(a);

@@ -4,7 +4,8 @@ namespace Rerun.ArtGen;
 /// The interface's pictures, one sheet of named stills (pixel art at 100 pixels a unit, drawn point-sampled by
 /// the panels): "logo" (128 × 128, the game's emblem: the hero and its violet echo inside a gold rewind arrow),
 /// "wordmark" (RERUN in the title's letters), "title" (重来 over RERUN, each letter with its echo trailing behind),
-/// and the small icons "lock", "star", "arrow-left", "arrow-right", "video" and "book". The title and level-select
+/// and the small icons "lock", "star", "arrow-left", "arrow-right", "video", "book", "skip" (a level passed by
+/// skipping it) and "diamond" (the wallet's currency). The title and level-select
 /// backdrops are the worlds' own level backdrops.
 /// </summary>
 public static class UiArt
@@ -75,6 +76,8 @@ public static class UiArt
         yield return ("arrow-right", Arrow(left: false));
         yield return ("video", Video());
         yield return ("book", Book());
+        yield return ("skip", Skip());
+        yield return ("diamond", Diamond());
     }
 
     // A line of glyphs as one mask of scaled cells.
@@ -337,6 +340,47 @@ public static class UiArt
             c.Fill(15, y, 8, 1, Palette.Stone);
         }
         c.Outline(0, 0, 26, 20, Palette.Outline);
+        return c;
+    }
+
+    /// <summary>The skip mark, 20 × 18: two violet chevrons running into a bar, as the shadows' colour marks a level left to them.</summary>
+    public static Canvas Skip()
+    {
+        var c = new Canvas(20, 18);
+        // Two triangles pointing right, each seven pixels long, then the bar they run into.
+        for (var i = 0; i < 2; i++)
+        {
+            for (var x = 0; x < 7; x++)
+            {
+                var reach = 6 - x;
+                c.Fill(2 + i * 7 + x, 9 - reach, 1, reach * 2, x < 2 ? Palette.VioletLight : Palette.Violet);
+            }
+        }
+        c.Fill(16, 3, 2, 12, Palette.VioletLight);
+        c.Outline(0, 0, 20, 18, Palette.Outline);
+        return c;
+    }
+
+    /// <summary>A cut diamond, 20 × 18: a teal crown of facets over a pointed pavilion, lit on its upper left.</summary>
+    public static Canvas Diamond()
+    {
+        var c = new Canvas(20, 18);
+        // The crown: a band five pixels high, wider at its foot; then the pavilion narrowing to the point.
+        for (var y = 0; y < 5; y++)
+        {
+            var half = 6 + y;
+            for (var x = 10 - half; x < 10 + half; x++)
+                c.Set(x, 2 + y, (x - (10 - half)) % 4 < 2 ? Palette.TealLight : Palette.Teal);
+        }
+        for (var y = 0; y < 9; y++)
+        {
+            var half = Math.Max(1, 10 - (y * 10 + 8) / 9);
+            for (var x = 10 - half; x < 10 + half; x++)
+                c.Set(x, 7 + y, x < 10 ? Palette.Teal : Palette.TealDark);
+        }
+        c.Fill(5, 3, 3, 1, Palette.White);
+        c.Fill(4, 7, 12, 1, Palette.TealLight);
+        c.Outline(0, 0, 20, 18, Palette.Outline);
         return c;
     }
 }

@@ -13,8 +13,15 @@ internal sealed class BehaviourList(bool late)
         return c != 0 ? c : a.enableSequence.CompareTo(b.enableSequence);
     };
 
+    // ---- Joins since the last tidy put in place one by one; more sort the whole list ----
+    private const int FewJoins = 16;
+
     private Behaviour?[] items = new Behaviour?[64];
     private bool holes;
+
+    // The slots before sortedCount were in order at the last tidy; those after are joins since.
+    private int sortedCount;
+    private int joins;
 
     public int count { get; private set; }
 
@@ -27,6 +34,7 @@ internal sealed class BehaviourList(bool late)
         items[count] = b;
         SetSlot(b, count);
         count++;
+        joins++;
         if (count > 1 && (items[count - 2] is not { } prev || byOrder(prev, b) > 0))
             needsSort = true;
     }
@@ -51,6 +59,7 @@ internal sealed class BehaviourList(bool late)
         if (holes)
         {
             var write = 0;
+            var sortedLeft = 0;
             for (var i = 0; i < count; i++)
             {
                 var b = items[i];
@@ -59,20 +68,52 @@ internal sealed class BehaviourList(bool late)
                 items[write] = b;
                 SetSlot(b, write);
                 write++;
+                if (i < sortedCount)
+                    sortedLeft++;
             }
             Array.Clear(items, write, count - write);
             count = write;
+            sortedCount = sortedLeft;
             holes = false;
         }
         if (needsSort)
         {
-            // Sorting the span with the comparison itself allocates nothing; a comparer object would, at every
-            // sort, and a sort follows every pooled object that comes back.
-            items.AsSpan(0, count).Sort(byOrder);
-            for (var i = 0; i < count; i++)
+            var from = joins <= FewJoins ? InsertJoins() : SortAll();
+            for (var i = from; i < count; i++)
                 SetSlot(items[i]!, i);
             needsSort = false;
         }
+        sortedCount = count;
+        joins = 0;
+    }
+
+    // A sort follows every pooled object that comes back, with hundreds of behaviours listed: the few that joined
+    // since the last tidy (at the end, after the sorted ones) are each put in their place, shifting the rest along.
+    // Returns the first slot that moved.
+    private int InsertJoins()
+    {
+        var first = count;
+        for (var i = Math.Min(sortedCount, count); i < count; i++)
+        {
+            var b = items[i]!;
+            var at = i;
+            while (at > 0 && byOrder(items[at - 1], b) > 0)
+                at--;
+            if (at == i)
+                continue;
+            Array.Copy(items, at, items, at + 1, i - at);
+            items[at] = b;
+            first = Math.Min(first, at);
+        }
+        return first;
+    }
+
+    // Many joined at once (a level built): one sort of the whole list. Sorting the span with the comparison itself
+    // allocates nothing; a comparer object would, at every sort.
+    private int SortAll()
+    {
+        items.AsSpan(0, count).Sort(byOrder);
+        return 0;
     }
 
     private void SetSlot(Behaviour b, int slot)

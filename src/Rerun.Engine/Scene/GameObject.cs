@@ -123,6 +123,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.Attach(this);
         components.Add(component);
+        transform.NoteCanvasChange();
         if (component is Behaviour b)
             world.OnBehaviourAdded(b);
         return component;

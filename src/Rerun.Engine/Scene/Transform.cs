@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Mathematics;
+using Rerun.Engine.UI;
 
 namespace Rerun.Engine.Scene;
 
@@ -18,6 +19,10 @@ public class Transform : Component
     private Vector3 localScl = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+
+    // The local matrix's rotation and scale rows, kept until the rotation or the scale changes.
+    private Matrix4x4 rotationScale = Matrix4x4.Identity;
+    private bool rotationScaleDirty = true;
 
     // True while the Euler angles are the ones derived from the rotation (not angles set as given), so setting
     // the same rotation again would derive the same angles.
@@ -74,6 +79,7 @@ public class Transform : Component
             localEuler = value;
             localRot = FromEuler(value);
             eulerFromRotation = false;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -91,6 +97,7 @@ public class Transform : Component
             localRot = normalised;
             localEuler = ToEuler(localRot);
             eulerFromRotation = true;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -104,6 +111,7 @@ public class Transform : Component
             if (SameBits(value, localScl))
                 return;
             localScl = value;
+            rotationScaleDirty = true;
             MarkDirty();
         }
     }
@@ -115,7 +123,16 @@ public class Transform : Component
         {
             if (worldDirty)
             {
-                var local = LocalMatrix(localScl, localRot, localPos);
+                if (rotationScaleDirty)
+                {
+                    rotationScale = LocalMatrix(localScl, localRot, Vector3.Zero);
+                    rotationScaleDirty = false;
+                }
+                // The rows LocalMatrix gives, with this position as its last row: most moves change the position only.
+                var local = rotationScale;
+                local.M41 = localPos.X + 0f;
+                local.M42 = localPos.Y + 0f;
+                local.M43 = localPos.Z + 0f;
                 worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
                 worldDirty = false;
             }
@@ -222,6 +239,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         version++;
+        NoteCanvasChange();
     }
 
     /// <summary>Moves to the end of the siblings (drawn last).</summary>
@@ -245,6 +263,8 @@ public class Transform : Component
         var worldRot = rotation;
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
+        // The canvas it leaves draws without it; the one it joins learns of it as it is placed there.
+        NoteCanvasChange();
 
         Siblings().Remove(this);
         parentTransform = newParent;
@@ -258,6 +278,7 @@ public class Transform : Component
             localEuler = ToEuler(localRot);
             eulerFromRotation = true;
             localScl = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+            rotationScaleDirty = true;
         }
         MarkDirty();
         gameObject.world.OnHierarchyChanged(gameObject, wasActive);
@@ -273,12 +294,41 @@ public class Transform : Component
 
     private List<Transform> Siblings() => parentTransform?.children ?? gameObject.world.rootTransforms;
 
+    // This transform moved: it and everything below it have a new world placement, and the canvases it is in (or
+    // that are below it) must place their elements again.
     private void MarkDirty()
+    {
+        MarkSubtreeDirty();
+        NoteCanvasChange();
+    }
+
+    /// <summary>Tells the canvases this transform is in (or on) that something in their tree changed.</summary>
+    internal void NoteCanvasChange()
+    {
+        for (var t = this; t != null; t = t.parentTransform)
+        {
+            if (t is RectTransform { drivingCanvas: { } canvas })
+                canvas.MarkChanged();
+        }
+    }
+
+    // A transform's cached world matrix is only ever computed after its parent's, so a transform still marked
+    // dirty has every descendant marked dirty too, and nothing has read their placement since: the walk stops
+    // there. A background layer moved every frame thus marks its hundred tiles once, not every frame. Their
+    // version stays as the first mark left it; whatever cached a placement read it before that mark, so it
+    // sees the change all the same.
+    private void MarkSubtreeDirty()
     {
         worldDirty = true;
         version++;
+        if (this is RectTransform { drivingCanvas: { } canvas })
+            canvas.MarkChanged();
         for (var i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        {
+            var child = children[i];
+            if (!child.worldDirty)
+                child.MarkSubtreeDirty();
+        }
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;

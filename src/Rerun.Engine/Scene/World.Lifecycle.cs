@@ -4,13 +4,12 @@ namespace Rerun.Engine.Scene;
 // order written on Behaviour.
 public sealed partial class World
 {
-    internal void OnObjectCreated(GameObject obj)
-    {
-    }
+    internal void OnObjectCreated(GameObject obj) => obj.transform.NoteCanvasChange();
 
     internal void OnBehaviourAdded(Behaviour b)
     {
         b.executionOrder = ExecutionOrder.Of(b.GetType());
+        b.transform.NoteCanvasChange();
         if (constructionDepth > 0)
         {
             constructing.Add(b);
@@ -53,6 +52,8 @@ public sealed partial class World
 
     internal void RefreshLiveState(Behaviour b)
     {
+        // A graphic, group or mask turning on or off changes what its canvas draws.
+        b.transform.NoteCanvasChange();
         if (constructionDepth > 0 && constructing.Contains(b))
             return;
         var shouldLive = b.enabled && !b.isDestroyed && b.gameObject.activeInHierarchy;
@@ -87,6 +88,8 @@ public sealed partial class World
 
     internal void OnActivationChanged(GameObject obj, bool wasActiveInHierarchy)
     {
+        // Its own flag changed, or its place: what is drawn may differ even where the hierarchy's activity does not.
+        obj.transform.NoteCanvasChange();
         var now = obj.activeInHierarchy;
         if (now == wasActiveInHierarchy)
             return;
@@ -176,6 +179,7 @@ public sealed partial class World
     {
         if (obj.isDestroyed)
             return;
+        obj.transform.NoteCanvasChange();
         var parent = obj.transform.rawParent;
         (parent?.childList ?? rootTransforms).Remove(obj.transform);
         obj.transform.rawParent = null;
@@ -205,6 +209,7 @@ public sealed partial class World
     {
         if (c.isDestroyed)
             return;
+        c.transform.NoteCanvasChange();
         if (c is Behaviour b)
             EndBehaviour(b);
         c.isDestroyed = true;

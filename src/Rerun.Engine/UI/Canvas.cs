@@ -35,6 +35,11 @@ public sealed class Canvas : Behaviour
     private float metricsMatch = float.NaN;
     private int placementGeneration;
 
+    // Whether the drawing list may be out of date: something in the tree moved, resized, changed its group or its
+    // order, or objects and components in it came, went or turned on or off since it was made. A canvas nothing
+    // touched keeps its list, so a still interface costs nothing a step.
+    private bool changed = true;
+
     /// <summary>The screen size in pixels the layout is authored for.</summary>
     public Vector2 referenceResolution
     {
@@ -127,6 +132,12 @@ public sealed class Canvas : Behaviour
 
     internal int registrationSequence { get; set; }
 
+    /// <summary>Times the drawing list was made again (not counting the steps it was kept).</summary>
+    internal int preparations { get; private set; }
+
+    /// <summary>Something in this canvas's tree changed: the next preparation makes the drawing list again.</summary>
+    internal void MarkChanged() => changed = true;
+
     protected override void Awake()
     {
         if (transform is not RectTransform rt)
@@ -139,6 +150,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         isRootCanvas = RootCanvasOf(transform) == this;
+        changed = true;
         registry = gameObject.world.Service<CanvasRegistry>();
         registry.Register(this);
         // Pointer and keyboard events need the world's event system stepping.
@@ -175,12 +187,15 @@ public sealed class Canvas : Behaviour
         if (!(scale > 0f) || float.IsInfinity(scale))
             scale = 1f;
         var newSize = screen / scale;
-        var changed = newSize != size;
+        var resized = newSize != size;
         scaleFactor = scale;
         size = newSize;
-        if (changed)
+        if (resized)
+        {
             placementGeneration++;
-        if (changed && transform is RectTransform rt)
+            changed = true;
+        }
+        if (resized && transform is RectTransform rt)
         {
             rt.sizeDelta = newSize;
             LayoutRebuilder.MarkLayoutForRebuild(rt);
@@ -193,8 +208,18 @@ public sealed class Canvas : Behaviour
     /// </summary>
     internal void Prepare()
     {
-        isRootCanvas = RootCanvasOf(transform) == this;
         UpdateMetrics();
+        if (!changed)
+            return;
+        PrepareNow();
+        // What the preparation itself placed is in the list; only what changes after it counts.
+        changed = false;
+        preparations++;
+    }
+
+    private void PrepareNow()
+    {
+        isRootCanvas = RootCanvasOf(transform) == this;
         entries.Clear();
         clips.Clear();
         if (!isRootCanvas)

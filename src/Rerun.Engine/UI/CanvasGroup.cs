@@ -12,12 +12,21 @@ public sealed class CanvasGroup : Behaviour
 {
     private float alphaValue = 1f;
     private bool interactableValue = true;
+    private bool blocksValue = true;
+    private bool ignoreParentsValue;
 
     /// <summary>Opacity of the branch, 0..1.</summary>
     public float alpha
     {
         get => alphaValue;
-        set => alphaValue = Mathf.Clamp01(value);
+        set
+        {
+            var clamped = Mathf.Clamp01(value);
+            if (clamped == alphaValue)
+                return;
+            alphaValue = clamped;
+            NoteChange();
+        }
     }
 
     /// <summary>When false, the selectables below do not react.</summary>
@@ -34,10 +43,37 @@ public sealed class CanvasGroup : Behaviour
     }
 
     /// <summary>When false, pointer rays pass through the branch to what is behind.</summary>
-    public bool blocksRaycasts { get; set; } = true;
+    public bool blocksRaycasts
+    {
+        get => blocksValue;
+        set
+        {
+            if (blocksValue == value)
+                return;
+            blocksValue = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>When true, groups above this one are not taken into account.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => ignoreParentsValue;
+        set
+        {
+            if (ignoreParentsValue == value)
+                return;
+            ignoreParentsValue = value;
+            NoteChange();
+        }
+    }
+
+    // The canvas carries each graphic's group alpha and blocking in its drawing list.
+    private void NoteChange()
+    {
+        if (isAttached)
+            transform.NoteCanvasChange();
+    }
 
     protected override void OnEnable() => NotifySelectables();
 

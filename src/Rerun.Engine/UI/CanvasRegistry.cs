@@ -81,6 +81,7 @@ public sealed class CanvasRegistry
         measurer = renderer;
         measuredGlyphVersion = renderer.glyphVersion;
         measurerGeneration++;
+        MarkAllChanged();
     }
 
     internal void Register(Canvas canvas)
@@ -91,12 +92,22 @@ public sealed class CanvasRegistry
         canvases.Add(canvas);
         canvas.UpdateMetrics();
         orderDirty = true;
+        MarkAllChanged();
     }
 
     internal void Unregister(Canvas canvas)
     {
-        if (canvases.Remove(canvas))
-            orderDirty = true;
+        if (!canvases.Remove(canvas))
+            return;
+        orderDirty = true;
+        MarkAllChanged();
+    }
+
+    // A canvas coming or going above another decides whether that one draws on its own or as part of it.
+    private void MarkAllChanged()
+    {
+        foreach (var c in canvases)
+            c.MarkChanged();
     }
 
     internal void MarkOrderDirty() => orderDirty = true;

@@ -298,6 +298,8 @@ public class RectTransform : Transform
 
     private void AfterChange(bool sizeChanges)
     {
+        // A new size or pivot changes this rectangle (and those anchored in it) even where its position stays.
+        NoteCanvasChange();
         Sync(ParentRect());
         if (sizeChanges)
             LayoutRebuilder.MarkLayoutForRebuild(this);

@@ -21,9 +21,21 @@ public sealed class LevelLoop : IDisposable
     private bool reentering;
     private Progress lastProgress;
 
-    /// <summary>Builds the scene for <paramref name="levelId"/> and enters the level.</summary>
-    public LevelLoop(string levelId)
+    // ---- Spawning for a number of shadows: at most one spawn a step ----
+    private const float ShortestSpawnInterval = 1.5f / 60f;
+
+    private readonly int? shadowsWanted;
+
+    /// <summary>
+    /// Builds the scene for <paramref name="levelId"/> and enters the level. With <paramref name="shadows"/>, each
+    /// rewind sets the level's spawn interval so that about that many shadows walk the recorded path at once
+    /// (the stress of a longer level, on a short one).
+    /// </summary>
+    public LevelLoop(string levelId, int? shadows = null)
     {
+        if (shadows is <= 0)
+            throw new ArgumentOutOfRangeException(nameof(shadows), shadows, "A positive number of shadows.");
+        shadowsWanted = shadows;
         run = new LevelRun(levelId);
         try
         {
@@ -86,6 +98,8 @@ public sealed class LevelLoop : IDisposable
             recordFrame = 0;
             playFrame = 0;
         }
+        if (progress == Progress.CreatEnemy && lastProgress != Progress.CreatEnemy && shadowsWanted is { } wanted)
+            SpawnFor(wanted);
         pending = !playable ? InputScriptStep.None
             : progress == Progress.Playing && script.hasPlay ? script.At(InputScriptSegment.Play, playFrame++)
             : script.At(InputScriptSegment.Record, recordFrame++);
@@ -99,6 +113,21 @@ public sealed class LevelLoop : IDisposable
         var progress = BeginStep();
         run.world.Step();
         return progress;
+    }
+
+    // A shadow walks the whole recorded path; one every path length ÷ N keeps about N on it. The lists get their
+    // room now, before the first of them spawns, as the level's set-up does for its own interval.
+    private void SpawnFor(int wanted)
+    {
+        if (run.gm.currentLevelParent is not { } level)
+            return;
+        var path = run.gm.playerActor.playerStateRecoder.playerStateTotlteTime;
+        var interval = MathF.Max(ShortestSpawnInterval, path / wanted);
+        level.enemyCreatRate = interval;
+        var alive = wanted * 2 + 4;
+        var spawns = (int)MathF.Min(PlayerStateRecoder.MostPlayingSamples / 60f / interval + 2f, PlayerStateRecoder.MostPlayingSamples);
+        level.enemyActors.Capacity = Math.Max(level.enemyActors.Capacity, alive);
+        level.playingWalks.Capacity = Math.Max(level.playingWalks.Capacity, alive + spawns);
     }
 
     public void Dispose() => run.Dispose();

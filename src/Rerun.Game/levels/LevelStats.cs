@@ -19,6 +19,12 @@ public class LevelStatsData
 
     /// <summary>The level's presentation has been seen to its end or skipped once.</summary>
     public bool presented;
+
+    /// <summary>
+    /// The level counts as passed only because it was skipped from the pause menu: marked on its button until a
+    /// playing run really passes it.
+    /// </summary>
+    public bool skipped;
 }
 
 /// <summary>
@@ -43,6 +49,9 @@ public class LevelStats
 
     /// <summary>The run that reached the portal last, for the pass panel: its times and which of them set a best. Kept in memory only.</summary>
     public LevelRunResult lastRun { get; private set; } = new(string.Empty, null, null, false, false);
+
+    /// <summary>The level whose last pass was a skip, for the pass panel; empty once a run begins. Kept in memory only.</summary>
+    public string lastSkipped { get; private set; } = string.Empty;
 
     /// <summary>The record of <paramref name="levelId"/>: stored, or fresh (nothing played yet). Panels read it; it is live.</summary>
     public LevelStatsData Get(string levelId)
@@ -74,6 +83,7 @@ public class LevelStats
     public void CountAttempt(string levelId)
     {
         Change(levelId).attempts++;
+        lastSkipped = string.Empty;
         // A finished run stays the last one until another begins (a playing run started again keeps its recording).
         if (lastRun.playTime != null)
             lastRun = new LevelRunResult(string.Empty, null, null, false, false);
@@ -106,9 +116,30 @@ public class LevelStats
             data.bestPlayTime = seconds;
             unsaved.Add(levelId);
         }
+        // Really beaten: the skip's mark goes.
+        if (data.skipped)
+        {
+            data.skipped = false;
+            unsaved.Add(levelId);
+        }
+        lastSkipped = string.Empty;
         lastRun = lastRun.levelId == levelId
             ? lastRun with { playTime = seconds, newBestPlay = best }
             : new LevelRunResult(levelId, null, seconds, false, best);
+    }
+
+    /// <summary>
+    /// <paramref name="levelId"/> is passed by a skip. It is marked as skipped unless it was
+    /// <paramref name="passedBefore"/> by a run of its own: a level once really beaten stays cleared.
+    /// </summary>
+    public void Skipped(string levelId, bool passedBefore)
+    {
+        var data = Get(levelId);
+        lastSkipped = levelId;
+        if (data.skipped || passedBefore)
+            return;
+        data.skipped = true;
+        unsaved.Add(levelId);
     }
 
     /// <summary>The level's presentation was shown to its end or skipped.</summary>

@@ -80,6 +80,13 @@ public static class ADManager
 
     private static IAdNetwork network => KitRegistry.adNetwork;
 
+    /// <summary>
+    /// Whether the channel sells the gated actions for a video the player watches. When false (the desktop) the
+    /// panels ask a plain question instead and the network grants at once, but the calls, the reward's callback and
+    /// its analytics event are the same.
+    /// </summary>
+    public static bool showsVideos => GameManager.instance?.channel.videoAds ?? true;
+
     static ADManager() => StaticState.Register(() =>
     {
         appKey = appId = bannerId = videoId = showImangeId = string.Empty;

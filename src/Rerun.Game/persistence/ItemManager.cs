@@ -17,6 +17,11 @@ public class ItemManager : Behaviour
     /// <summary>Whether <paramref name="name"/> is an item a grant can give.</summary>
     public static bool IsItem(string name) => name == Diamond;
 
+    /// <summary>The congratulation for <paramref name="count"/> diamonds, with the <paramref name="balance"/> they make on its second line.</summary>
+    public static string GrantMessage(int count, int balance) =>
+        MutilangManager.GetMuti("恭喜获得{0}/*金币*/", count.ToString(CultureInfo.InvariantCulture)) + "\n"
+        + MutilangManager.GetMuti("现在共有{0}/*钻石*/", balance.ToString("N0", CultureInfo.InvariantCulture));
+
     /// <summary>
     /// Grants <paramref name="count"/> of <paramref name="name"/>; false, with nothing granted, for any item but
     /// "diamond" and for a count outside 1 to <see cref="MaxCount"/>.
@@ -39,8 +44,9 @@ public class ItemManager : Behaviour
         }
         var credit = new PayData { count = count, price = 0, getType = PayData.GetFunctionType.Gift };
         wallet.Charge(credit);
-        // Near the largest balance the wallet holds it takes less than asked; the player is told what arrived.
-        UIManager.ShowTextTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", credit.count.ToString(CultureInfo.InvariantCulture)));
+        // Near the largest balance the wallet holds it takes less than asked; the player is told what arrived, and
+        // under it what the wallet holds now, so a gift is seen to land somewhere.
+        UIManager.ShowTextTip(GrantMessage(credit.count, wallet.MoneyCount()));
         return true;
     }
 }

@@ -29,6 +29,14 @@ public class ChannelConfig
     public PayType payType = PayType.Subscription;
 
     /// <summary>
+    /// The channel sells the gated actions (skipping a level, the unlock of a level that asks for a video) for a
+    /// rewarded video: the panels offer "watch a video" and the ad network plays one. False makes them plain choices
+    /// ("Skip this level?", "Unlock this level?") with no video in sight, granted at once through the same advertising
+    /// calls, as the desktop does. A channel file without the member sells videos.
+    /// </summary>
+    public bool videoAds = true;
+
+    /// <summary>
     /// The channel stored in <c>channels/&lt;id&gt;.json</c> under the data folder. The id names a file, so it may only
     /// hold letters, digits, '-' and '_'; anything else is an argument error. A missing file, or one that is not a
     /// channel (not JSON, not one object, a member of the wrong kind, a pay type that does not exist), is a

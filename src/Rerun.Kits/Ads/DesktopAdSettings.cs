@@ -52,11 +52,17 @@ public sealed class DesktopAdSettings
         return settings;
     }
 
-    /// <summary>A network that behaves as these settings say and plays its videos in the game's window.</summary>
-    public DesktopAdNetwork MakeNetwork()
+    /// <summary>
+    /// A network that behaves as these settings say and plays its videos in the game's window; with
+    /// <paramref name="playsVideos"/> false (a channel whose gated actions are plain choices) one that leaves them
+    /// aside and grants at once: every load finds a video without delay, and every show is rewarded, with no picture
+    /// and no wait.
+    /// </summary>
+    public DesktopAdNetwork MakeNetwork(bool playsVideos = true)
     {
         var network = new DesktopAdNetwork();
-        network.Apply(this);
+        if (playsVideos)
+            network.Apply(this);
         return network;
     }
 

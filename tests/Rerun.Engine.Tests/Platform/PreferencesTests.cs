@@ -155,6 +155,55 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void OnlyChangesAreWrittenAndADeletionAloneIsOne()
+    {
+        Preferences.SetString("a", "1");
+        Preferences.Save();
+        Preferences.SetString("a", "2");
+        Preferences.Save();
+        string Previous() => File.ReadAllText(file + Preferences.BackupSuffix);
+        var first = Previous();
+
+        // Nothing changed, so nothing is written and the previous file stays the one before the last save.
+        Preferences.Save();
+        Preferences.SetString("a", "2");
+        Preferences.Save();
+        Assert.Equal(first, Previous());
+
+        Preferences.DeleteKey("a");
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Equal("2", Preferences.Parse(File.ReadAllBytes(file + Preferences.BackupSuffix))["a"]);
+    }
+
+    [Fact]
+    public void ABrokenFileThatCannotBeKeptAsideNeverTakesThePlaceOfASoundPreviousOne()
+    {
+        Preferences.SetString("a", "1");
+        Preferences.Save();
+        Preferences.SetString("a", "2");
+        Preferences.Save();
+        var previous = File.ReadAllBytes(file + Preferences.BackupSuffix);
+        File.WriteAllText(file, "{\"a\": ");
+        // Folders under every name the broken file could be kept as in the next minute: it stays where it is.
+        var now = DateTime.Now;
+        for (var s = -5; s < 60; s++)
+            Directory.CreateDirectory(file + Preferences.BrokenSuffix + now.AddSeconds(s).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        using var log = new LogCapture(file);
+
+        Preferences.Reload();
+        Assert.Equal("1", Preferences.GetString("a"));
+        Assert.Contains(log.Lines, l => l.text.Contains("could not be kept aside", StringComparison.Ordinal));
+        Preferences.SetString("b", "3");
+        Preferences.Save();
+
+        Assert.Equal(previous, File.ReadAllBytes(file + Preferences.BackupSuffix));
+        Preferences.Reload();
+        Assert.Equal(("1", "3"), (Preferences.GetString("a"), Preferences.GetString("b")));
+    }
+
+    [Fact]
     public void AFailedSaveIsLoggedAndStaysPending()
     {
         // The folder the file should live in is a regular file, so nothing can be written there.

@@ -35,6 +35,19 @@ public class LifecycleTests
         protected override void Update() => log!.Add("second");
     }
 
+    // Log their object's name each update, ordered apart.
+    private sealed class Early : Behaviour
+    {
+        public List<string>? log;
+        protected override void Update() => log!.Add(name);
+    }
+
+    private sealed class Late : Behaviour
+    {
+        public List<string>? log;
+        protected override void Update() => log!.Add(name);
+    }
+
     [Fact]
     public void CallbacksRunInLifecycleOrderAndDestroyIsQueuedToTheEndOfTheStep()
     {
@@ -114,6 +127,40 @@ public class LifecycleTests
 
         world.Step();
         Assert.Equal(["first", "second"], log);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void JoinsAndLeavesKeepTheUpdateOrder(int perStep)
+    {
+        // Two kinds ordered apart, enabled and disabled a few or many at a time between steps, as pooled objects
+        // come and go: each step updates the first kind before the second, each kind in the order first enabled.
+        var world = new World { rethrowExceptions = true };
+        ExecutionOrder.Set(typeof(Early), -100);
+        ExecutionOrder.Set(typeof(Late), 100);
+        var log = new List<string>();
+        var all = new List<Behaviour>();
+        for (var i = 0; i < 120; i++)
+        {
+            var go = new GameObject($"o{i}");
+            all.Add(i % 3 == 0 ? go.AddComponent(new Early { log = log }) : go.AddComponent(new Late { log = log }));
+        }
+        world.Step();
+        var random = new Random(7);
+        for (var round = 0; round < 20; round++)
+        {
+            for (var k = 0; k < perStep; k++)
+            {
+                var b = all[random.Next(all.Count)];
+                b.enabled = !b.enabled;
+            }
+            log.Clear();
+            world.Step();
+            var enabled = all.Where(b => b.enabled).ToList();
+            var expected = enabled.OfType<Early>().Concat<Behaviour>(enabled.OfType<Late>()).Select(b => b.name);
+            Assert.Equal(expected, log);
+        }
     }
 
     [Fact]

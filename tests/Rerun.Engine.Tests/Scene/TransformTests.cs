@@ -109,6 +109,27 @@ public class TransformTests
         Assert.Null(root.Find("a/leaf"));
     }
 
+    [Fact]
+    public void WhatCachesADescendantsPlacementSeesEveryMoveOfAnAncestorReadOrNot()
+    {
+        _ = new World();
+        var layer = new GameObject("layer").transform;
+        var tile = new GameObject("tile", layer).transform;
+        var box = new GameObject("box", tile).AddComponent<Rerun.Engine.Physics.BoxCollider2D>();
+        box.size = new Vector2(2, 2);
+        Assert.Equal(new Vector2(-1, -1), box.bounds.min);
+
+        // Moved twice with nothing read between, then once more after a read: the box follows each time.
+        layer.localPosition = new Vector3(5, 0, 0);
+        layer.localPosition = new Vector3(7, 0, 0);
+        Assert.Equal(new Vector2(6, -1), box.bounds.min);
+        tile.localPosition = new Vector3(0, 3, 0);
+        layer.localPosition = new Vector3(9, 0, 0);
+        layer.localPosition = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector2(9, 2), box.bounds.min);
+        AssertClose(new Vector3(10, 3, 0), box.transform.position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -137,6 +137,27 @@ public class DesktopConventionTests
     }
 
     [Fact]
+    public void The_restart_key_in_the_death_s_second_ends_the_death_so_the_new_run_is_not_set_up_again()
+    {
+        using var rig = new FlowRig(new TestLevel { portalX = 30f });
+        rig.EnterLevel();
+        rig.RunTo(5f);
+        rig.Step(70);
+        rig.gm.Die();
+        rig.Step(10);
+        Assert.Equal(Progress.Die, rig.progress);
+
+        rig.TapKey(Key.R);
+        Assert.Equal(Progress.WaitPlayerMove, rig.progress);
+        // The new run is under way when the death's second would have ended: nothing puts the player back.
+        rig.Hold("Right");
+        rig.StepSeconds(1.5f);
+        Assert.Equal(Progress.Recodering, rig.progress);
+        Assert.True(rig.playerPosition.X > 5f, $"x {rig.playerPosition.X}");
+        Assert.Equal(1, rig.gm.levelStats.Get(FlowRig.LevelId).deaths);
+    }
+
+    [Fact]
     public void The_pad_restart_button_restarts_the_playing_run_from_its_start_and_keeps_the_recording()
     {
         using var rig = new FlowRig(new TestLevel { portalX = 30f, enemyCreatRate = 1f });

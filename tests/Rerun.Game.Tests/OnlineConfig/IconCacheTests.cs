@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Rerun.Engine.Content;
 using Rerun.Game.OnlineConfig;
 using App = Rerun.Game.Tests.OnlineConfig.Documents.App;
 
@@ -85,6 +86,34 @@ public class IconCacheTests
         Assert.False(File.Exists(LocalFileStorePath.IconFilePath("旧图标")));
         Assert.Contains(rig.logs, l => l.StartsWith("The cached icon of \"旧图标\"", StringComparison.Ordinal));
         Assert.DoesNotContain("/old.png", rig.server.requests);
+    }
+
+    [Fact]
+    public void Cached_icons_are_kept_up_to_their_limits_and_dropped_past_them()
+    {
+        const int Limit = 1024 * 1024;
+        var small = OnlineRig.Icon();
+        var icons = new (string name, byte[] bytes, bool kept)[]
+        {
+            // Bytes after the image's end count towards the file, not the picture.
+            ("满额", [.. small, .. new byte[Limit - small.Length]], true),
+            ("超一字节", [.. small, .. new byte[Limit - small.Length + 1]], false),
+            ("最高", Png.Encode(1, 2048, new byte[2048 * 4]), true),
+            ("太高", Png.Encode(1, 2049, new byte[2049 * 4]), false),
+        };
+        using var rig = new OnlineRig();
+        Directory.CreateDirectory(LocalFileStorePath.IconFolder);
+        foreach (var (name, bytes, _) in icons)
+            File.WriteAllBytes(LocalFileStorePath.IconFilePath(name), bytes);
+        rig.Start(recommend: rig.server.Json("/recommend.json",
+            Documents.Recommend([.. icons.Select((icon, i) => new App("app" + i, icon.name, rig.server.Url($"/{i}.png")))])));
+
+        rig.door.OnTitleShown();
+
+        Assert.Equal(icons.Where(i => i.kept).Select(i => i.name),
+            OnlineRig.RowNames(rig.Panel<MultiAppRecommend_FloatingPanel>(MultiAPPRecommend.FloatingPanelName)!.contentRectTrans));
+        foreach (var (name, _, kept) in icons)
+            Assert.Equal(kept, File.Exists(LocalFileStorePath.IconFilePath(name)));
     }
 
     // A valid PNG whose header claims 100000 × 100000 pixels.

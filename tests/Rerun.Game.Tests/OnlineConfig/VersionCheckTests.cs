@@ -47,6 +47,66 @@ public class VersionCheckTests
         Assert.Equal(notes, prompt.txt_UpdateText.text);
     }
 
+    [Theory]
+    // Against the minimum 1.2.3: below it is forced, at it and above it the prompt can be dismissed.
+    [InlineData("1.2.2", "1.3.0", "1.2.3", true)]
+    [InlineData("1.2.3", "1.3.0", "1.2.3", false)]
+    [InlineData("1.2.4", "1.3.0", "1.2.3", false)]
+    // Against the latest 1.3.0: just below it prompts, at it or past it (a build ahead of the document) nothing shows.
+    [InlineData("1.2.99", "1.3.0", "1.0.0", false)]
+    [InlineData("1.3.0", "1.3.0", "1.0.0", null)]
+    [InlineData("1.3.1", "1.3.0", "1.0.0", null)]
+    // Nothing to update to, whatever the minimum says.
+    [InlineData("1.3.0", "1.3.0", "1.4.0", null)]
+    public void The_prompt_and_its_force_start_exactly_below_their_versions(string local, string latest, string minimum, bool? forced)
+    {
+        using var rig = Started(local, latest, minimum);
+        Assert.Equal(forced, Prompt(rig)?.mustUpdate);
+    }
+
+    private static string Run(int count) => new('新', count);
+
+    // Each case: the notes above the running version, in document order, and the text the prompt shows.
+    private static readonly Dictionary<string, (string[] notes, string shown)> longNotes = new()
+    {
+        ["a note of exactly the limit, whole"] = ([Run(2000)], Run(2000)),
+        ["a longer note, cut at the limit"] = ([Run(3000)], Run(2000) + "…"),
+        ["notes past the limit, cut where it falls"] = ([Run(1999), "影子更快"], Run(1999) + "\n…"),
+        ["a character of two halves at the limit, never split"] = ([Run(1999) + "😀尾"], Run(1999) + "…"),
+    };
+
+    public static TheoryData<string> LongNotes => new(longNotes.Keys);
+
+    [Theory]
+    [MemberData(nameof(LongNotes))]
+    public void The_notes_shown_stop_at_two_thousand_characters_and_say_when_more_were_left_out(string what)
+    {
+        var (notes, shown) = longNotes[what];
+        using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. notes.Select((note, i) => ($"1.3.{i}", note))]);
+        Assert.True(shown == Prompt(rig)!.txt_UpdateText.text, what);
+        Assert.DoesNotContain(rig.logs, l => l.Contains("no version", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_document_without_notes_in_the_players_language_prompts_with_none()
+    {
+        using var rig = new OnlineRig();
+        rig.door.applicationVersion = "1.2.3";
+        var document = Documents.Version("1.3.0", "1.0.0").Replace("\"更新内容\":{\"cn\"", "\"更新内容\":{\"en\"", StringComparison.Ordinal);
+        Assert.Contains("\"en\":{", document, StringComparison.Ordinal);
+        rig.Start(rig.server.Json("/version.json", document));
+
+        Assert.Equal(string.Empty, Prompt(rig)!.txt_UpdateText.text);
+    }
+
+    [Fact]
+    public void Notes_past_sixty_four_versions_of_a_language_are_not_read_and_say_how_many()
+    {
+        using var rig = Started("1.2.3", "1.3.0", "1.0.0", [.. Enumerable.Range(0, 70).Select(i => ($"1.3.{i}", $"n{i}"))]);
+        Assert.Equal(string.Join("\n", Enumerable.Range(0, 64).Select(i => $"n{i}")), Prompt(rig)!.txt_UpdateText.text);
+        Assert.Single(rig.logs, l => l.Contains("lists 6 update notes beyond the first 64", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Notes_under_texts_that_are_no_version_are_left_out_with_one_line()
     {

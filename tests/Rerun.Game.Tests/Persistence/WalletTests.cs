@@ -56,7 +56,7 @@ public class WalletTests : StoreFixture
         var credit = Assert.Single(pay.moneyData.chargeRecords);
         Assert.Equal((100, 0, PayData.GetFunctionType.Gift), (credit.count, credit.price, credit.getType));
         Assert.Equal(["OnBalance(+diamond, Gift, 100, @last)"], balances);
-        Assert.Equal(["恭喜获得100金币"], tips);
+        Assert.Equal(["恭喜获得100钻石\n现在共有100钻石"], tips);
         Assert.Equal(0, pay.moneyData.GetTotleCharge());
         Assert.Equal("""[{"count":100,"price":0,"getType":7}]""", SaveManager.Load("payData", "ChargeRecord")!.ToJson());
 
@@ -115,7 +115,7 @@ public class WalletTests : StoreFixture
         StartWallet();
         Assert.True(ItemManager.AddItem("diamond", 1000));
         Assert.Equal(int.MaxValue, pay.RemainAmount);
-        Assert.Equal(["恭喜获得647金币"], tips);
+        Assert.Equal(["恭喜获得647钻石\n现在共有2,147,483,647钻石"], tips);
         var stored = SaveManager.Load("payData", "ChargeRecord")!;
         Assert.Equal("""[{"count":2147483000,"price":0,"getType":7},{"count":647,"price":0,"getType":7}]""", stored.ToJson());
         Assert.True(stored[1]!["count"]!.IsInt);

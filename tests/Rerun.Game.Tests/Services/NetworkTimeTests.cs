@@ -254,11 +254,103 @@ public class NetworkTimeTests
         Assert.Equal(utc, NetworkTime.ReadTransmitTime(reply).ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void Without_an_answer_the_game_reads_the_device_clock_however_long_the_exchange_took()
+    {
+        var device = new DeviceClock(new DateTime(2024, 5, 6, 7, 0, 0), TimeSpan.Zero);
+        var clock = new NetworkTime("", "", device);
+        // The clock was made an hour before the exchange gave up.
+        device.utc += TimeSpan.FromHours(1);
+
+        clock.InitNetWorkTime("");
+
+        Assert.False(clock.isInitNetworkTime);
+        Assert.Equal(new DateTime(2024, 5, 6, 8, 0, 0), clock.GetCurrentTime());
+        device.utc += TimeSpan.FromMinutes(5);
+        Assert.Equal(new DateTime(2024, 5, 6, 8, 5, 0), clock.GetCurrentTime());
+    }
+
+    [Theory]
+    // The strata of a synchronised server, from the top to the last one allowed.
+    [InlineData(1)]
+    [InlineData(15)]
+    public void A_reply_from_any_synchronised_stratum_sets_the_clock(byte stratum)
+    {
+        using var server = SntpResponder.At(NewYear2024, shape: (_, reply) =>
+        {
+            reply[1] = stratum;
+            return reply;
+        });
+        var clock = new NetworkTime(server.server, "", new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero));
+
+        clock.InitNetWorkTime(server.server);
+
+        Assert.True(clock.isInitNetworkTime);
+        Assert.Equal(NewYear2024, clock.GetCurrentTime());
+    }
+
+    [Fact]
+    public void Each_request_carries_a_transmit_time_of_its_own_and_a_host_name_is_looked_up()
+    {
+        var requests = new List<byte[]>();
+        using var recorder = SntpResponder.At(NewYear2024, shape: (request, reply) =>
+        {
+            lock (requests)
+                requests.Add(request);
+            return reply;
+        });
+        var setting = recorder.server.Replace("127.0.0.1", "localhost", StringComparison.Ordinal);
+        for (var i = 0; i < 2; i++)
+        {
+            var clock = new NetworkTime(setting, "", new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero));
+            clock.InitNetWorkTime(setting);
+            Assert.True(clock.isInitNetworkTime);
+        }
+
+        Assert.Equal(2, requests.Count);
+        Assert.NotEqual(requests[0][40..48], requests[1][40..48]);
+    }
+
+    [Theory]
+    // The last second the field counts in the era after 2036, and the first it counts from 1900.
+    [InlineData(0x7FFFFFFFu, "2104-02-26T09:42:23.000")]
+    [InlineData(0x80000000u, "1968-01-20T03:14:08.000")]
+    public void The_seconds_field_changes_era_at_two_to_the_thirty_first(uint seconds, string utc)
+    {
+        var reply = new byte[48];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), seconds);
+        Assert.Equal(utc, NetworkTime.ReadTransmitTime(reply).ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_silent_server_holds_the_exchange_for_one_time_out_only(bool fallbackSilentToo)
+    {
+        const int TimeoutMs = 1000;
+        using var primary = SntpResponder.Silent();
+        using var fallback = fallbackSilentToo ? SntpResponder.Silent() : SntpResponder.At(NewYear2024);
+        var device = new DeviceClock(new DateTime(2020, 6, 1), TimeSpan.Zero);
+        var clock = new NetworkTime(primary.server, fallback.server, device) { serverTimeoutMs = TimeoutMs };
+        var watch = Stopwatch.StartNew();
+
+        clock.InitTime();
+        await clock.exchange.WaitAsync(TimeSpan.FromSeconds(30));
+
+        // One time-out for each silent server, with room for a busy machine but well short of twice as long.
+        var silent = fallbackSilentToo ? 2 : 1;
+        Assert.InRange(watch.ElapsedMilliseconds, silent * TimeoutMs - 20, silent * TimeoutMs * 7 / 4);
+        Assert.Equal(!fallbackSilentToo, clock.isInitNetworkTime);
+        Assert.Equal((1, 1), (primary.requests, fallback.requests));
+    }
+
     [Theory]
     [InlineData("pool.ntp.org", "pool.ntp.org", 123)]
     [InlineData(" 127.0.0.1:4123 ", "127.0.0.1", 4123)]
     [InlineData("[::1]:4123", "::1", 4123)]
     [InlineData("::1", "::1", 123)]
+    [InlineData("127.0.0.1:1", "127.0.0.1", 1)]
+    [InlineData("127.0.0.1:65535", "127.0.0.1", 65535)]
     public void A_time_server_setting_may_name_its_port(string setting, string host, int port) =>
         Assert.Equal((host, port), NetworkTime.SplitServer(setting));
 

@@ -62,6 +62,28 @@ public sealed class ThreadManagerTests : IDisposable
     }
 
     [Fact]
+    public void Dispatching_on_the_worker_leaves_work_for_the_main_thread_where_it_was_posted()
+    {
+        var ranOn = -1;
+        var poster = new Thread(() => ThreadManager.InvokeMain(() => ranOn = Environment.CurrentManagedThreadId));
+        poster.Start();
+        Assert.True(poster.Join(Patience));
+        // An action on the worker that dispatches must not take the main thread's work onto the worker.
+        using var dispatched = new ManualResetEventSlim();
+        ThreadManager.InvokeAsync(() =>
+        {
+            manager.DoFunction();
+            dispatched.Set();
+        });
+        Assert.True(dispatched.Wait(Patience));
+        Assert.Equal(-1, ranOn);
+
+        world.Step();
+
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    [Fact]
     public void Async_actions_run_one_at_a_time_on_the_worker_in_the_order_queued()
     {
         var ran = new ConcurrentQueue<(int index, int thread)>();

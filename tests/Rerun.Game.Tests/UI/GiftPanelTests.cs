@@ -73,20 +73,21 @@ public sealed class GiftPanelTests : StoreFixture
     }
 
     [Theory]
-    [InlineData("{'diamond': 30}", 30)]
-    [InlineData("{\\\"diamond\\\": 30}", 30)]
-    [InlineData("{'diamond': 30.0}", 30)]
-    [InlineData("{'diamond': 1}", 1)]
-    [InlineData("{'diamond': 1000000}", 1000000)]
-    [InlineData("{}", 0)]
-    public void A_grant_credits_its_diamonds_and_clears_the_input(string items, int diamonds)
+    [InlineData("{'diamond': 30}", 30, "恭喜获得30钻石\n现在共有30钻石")]
+    [InlineData("{\\\"diamond\\\": 30}", 30, "恭喜获得30钻石\n现在共有30钻石")]
+    [InlineData("{'diamond': 30.0}", 30, "恭喜获得30钻石\n现在共有30钻石")]
+    [InlineData("{'diamond': 1}", 1, "恭喜获得1钻石\n现在共有1钻石")]
+    [InlineData("{'diamond': 1000000}", 1000000, "恭喜获得1000000钻石\n现在共有1,000,000钻石")]
+    [InlineData("{}", 0, null)]
+    public void A_grant_credits_its_diamonds_says_what_the_wallet_now_holds_and_clears_the_input(string items, int diamonds, string? said)
     {
         server.AnswerJson($$"""{"礼包是否成功": true, "礼包物品": "{{items}}"}""");
 
         var tip = Redeem("AB12");
 
         Assert.Equal(diamonds, pay.RemainAmount);
-        Assert.Equal(diamonds == 0 ? null : MutilangManager.GetMuti("恭喜获得{0}/*金币*/", diamonds.ToString(CultureInfo.InvariantCulture)), tip);
+        // The currency is called by the one name the wallet has, and the message ends on the new balance.
+        Assert.Equal(said, tip);
         Assert.Equal(string.Empty, panel.inputField.text);
         // The stored credit is a plain int, as every credit before it.
         if (diamonds > 0)
@@ -198,7 +199,7 @@ public sealed class GiftPanelTests : StoreFixture
         using var peer = new HostileHttpPeer();
         panel.url = peer.On("/gift", HostileHttpPeer.Text("""{"礼包是否成功": true, "礼包物品": "{'diamond': 30}"}""", contentType)) + "?code={0}";
 
-        Assert.Equal(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), Redeem("AB12"));
+        Assert.Equal("恭喜获得30钻石\n现在共有30钻石", Redeem("AB12"));
         Assert.Equal(30, pay.RemainAmount);
     }
 
@@ -247,7 +248,7 @@ public sealed class GiftPanelTests : StoreFixture
         using var local = new LocalServer.LocalServer(GiftCodeBook.Load(codes), folder);
         panel.url = $"{local.baseUrl}{LocalServer.LocalServer.GiftPath}?code={{0}}&gamename=xq";
 
-        Assert.Equal(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", "30"), Redeem(" AB 12 "));
+        Assert.Equal("恭喜获得30钻石\n现在共有30钻石", Redeem(" AB 12 "));
         Assert.Equal(MutilangManager.GetMuti("礼包码已使用"), Redeem("AB12"));
         Assert.Equal(30, pay.RemainAmount);
     }
@@ -305,6 +306,47 @@ public sealed class GiftPanelTests : StoreFixture
             hand.Tap(PadButton.East);
         StepSeconds(0.3f);
         Assert.Null(ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_is_given_up_after_five_seconds()
+    {
+        using var peer = new HostileHttpPeer();
+        panel.url = peer.On("/gift", HostileHttpPeer.Silent()) + "?code={0}";
+        var clock = Stopwatch.StartNew();
+
+        var tip = Redeem("AB12");
+
+        // Wide enough for a busy machine, narrow enough that a longer time-out shows.
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(4.9), TimeSpan.FromSeconds(7.5));
+        Assert.Equal(1, peer.Requests("/gift"));
+        Assert.Equal(MutilangManager.GetMuti(NetworkTip) + MutilangManager.GetMuti(GiftPanel.UnreachableTip), tip);
+    }
+
+    [Fact]
+    public void Shown_again_while_it_shrinks_away_the_panel_grows_back_and_stays()
+    {
+        Time.timeScale = 0f;
+        try
+        {
+            world.Step(12);
+            panel.Close();
+            world.Step(6);
+            // Half-way out on real time while the game is paused.
+            Assert.InRange(panel.content.localScale.X, 0.51f, 0.99f);
+            Assert.InRange(panel.canvasGroup.alpha, 0.01f, 0.99f);
+
+            ui.ShowUIPanel(PanelNames.GiftPanel, null, []);
+            world.Step(30);
+
+            Assert.True(panel.gameObject.IsAlive() && panel.gameObject.activeSelf);
+            Assert.Same(panel, ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel));
+            Assert.Equal((1f, 1f), (panel.content.localScale.X, panel.canvasGroup.alpha));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
     }
 
     // Types the code, presses confirm, and steps until the request is over; returns the tip shown, if any.

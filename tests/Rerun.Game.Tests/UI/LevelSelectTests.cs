@@ -15,12 +15,15 @@ using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.UI;
 
-/// <summary>The level select and the video unlock, through the real templates, catalogue, store, ads and analytics.</summary>
+/// <summary>
+/// The level select and the video unlock, through the real templates, catalogue, store, ads and analytics, on a
+/// channel that sells the unlock for a video.
+/// </summary>
 public sealed class LevelSelectTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private ScreenRig rig = new();
+    private ScreenRig rig = new(videoAds: true);
 
     public void Dispose() => rig.Dispose();
 
@@ -157,7 +160,7 @@ public sealed class LevelSelectTests : IDisposable
     public void A_locked_level_tells_why_in_the_players_language_and_changes_nothing(string language, string tip)
     {
         rig.Dispose();
-        rig = new ScreenRig(language);
+        rig = new ScreenRig(language, videoAds: true);
         rig.OpenLevelSelect();
 
         // 1-3 asks for a video, but while its predecessor is not passed the lock comes first.
@@ -198,6 +201,23 @@ public sealed class LevelSelectTests : IDisposable
         rig.Step();
         Assert.Null(rig.ui.GetUIPanel<AdUnlockPanel>(PanelNames.AdUnlockPanel));
         Assert.NotNull(rig.ui.GetUIPanel<LoadingPanel>(PanelNames.LoadingPanel));
+    }
+
+    [Fact]
+    public void The_video_mark_is_gone_once_a_video_has_unlocked_the_level()
+    {
+        var panel = OpenVideoUnlock();
+        Assert.True(rig.Item("1-3").videoIcon.activeSelf);
+        Assert.True(rig.flow.ads.WaitIdle(Patience));
+        rig.Click(Watch(panel));
+        Assert.True(rig.flow.ads.WaitIdle(Patience));
+        rig.Step(2);
+        rig.flow.StepUntil(() => rig.gm.currentGameState == GameState.Gaming, what: "the level");
+
+        // Back on the level select, the level shows open and asks for nothing.
+        rig.gm.RestartAndOpenLevelSelect();
+        rig.Step(2);
+        Assert.Equal((false, false), (rig.Item("1-3").lockIcon.activeSelf, rig.Item("1-3").videoIcon.activeSelf));
     }
 
     [Theory]

@@ -47,6 +47,21 @@ public class MutilangManagerTests : LocalisationFixture
         Assert.Equal(expected, MutilangManager.GetMuti(key, args));
     }
 
+    [Theory]
+    [InlineData("半开", "a/*金币")]
+    [InlineData("半闭", "金币*/ b")]
+    public void AMarkerWithoutItsPartnerIsPlainText(string key, string expected)
+    {
+        UseTable("""
+            [
+              { "key": "金币", "en": "coins" },
+              { "key": "半开", "en": "a/*金币" },
+              { "key": "半闭", "en": "金币*/ b" }
+            ]
+            """, "en");
+        Assert.Equal(expected, MutilangManager.GetMuti(key));
+    }
+
     [Fact]
     public void AMissingKeyIsNamedInACyanLogLine()
     {

@@ -4,6 +4,7 @@ using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
+using Rerun.Game.Services;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
@@ -14,13 +15,24 @@ using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.UI;
 
-/// <summary>The pause menu over a level of the real game, worked by mouse, keyboard and pad, with the desktop ad network.</summary>
+/// <summary>
+/// The pause menu over a level of the real game, worked by mouse, keyboard and pad, with the desktop ad network, on a
+/// channel that sells the skip for a video.
+/// </summary>
 public sealed class PausePanelTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly FlowRig rig = new();
+    private readonly FlowRig rig = new(channel: VideoChannel());
     private readonly Hand hand;
+
+    // The desktop's channel as one that sells videos would be.
+    private static ChannelConfig VideoChannel()
+    {
+        var channel = ChannelConfig.Load("desktop");
+        channel.videoAds = true;
+        return channel;
+    }
 
     public PausePanelTests()
     {

@@ -13,7 +13,8 @@ namespace Rerun.Game.Tests.UI;
 /// <summary>
 /// The real game scene on its title with a catalogue shaped like the level select's template (world 1 chained
 /// 1-1 → 1-2 → 1-3, 1-3 unlocked by a video, one level in each later world), played by a hand on the keyboard,
-/// the mouse and the pad.
+/// the mouse and the pad. The channel is the desktop's, whose gated actions are plain choices, unless
+/// <c>videoAds</c> asks for a channel that sells them for videos.
 /// </summary>
 public sealed class ScreenRig : IDisposable
 {
@@ -23,11 +24,12 @@ public sealed class ScreenRig : IDisposable
     ];
 
 
-    public ScreenRig(string language = "cn")
+    public ScreenRig(string language = "cn", bool videoAds = false)
     {
         // A channel inside China, so the first start asks for no language over the title.
         var channel = ChannelConfig.Load("desktop");
         channel.isChinaChannel = true;
+        channel.videoAds = videoAds;
         flow = new FlowRig(channel: channel, levels: Catalogue);
         hand = new Hand(flow.world, () => flow.Step());
         gm.settingData.language = language;

@@ -80,8 +80,8 @@ public partial class ShippedLangTableTests : LocalisationFixture
     }
 
     [Theory]
-    [InlineData("cn", "初次回溯", "通过前置关卡解锁：初次回溯", "恭喜获得30金币")]
-    [InlineData("en", "First Rewind", "Clear First Rewind to unlock", "You got 30 coins!")]
+    [InlineData("cn", "初次回溯", "通过前置关卡解锁：初次回溯", "恭喜获得30钻石")]
+    [InlineData("en", "First Rewind", "Clear First Rewind to unlock", "You got 30 diamonds!")]
     public void LevelNamesLockReasonsAndGiftsReadInTheChosenLanguage(string language, string name, string reason, string gift)
     {
         UseTable(TablePaths.Table("lang.json"), language);

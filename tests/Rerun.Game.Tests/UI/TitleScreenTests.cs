@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Services;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
@@ -69,6 +71,38 @@ public sealed class TitleScreenTests : IDisposable
         rig.Tap(PadButton.South);
         rig.StepSeconds(0.6f);
         Assert.NotNull(rig.select);
+    }
+
+    [Fact]
+    public void The_wallet_in_the_corner_shows_the_balance_and_follows_a_gift_redeemed_over_the_title()
+    {
+        using var server = new ScriptedHttpServer();
+        ServiceSettings.Current.giftAddressTemplate = $"http://{{host}}:{server.port}/api/querypromotecodebycode/?code={{0}}&gamename=xq";
+        server.AnswerJson("""{"礼包是否成功": true, "礼包物品": "{'diamond': 1230}"}""");
+        var title = rig.title;
+        Assert.Equal("0", title.walletText!.text);
+
+        // Down the menu to the gift code, and in.
+        rig.Tap(Key.Down);
+        rig.Tap(Key.Down);
+        Assert.Same(title.giftButton.gameObject, rig.events.currentSelectedGameObject);
+        rig.Tap(Key.Enter);
+        rig.StepSeconds(0.4f);
+        var gift = rig.ui.GetUIPanel<GiftPanel>(PanelNames.GiftPanel)!;
+        gift.inputField.text = "AB12";
+        rig.Click(gift.transform.Find("Content/Buttons/ConfirmButton")!.gameObject.GetComponent<Button>()!);
+        var clock = Stopwatch.StartNew();
+        while (gift.loading.activeSelf && clock.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            rig.Step();
+            Thread.Sleep(2);
+        }
+        rig.Step();
+
+        // The congratulation ends on the balance, and the corner, under the gift panel, already shows it.
+        Assert.Equal(["恭喜获得1230钻石\n现在共有1,230钻石"], rig.tips);
+        Assert.Equal("1,230", title.walletText.text);
+        Assert.Equal(1230, rig.gm.payManager.RemainAmount);
     }
 
     [Fact]

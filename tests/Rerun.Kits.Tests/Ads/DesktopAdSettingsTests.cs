@@ -21,6 +21,28 @@ public sealed class DesktopAdSettingsTests : IDisposable
         Assert.InRange(network.loadDelay, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(3));
     }
 
+    [Fact]
+    public void A_network_for_plain_choices_grants_every_show_at_once_whatever_the_settings_say()
+    {
+        // Settings that would make every load find nothing and every video fail, after a long wait in the window.
+        var settings = DesktopAdSettings.Parse("""{"fillRate": 0, "playFailRate": 1, "loadDelaySeconds": 30, "videoSeconds": 60}""");
+        using var network = settings.MakeNetwork(playsVideos: false);
+        var events = new AdEvents();
+        network.SetRewardedVideoListener(events);
+
+        for (var i = 0; i < 3; i++)
+        {
+            network.LoadRewardedVideo("v", new Dictionary<string, object>());
+            Assert.True(network.WaitIdle(TimeSpan.FromSeconds(2)));
+            Assert.True(network.HasRewardedVideoReady("v"));
+            network.ShowRewardedVideo("v");
+            Assert.True(network.WaitIdle(TimeSpan.FromSeconds(2)));
+        }
+        Assert.False(network.showInWindow);
+        Assert.Equal(3, events.events.Count(e => e.StartsWith("Reward(", StringComparison.Ordinal)));
+        Assert.DoesNotContain(events.events, e => e.Contains("Failed", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{", 1.0, 0.0, 5.0, 1)]
     [InlineData("[1]", 1.0, 0.0, 5.0, 1)]
@@ -32,6 +54,20 @@ public sealed class DesktopAdSettingsTests : IDisposable
         var settings = DesktopAdSettings.Parse(text);
         Assert.Equal((fill, fail, seconds), (settings.fillRate, settings.playFailRate, settings.videoSeconds));
         Assert.True(settings.loadDelaySeconds >= 0);
+        Assert.Equal(warned, warnings.Count);
+    }
+
+    [Theory]
+    // No wait at all is a delay like any other; below it the delay is held at none, with a warning.
+    [InlineData(0.0, 0.0, 0)]
+    [InlineData(-0.25, 0.0, 1)]
+    [InlineData(-2.0, 0.0, 1)]
+    [InlineData(600.0, 600.0, 0)]
+    [InlineData(601.0, 600.0, 1)]
+    public void The_load_delay_is_held_from_none_to_ten_minutes(double written, double used, int warned)
+    {
+        using var network = DesktopAdSettings.Parse($$"""{"loadDelaySeconds": {{written.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""").MakeNetwork();
+        Assert.Equal(TimeSpan.FromSeconds(used), network.loadDelay);
         Assert.Equal(warned, warnings.Count);
     }
 

@@ -47,6 +47,7 @@ public static class LayoutRebuilder
         if (root == rect && !HasController(rect))
             return;
         rect.gameObject.world.Service<LayoutQueue>().Add(root);
+        root.NoteCanvasChange();
     }
 
     /// <summary>Rebuilds every marked layout of <paramref name="world"/>.</summary>

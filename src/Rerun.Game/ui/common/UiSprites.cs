@@ -23,6 +23,8 @@ public static class UiSprites
     public const string ArrowRight = "arrow-right";
     public const string Video = "video";
     public const string Book = "book";
+    public const string Skip = "skip";
+    public const string Diamond = "diamond";
 
     private static readonly Lock gate = new();
     private static readonly Dictionary<string, SpriteSheet?> sheets = new();

@@ -3,8 +3,8 @@ using Rerun.Game.UI.Common;
 namespace Rerun.Game.UI.Panels;
 
 /// <summary>
-/// The "AdUnlockPanel" template: the dimmed backdrop and a framed dialog with the question, the video mark, the
-/// level's number and name, and the watch (blue, selected first) and cancel (slate) buttons, with a round close
+/// The "AdUnlockPanel" template: the dimmed backdrop and a framed dialog with the question, the video mark (shown
+/// only where the unlock is sold for a video), the level's number and name, and the watch (blue, selected first) and cancel (slate) buttons, with a round close
 /// button at its corner.
 /// </summary>
 public static class AdUnlockPanelBuilder
@@ -18,7 +18,10 @@ public static class AdUnlockPanelBuilder
     private const float TitleHeight = 80f;
     private const float IconY = 60f;
     private static readonly Vector2 iconSize = new(150f, 120f);
-    private const float LevelY = -62f;
+    public const float LevelY = -62f;
+
+    /// <summary>Where the level's line stands when no video mark is over it: the middle of the space below the title.</summary>
+    public const float PlainLevelY = 30f;
     private const float RowBottom = 56f;
     private const float CloseSide = 72f;
     private const float CloseInset = 20f;
@@ -78,6 +81,7 @@ public static class AdUnlockPanelBuilder
             levelLabel = level,
             watchLabel = watch.text!,
             cancelLabel = cancel.text!,
+            videoIcon = icon.gameObject,
         };
         watch.button.onClick.AddListener(panel.ClickAd);
         cancel.button.onClick.AddListener(panel.Close);

@@ -9,10 +9,17 @@ namespace Rerun.Game.UI.Panels;
 /// Shown when a level is passed: its name, "next" back to the level select and "play again". The game stays
 /// paused behind it. Esc and the pad's east button go back to the level select, as "next" does. "Replay" hides the
 /// panel while the attempt plays back in the level, and shows it again, as it was, when the replay ends or is skipped.
+/// A pass by a skip from the pause menu says it was skipped instead of cleared: its title, and the skip mark with
+/// how to clear it in the stars' place.
 /// </summary>
 public class LevelPassPanel : UIPanelBase, ICancelHandler
 {
     public Text? levelNameText;
+    public Text? titleText;
+    public GameObject? stars;
+
+    /// <summary>The skip mark and its line, shown in the stars' place after a skip.</summary>
+    public GameObject? skipped;
 
     /// <summary>The run's times, the level's bests, attempts and deaths.</summary>
     public LevelPassStats? stats;
@@ -25,6 +32,11 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
             levelNameText.text = game.currentLevelItem == null ? string.Empty : MutilangManager.GetMuti(game.currentLevelItem.config.levelId);
         if (game.currentLevelItem != null)
             stats?.Show(game.currentLevelItem.config.levelId);
+        var wasSkipped = game.currentLevelItem != null && game.levelStats.lastSkipped == game.currentLevelItem.config.levelId;
+        if (titleText != null)
+            titleText.text = MutilangManager.GetMuti(wasSkipped ? "已跳过本关" : "恭喜过关");
+        stars?.SetActive(!wasSkipped);
+        skipped?.SetActive(wasSkipped);
         game.ChangeGameState(GameState.Pause);
         ShowTween(ShowTweenType.CenterScale);
         game.usefulAssets.passLevelAudio.Play();

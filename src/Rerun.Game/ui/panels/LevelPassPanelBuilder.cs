@@ -6,7 +6,8 @@ namespace Rerun.Game.UI.Panels;
 /// <summary>
 /// The "LevelPassPanel" template: the dimmed backdrop and a framed dialog that grows from the middle, titled
 /// "恭喜过关", with three stars, the level's name, the run's times and the level's record, and a row of three buttons,
-/// "play again", "replay" and "next".
+/// "play again", "replay" and "next". After a skip the title says so and the skip mark with a line on how to clear
+/// it stands where the stars were.
 /// </summary>
 public static class LevelPassPanelBuilder
 {
@@ -16,6 +17,7 @@ public static class LevelPassPanelBuilder
     private const float StarsTop = 170f;
     private const float StarSide = 92f;
     private const float StarSpacing = 26f;
+    private const float SkipMarkSide = 72f;
     private const float NameTop = 290f;
     private const float NameHeight = 70f;
     private const float RowBottom = 64f;
@@ -96,13 +98,39 @@ public static class LevelPassPanelBuilder
         label.gameObject.AddComponent(new PromptText { text = label, source = MutilangManager.GetMuti("{confirm} 确定    {back} 返回选关") });
     }
 
+    // The skip mark and its line, in the stars' place; hidden until a pass is a skip.
+    private static GameObject Skipped(RectTransform dialog)
+    {
+        var row = UIFactory.CreateRect(dialog, "Skipped", new Vector2(0f, StarSide));
+        row.anchorMin = new Vector2(0f, 1f);
+        row.anchorMax = Vector2.One;
+        row.pivot = new Vector2(0.5f, 1f);
+        row.anchoredPosition = new Vector2(0f, -StarsTop);
+        // The mark and the line as wide as its words, centred together whatever the language.
+        var layout = UIFactory.AddHorizontalLayout(row, StarSpacing / 2f);
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = true;
+        layout.childForceExpandWidth = false;
+        var mark = UIFactory.CreateImage(row, "Mark", Color.white, UiSprites.Get(UiSprites.Skip));
+        mark.raycastTarget = false;
+        mark.preserveAspect = true;
+        mark.rectTransform.sizeDelta = new Vector2(SkipMarkSide, SkipMarkSide);
+        mark.gameObject.AddComponent<LayoutElement>().preferredWidth = SkipMarkSide;
+        var line = SkinWidgets.Label(row, MutilangManager.GetMuti("真正通过这一关，跳过的标记才会消失"), PanelSkin.SmallSize, PanelSkin.selection, TextAnchor.MiddleLeft, "Line");
+        line.raycastTarget = false;
+        line.rectTransform.sizeDelta = new Vector2(0f, StarSide);
+        row.gameObject.SetActive(false);
+        return row.gameObject;
+    }
+
     private static void Build(GameObject root)
     {
         ((RectTransform)root.transform).Stretch();
         var group = root.AddComponent<CanvasGroup>();
         SkinWidgets.Backdrop(root.transform);
         var panel = new LevelPassPanel { haveSelected = true, canvasGroupForTween = group };
-        var dialog = PanelLayout.Dialog(root.transform, dialogSize, MutilangManager.GetMuti("恭喜过关"), out _);
+        var dialog = PanelLayout.Dialog(root.transform, dialogSize, MutilangManager.GetMuti("恭喜过关"), out var title);
+        panel.titleText = title;
         panel.contentForTween = dialog;
 
         var stars = UIFactory.CreateRect(dialog, "Stars", new Vector2(0f, StarSide));
@@ -117,6 +145,9 @@ public static class LevelPassPanelBuilder
             star.raycastTarget = false;
             star.rectTransform.sizeDelta = new Vector2(StarSide, StarSide);
         }
+
+        panel.stars = stars.gameObject;
+        panel.skipped = Skipped(dialog);
 
         var name = SkinWidgets.Label(dialog, string.Empty, PanelSkin.MessageSize, PanelSkin.textDim, TextAnchor.MiddleCenter, "LevelName");
         var nameRect = name.rectTransform;

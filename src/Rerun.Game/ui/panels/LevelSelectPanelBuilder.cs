@@ -155,6 +155,8 @@ public static class LevelSelectPanelBuilder
         var lockIcon = Badge(rect, "Lock", UiSprites.Lock, new Vector2(0.5f, 0f), new Vector2(0f, 2f), 1.15f);
         var star = Badge(rect, "Star", UiSprites.Star, Vector2.One, new Vector2(-8f, -8f), 1f);
         var video = Badge(rect, "Video", UiSprites.Video, new Vector2(0f, 1f), new Vector2(4f, -10f), 1.2f);
+        var skip = Badge(rect, "Skipped", UiSprites.Skip, Vector2.One, new Vector2(-8f, -8f), 1f);
+        skip.SetActive(false);
 
         var pill = SkinWidgets.Round(UIFactory.CreateImage(rect, "Caption"), caption, 1.6f);
         pill.raycastTarget = false;
@@ -179,6 +181,7 @@ public static class LevelSelectPanelBuilder
             button = button,
             number = number,
             videoIcon = video,
+            skipMark = skip,
             owner = panel,
             color = color,
             stats = stats,

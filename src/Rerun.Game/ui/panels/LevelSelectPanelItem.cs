@@ -1,5 +1,6 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
+using Rerun.Game.Monetisation;
 using Rerun.Game.Shared;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
@@ -8,8 +9,9 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// One level's button on a world page: its number, its localised name, a lock while the level is locked, a star
-/// once it is passed, a video mark while it still asks for a video, and the line drawn to the next button of the
-/// page. A tap enters the level, says why it is locked, or asks for the video.
+/// once it is passed (the skip mark instead while it is passed only by a skip), a video mark while it still asks for
+/// a video (on a channel that sells videos), and the line drawn to the next button of the page. A tap enters the
+/// level, says why it is locked, or asks for the video (or the plain unlock).
 /// </summary>
 public class LevelSelectPanelItem : Behaviour
 {
@@ -31,6 +33,9 @@ public class LevelSelectPanelItem : Behaviour
     public Button button = null!;
     public Text number = null!;
     public GameObject videoIcon = null!;
+
+    /// <summary>In the star's place while the level is passed only because it was skipped.</summary>
+    public GameObject? skipMark;
     public LevelSelectPanel? owner;
 
     /// <summary>The best times, attempts and deaths under the name; shown once the level has been played.</summary>
@@ -67,14 +72,18 @@ public class LevelSelectPanelItem : Behaviour
             levelName.text = problem != null ? $"{shownName}: {problem}" : string.Empty;
             lockIcon.SetActive(true);
             star.SetActive(false);
+            skipMark?.SetActive(false);
             videoIcon.SetActive(false);
             return;
         }
         levelName.text = shownName ?? item.GetLevelName();
         var unlocked = item.IsUnlock();
         lockIcon.SetActive(!unlocked);
-        star.SetActive(item.IsPass());
-        videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock);
+        // The catalogue counts a skipped level passed; the records of play know it was skipped.
+        var skipped = item.IsPass() && GameManager.instance?.levelStats?.Get(levelId).skipped == true;
+        star.SetActive(item.IsPass() && !skipped);
+        skipMark?.SetActive(skipped);
+        videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock && ADManager.showsVideos);
     }
 
     // The record of play, from its own store, never the level's progress.

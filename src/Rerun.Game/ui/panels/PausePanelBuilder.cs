@@ -5,7 +5,8 @@ namespace Rerun.Game.UI.Panels;
 
 /// <summary>
 /// The "PausePanel" template: the dimmed backdrop and a framed dialog that drops in from above, titled "暂停", with
-/// one column of buttons (resume, retry, level select, settings, skip for a video) and the skip's note under them.
+/// one column of buttons (resume, retry, level select, settings, skip) and the skip's note under them; the skip's
+/// words are the panel's, set when it shows (for a video, or a plain skip).
 /// </summary>
 public static class PausePanelBuilder
 {
@@ -47,6 +48,7 @@ public static class PausePanelBuilder
         noteRect.sizeDelta = new Vector2(0f, NoteHeight);
         noteRect.anchoredPosition = new Vector2(0f, NoteBottom);
 
+        (panel.skipLabel, panel.skipNote) = (skip.text, note);
         panel.defaultSelected = resume.button;
         root.AddComponent(panel);
     }

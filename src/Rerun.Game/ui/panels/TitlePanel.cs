@@ -1,5 +1,7 @@
+using System.Globalization;
 using Rerun.Game.Gameplay;
 using Rerun.Game.OnlineConfig;
+using Rerun.Game.Persistence;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 
@@ -9,7 +11,8 @@ namespace Rerun.Game.UI.Panels;
 /// The title screen: the game's name over the outdoor scene, the start, settings, gift-code and quit buttons and the
 /// version line, with the floating app recommendation in its corner. Start opens the level select over the title;
 /// when the game comes back from a level (<see cref="GameManager.autoOpenTitlePanel"/>) the level select opens at
-/// once, without its slide-in. Esc (or the pad's east button) moves the selection to Quit.
+/// once, without its slide-in. Esc (or the pad's east button) moves the selection to Quit. The wallet's balance stands
+/// in the top right corner and follows every change of it while the title is up (a gift code redeemed over it).
 /// </summary>
 public class TitlePanel : UIPanelBase, ICancelHandler
 {
@@ -25,6 +28,11 @@ public class TitlePanel : UIPanelBase, ICancelHandler
     public Button quitButton = null!;
     public Selectable[] menuButtons = [];
 
+    /// <summary>The diamonds the wallet holds, beside the diamond in the corner.</summary>
+    public Text? walletText;
+
+    private PayManager? walletHeard;
+
     public override void Show(bool isFirstOpen, object[] args)
     {
         base.Show(isFirstOpen, args);
@@ -37,6 +45,7 @@ public class TitlePanel : UIPanelBase, ICancelHandler
         // The gift code is offered only where the gift panel is part of the game.
         giftButton.gameObject.SetActive(PanelLibrary.Has(PanelNames.GiftPanel));
         SkinNavigation.Column(menuButtons);
+        ShowWallet(game?.payManager);
         var ui = game?.uiManager ?? UIManager.instance;
         ui?.PreLoadUIPanel(PanelNames.LevelSelectPanel);
         ui?.PreLoadUIPanel(PanelNames.LoadingPanel);
@@ -63,6 +72,32 @@ public class TitlePanel : UIPanelBase, ICancelHandler
 
     /// <summary>The quit button: ends the application.</summary>
     public void Quit() => Application.Quit();
+
+    // The balance now and at each change, heard from the wallet's own hook.
+    private void ShowWallet(PayManager? pay)
+    {
+        if (walletText == null || pay?.moneyData == null)
+            return;
+        OnBalance(pay.RemainAmount);
+        if (walletHeard == pay)
+            return;
+        walletHeard = pay;
+        pay.OnDiamondChangeEvent += OnBalance;
+    }
+
+    private void OnBalance(int balance)
+    {
+        if (walletText != null)
+            walletText.text = balance.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (walletHeard != null)
+            walletHeard.OnDiamondChangeEvent -= OnBalance;
+        walletHeard = null;
+        base.OnDestroy();
+    }
 
     /// <summary>Closes at once, without animation.</summary>
     public override void Close() => RealClose(false);

@@ -6,8 +6,9 @@ namespace Rerun.Game.UI.Panels;
 /// <summary>
 /// The "TitlePanel" template: the outdoor scene with a strip of ground, the hero on it with its violet shadow a
 /// step behind and the level portal ahead; the drawn name 重来 / RERUN at the top; the menu column (start, settings,
-/// gift code, quit) on a translucent frame in the middle; the version line in the bottom right corner; and the
-/// floating app recommendation, hidden until the online documents are in.
+/// gift code, quit) on a translucent frame in the middle; the wallet (a diamond and the balance, on a pill of the
+/// menu's frame) in the top right corner; the version line in the bottom right corner; and the floating app
+/// recommendation, hidden until the online documents are in.
 /// </summary>
 public static class TitlePanelBuilder
 {
@@ -20,6 +21,10 @@ public static class TitlePanelBuilder
     private static readonly Vector2 buttonSize = new(440f, 96f);
     private const float ButtonGap = 20f;
     private const float VersionInset = 28f;
+    private static readonly Vector2 walletSize = new(240f, 84f);
+    private const float WalletInset = 32f;
+    private const float WalletIconSide = 60f;
+    private const float WalletPadding = 22f;
     private const float CharacterScale = 3f;
     private static readonly Color grass = new(0.22f, 0.72f, 0.39f);
     private static readonly Color grassLight = new(0.65f, 0.94f, 0.44f);
@@ -71,6 +76,7 @@ public static class TitlePanelBuilder
         versionRect.sizeDelta = new Vector2(600f, GroundHeight - 24f);
         versionRect.anchoredPosition = new Vector2(-VersionInset, 0f);
 
+        var wallet = Wallet(rect);
         var floating = OnlineConfigTemplates.BuildFloatingPanel(rect);
 
         var panel = new TitlePanel
@@ -87,6 +93,7 @@ public static class TitlePanelBuilder
             giftButton = gift.button,
             quitButton = quit.button,
             menuButtons = [start.button, setting.button, gift.button, quit.button],
+            walletText = wallet,
         };
         start.button.onClick.AddListener(panel.StartGame);
         setting.button.onClick.AddListener(panel.OpenSettingPanel);
@@ -96,6 +103,32 @@ public static class TitlePanelBuilder
             SkinNavigation.FrameOnSelect(panel, b);
         root.AddComponent(panel);
         root.AddComponent(new PanelFocus { panel = panel, group = group });
+    }
+
+    // The wallet in the top right corner: the diamond, then the balance right-aligned against the pill's edge.
+    private static Text Wallet(RectTransform parent)
+    {
+        var pill = SkinWidgets.Round(UIFactory.CreateImage(parent, "Wallet"), menuFill, PanelSkin.FrameCorners);
+        pill.raycastTarget = false;
+        var r = pill.rectTransform;
+        r.anchorMin = r.anchorMax = r.pivot = Vector2.One;
+        r.sizeDelta = walletSize;
+        r.anchoredPosition = new Vector2(-WalletInset, -WalletInset);
+        var icon = UIFactory.CreateImage(r, "Diamond", Color.white, UiSprites.Get(UiSprites.Diamond));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var ir = icon.rectTransform;
+        ir.anchorMin = ir.anchorMax = ir.pivot = new Vector2(0f, 0.5f);
+        ir.sizeDelta = new Vector2(WalletIconSide, WalletIconSide);
+        ir.anchoredPosition = new Vector2(WalletPadding, 0f);
+        var balance = SkinWidgets.Label(r, string.Empty, PanelSkin.MessageSize, PanelSkin.text, TextAnchor.MiddleRight, "Balance");
+        balance.fontStyle = FontStyle.Bold;
+        balance.raycastTarget = false;
+        var br = balance.rectTransform;
+        br.Stretch();
+        br.offsetMin = new Vector2(WalletPadding + WalletIconSide + 12f, 0f);
+        br.offsetMax = new Vector2(-WalletPadding, 0f);
+        return balance;
     }
 
     // A strip of ground along the bottom: dirt with a lit band of grass on top.

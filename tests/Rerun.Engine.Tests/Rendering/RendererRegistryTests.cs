@@ -1,0 +1,42 @@
+using Rerun.Engine.Rendering;
+
+namespace Rerun.Engine.Tests.Rendering;
+
+public class RendererRegistryTests
+{
+    // Equal to every other one by Equals: the registry must tell them apart by identity.
+    private sealed class Item(string name) : IRenderable
+    {
+        public int sortingLayerID => 0;
+        public int sortingOrder => 0;
+        public float sortingDepth => 0f;
+        public bool Render(IRenderer renderer, in RenderView view) => false;
+        public override bool Equals(object? obj) => obj is Item;
+        public override int GetHashCode() => 0;
+        public override string ToString() => name;
+    }
+
+    [Fact]
+    public void Leaving_and_joining_again_keeps_the_registration_order_of_the_rest()
+    {
+        var registry = new RendererRegistry();
+        var items = Enumerable.Range(0, 6).Select(i => new Item($"r{i}")).ToArray();
+        foreach (var item in items)
+            registry.Add(item);
+
+        registry.Remove(items[1]);
+        registry.Remove(items[4]);
+        registry.Add(items[1]);
+        registry.Add(items[1]);
+        registry.Remove(items[5]);
+        registry.Remove(new Item("stranger"));
+
+        string Names() => string.Join(" ", Enumerable.Range(0, registry.count).Select(i => registry[i].ToString()));
+        Assert.Equal("r0 r2 r3 r1", Names());
+        Assert.True(registry.Contains(items[1]));
+        Assert.False(registry.Contains(items[4]));
+        registry.Add(items[4]);
+        registry.Remove(items[0]);
+        Assert.Equal("r2 r3 r1 r4", Names());
+    }
+}
