@@ -16,9 +16,7 @@ public sealed partial class PlayerPackage : IDisposable
     {
         root = Directory.CreateTempSubdirectory("rerun-package-").FullName;
         repository = FindRepository();
-        version = VersionProperty().Match(File.ReadAllText(Path.Combine(repository, "Directory.Build.props"))) is { Success: true } m
-            ? m.Groups[1].Value
-            : throw new InvalidOperationException("Directory.Build.props sets no <Version>.");
+        version = VersionOf(repository);
 
         var dist = Path.Combine(root, "dist");
         var build = Run("bash", [Path.Combine(repository, "scripts", "package"), "--out", dist], repository, packageTimeout);
@@ -152,7 +150,14 @@ public sealed partial class PlayerPackage : IDisposable
         return string.Join(Path.PathSeparator, folders);
     }
 
-    private static string FindRepository()
+    /// <summary>The one version the packages are named after: Directory.Build.props' &lt;Version&gt;.</summary>
+    internal static string VersionOf(string repository) =>
+        VersionProperty().Match(File.ReadAllText(Path.Combine(repository, "Directory.Build.props"))) is { Success: true } m
+            ? m.Groups[1].Value
+            : throw new InvalidOperationException("Directory.Build.props sets no <Version>.");
+
+    /// <summary>The repository the tests were built from: the first folder above them holding Rerun.slnx.</summary>
+    internal static string FindRepository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

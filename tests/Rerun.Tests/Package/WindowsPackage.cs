@@ -21,10 +21,8 @@ public sealed partial class WindowsPackage : IDisposable
                 throw new InvalidOperationException($"{tool} is not installed (scripts/setup installs wine64, wine, nsis, unzip and icoutils).");
         }
         root = Directory.CreateTempSubdirectory("rerun-windows-").FullName;
-        repository = FindRepository();
-        version = VersionProperty().Match(File.ReadAllText(Path.Combine(repository, "Directory.Build.props"))) is { Success: true } m
-            ? m.Groups[1].Value
-            : throw new InvalidOperationException("Directory.Build.props sets no <Version>.");
+        repository = PlayerPackage.FindRepository();
+        version = PlayerPackage.VersionOf(repository);
 
         var dist = Path.Combine(root, "dist");
         var build = PlayerPackage.Run("bash", [Path.Combine(repository, "scripts", "package"), "--rid", "win-x64", "--out", dist], repository, packageTimeout);
@@ -230,19 +228,6 @@ public sealed partial class WindowsPackage : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
-
-    private static string FindRepository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Rerun.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException($"No Rerun.slnx above {AppContext.BaseDirectory}.");
-    }
-
-    [GeneratedRegex(@"<Version>\s*([^<\s]+)\s*</Version>")]
-    private static partial Regex VersionProperty();
 
     // "    DisplayName    REG_SZ    Rerun", as reg query prints a value.
     [GeneratedRegex(@"^(\S+)\s+REG_\w+\s+(.*)$")]
