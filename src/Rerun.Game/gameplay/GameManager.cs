@@ -116,6 +116,8 @@ public partial class GameManager : Behaviour, IAudioHost
         // A first start outside China offers the choice of language with the system's own preselected; a China
         // channel asks nothing and keeps the game's default.
         settingData ??= channel.isChinaChannel ? new SettingData() : new SettingData { language = SettingData.FirstStartLanguage(Application.systemLanguage) };
+        settingData.applyToCamera = () => cameraController?.ApplySetting();
+        settingData.applyToControls = () => inputPanel?.ApplySetting();
         settingData.ApplySetting(true);
 
         // The controls first, so the first step already reads the player's keys.
