@@ -6,6 +6,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay;
 
@@ -69,6 +70,9 @@ public partial class GameManager : Behaviour, IAudioHost
 
     /// <summary>The pass panel's replay of the attempt; none in a scene without it.</summary>
     public AttemptReplay? attemptReplay;
+
+    /// <summary>The same replay as the level-passed panel sees it.</summary>
+    public IAttemptPlayback? attemptPlayback => attemptReplay;
 
     // The recording look with reduced flashing: halfway back to no grading.
     private static readonly ColorGrading SoftRecordingLook = ColorGrading.Lerp(ColorGradingPresets.recording, ColorGrading.neutral, 0.5f);
