@@ -42,7 +42,7 @@ public partial class DependencyTests
     private static readonly Dictionary<Type, string> ThroughTheHub = new()
     {
         [typeof(GameManager)] = "the hub itself, with its phase enumeration",
-        [typeof(GameState)] = "the hub's state, which panels and the anti-addiction gate act on",
+        [typeof(GameState)] = "the hub's state, which the panels set and screen fitting follows",
         [typeof(UsefulAssets)] = "the shared scene assets: the click and music cues every panel plays, the translation table",
         [typeof(SettingData)] = "the player's settings, whose language localisation reads; the record sits higher because it is stored",
         [typeof(CameraController)] = "screen fitting sets the field of view of the camera rigs the hub holds",
