@@ -6,8 +6,6 @@ namespace Rerun.Engine.Platform;
 /// </summary>
 public static class Screen
 {
-    private static readonly Lock gate = new();
-
     // The program's configuration: the screen its host set (a window's, for the window's life), put back by the
     // host. A reset keeps it.
     private static IScreenProvider? hostScreen;
@@ -15,11 +13,7 @@ public static class Screen
     // The screen without a host's: the game sets its mode like any screen's, so a reset makes it fresh.
     private static HeadlessScreen headless = new();
 
-    static Screen() => StaticState.Register(() =>
-    {
-        lock (gate)
-            headless = new HeadlessScreen();
-    });
+    static Screen() => StaticState.Register(() => headless = new HeadlessScreen());
 
     /// <summary>
     /// Where the screen's facts come from: the screen the host set, else a headless one. Setting it is the host's
@@ -28,16 +22,11 @@ public static class Screen
     /// </summary>
     public static IScreenProvider provider
     {
-        get
-        {
-            lock (gate)
-                return hostScreen ?? headless;
-        }
+        get => hostScreen ?? headless;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (gate)
-                hostScreen = ReferenceEquals(value, headless) ? null : value;
+            hostScreen = ReferenceEquals(value, headless) ? null : value;
         }
     }
 
