@@ -6,6 +6,9 @@ namespace Rerun.Game.Content;
 /// </summary>
 public sealed class MapFormatException : Exception
 {
+    // ---- Words a level adds to the map reader's ----
+    private const string ImageLayersInstead = "image layers are not read; place \"background\" objects instead.";
+
     public MapFormatException(string file, string where, string detail, Exception? inner = null)
         : base($"{file}: {where}: {detail}", inner)
     {
@@ -42,6 +45,4 @@ public sealed class MapFormatException : Exception
             throw From(e);
         }
     }
-
-    private const string ImageLayersInstead = "image layers are not read; place \"background\" objects instead.";
 }
