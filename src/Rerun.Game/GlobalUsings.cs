@@ -3,6 +3,7 @@ global using Rerun.Engine.Animation;
 global using Rerun.Engine.Audio;
 global using Rerun.Engine.Cameras;
 global using Rerun.Engine.Content;
+global using Rerun.Engine.Content.Tiled;
 global using Rerun.Engine.Effects;
 global using Rerun.Engine.Inputs;
 global using Rerun.Engine.Json;

@@ -12,7 +12,8 @@ namespace Rerun.Engine.Content;
 /// An address is a path relative to the data root with or without its extension ("sprites/demo/hero"
 /// tries each extension the type's loaders know, in registration order); a rooted path is read as it is.
 /// Relative addresses may not climb out of the data root. A file is read once per type: later loads
-/// return the same object. Failures are logged and give null.
+/// return the same object. Failures are logged and give null. Templates, added loaders and loaded files
+/// are the game's state: <see cref="StaticState.ResetAll"/> forgets them.
 /// <para>
 /// Built-in loaders: <see cref="TextAsset"/> (.txt .json .csv .xml .bytes), <see cref="Texture2D"/>
 /// (.png, size from the header), <see cref="SpriteSheet"/> (.json), <see cref="AnimatorController"/>
@@ -26,9 +27,34 @@ public static class Assets
     private static readonly List<Loader> loaders = new();
     private static readonly Dictionary<(Type, string), object> cache = new();
     private static readonly Dictionary<(Type, string), Task<object?>> loading = new();
-    private static string? root;
+
+    // The program's configuration: a data folder the host chose. A reset keeps it; the host puts it back.
+    private static string? configuredRoot;
+
+    // The data folder found from the application's folder when none was chosen.
+    private static string? foundRoot;
 
     static Assets()
+    {
+        RegisterBuiltInLoaders();
+        StaticState.Register(Reset);
+    }
+
+    // Templates, loaders and loaded files are the game's: a reset leaves the built-in loaders only. Loads under way
+    // finish as they would; the data folder a host chose stays.
+    private static void Reset()
+    {
+        lock (gate)
+        {
+            templates.Clear();
+            loaders.Clear();
+            cache.Clear();
+            foundRoot = null;
+        }
+        RegisterBuiltInLoaders();
+    }
+
+    private static void RegisterBuiltInLoaders()
     {
         RegisterLoader(TextAsset.Load, ".txt", ".json", ".csv", ".xml", ".bytes");
         RegisterLoader(LoadTexture, ".png");
@@ -41,19 +67,20 @@ public static class Assets
 
     /// <summary>
     /// The folder addresses are relative to: the first "data" folder found walking up from the
-    /// application's folder (the repository's data/ in development), unless set.
+    /// application's folder (the repository's data/ in development), unless set. A folder set here is the
+    /// host's choice: <see cref="StaticState.ResetAll"/> keeps it.
     /// </summary>
     public static string dataRoot
     {
         get
         {
             lock (gate)
-                return root ??= FindDataRoot();
+                return configuredRoot ?? (foundRoot ??= FindDataRoot());
         }
         set
         {
             lock (gate)
-                root = Path.GetFullPath(value);
+                configuredRoot = Path.GetFullPath(value);
         }
     }
 

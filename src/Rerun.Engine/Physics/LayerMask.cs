@@ -1,3 +1,5 @@
+using Rerun.Engine.Platform;
+
 namespace Rerun.Engine.Physics;
 
 /// <summary>
@@ -11,6 +13,13 @@ public struct LayerMask
 
     private static readonly string[] names = MakeTable();
     private static readonly Lock gate = new();
+
+    // The names are the game's: a reset unnames every layer but "Default".
+    static LayerMask() => StaticState.Register(() =>
+    {
+        lock (gate)
+            MakeTable().CopyTo(names, 0);
+    });
 
     /// <summary>The mask's bits: bit n set means layer n is included.</summary>
     public int value;

@@ -31,6 +31,14 @@ public static partial class Application
     private static string? cachedVersion;
     private static int frameRate = DefaultFrameRate;
 
+    // Which data folder was made is remembered only to spare a check: a reset forgets it, so a folder removed
+    // since (a headless run's own) is made again when next used.
+    static Application() => StaticState.Register(() =>
+    {
+        lock (gate)
+            createdDataPath = null;
+    });
+
     /// <summary>
     /// The folder for the application's files: the user directory when one was set, otherwise
     /// "$XDG_DATA_HOME/Rerun" (or "~/.local/share/Rerun") on Linux, "%APPDATA%\Rerun" on Windows (the roaming

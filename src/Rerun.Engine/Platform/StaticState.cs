@@ -1,10 +1,15 @@
 namespace Rerun.Engine.Platform;
 
 /// <summary>
-/// The one owner of class-wide (static) state. Every class of the game and its kits that keeps static state
-/// registers, from its static constructor, how to put that state back to the values a fresh process has;
-/// <see cref="ResetAll"/> runs every registered reset. A class whose static constructor never ran still has
-/// its fresh values, so registering there misses nothing.
+/// The one owner of class-wide (static) state. Every class of the engine, the game and its kits that keeps
+/// static state registers, from its static constructor, how to put that state back to the values a fresh
+/// process has; <see cref="ResetAll"/> runs every registered reset. A class whose static constructor never ran
+/// still has its fresh values, so registering there misses nothing.
+/// <para>
+/// A reset keeps the program's configuration, which its host sets and puts back itself (the screen of the
+/// window, a chosen data folder), pure caches of what reflection or a file always gives the same, and
+/// process-wide hooks installed once.
+/// </para>
 /// </summary>
 /// <remarks>
 /// Headless level runs, a fresh start of the program inside one process and the tests reset through here.

@@ -1,3 +1,5 @@
+using Rerun.Engine.Platform;
+
 namespace Rerun.Engine.Rendering;
 
 /// <summary>
@@ -13,6 +15,13 @@ public static class SortingLayer
     private static readonly Lock gate = new();
     private static string[] namesById = [DefaultName];
     private static int[] valueById = [0];
+
+    // The list is the game's: a reset leaves "Default" alone.
+    static SortingLayer() => StaticState.Register(() =>
+    {
+        lock (gate)
+            (namesById, valueById) = ([DefaultName], [0]);
+    });
 
     /// <summary>
     /// Sets the layers in draw order (first drawn first). "Default" may be placed anywhere; when it is not

@@ -1,3 +1,5 @@
+using Rerun.Engine.Platform;
+
 namespace Rerun.Engine.Scene;
 
 /// <summary>
@@ -9,6 +11,13 @@ public static class ExecutionOrder
 {
     private static readonly Dictionary<Type, int> orders = new();
     private static readonly Lock gate = new();
+
+    // The list is the game's: a reset forgets it, and the game registers it again as it builds its scene.
+    static ExecutionOrder() => StaticState.Register(() =>
+    {
+        lock (gate)
+            orders.Clear();
+    });
 
     /// <summary>Sets the order of a behaviour kind (and of kinds derived from it that have no entry of their own).</summary>
     public static void Set(Type behaviourType, int order)

@@ -36,11 +36,23 @@ public static class LevelMapReader
     /// </summary>
     public const int MaxPairPortals = 256;
 
+    /// <summary>The folder under the data root of the themed tilesets a map from anywhere may name by file name.</summary>
+    public const string SharedTilesetFolder = "levels/tilesets";
+
     /// <summary>Reads a level map file.</summary>
-    public static LevelMap Read(string path) => FromMap(TiledMapReader.Read(path));
+    public static LevelMap Read(string path) => FromMap(ReadMap(path));
+
+    /// <summary>
+    /// Reads a map file as levels are read: it may name the themed tilesets from anywhere, and every fault is a
+    /// <see cref="MapFormatException"/>.
+    /// </summary>
+    public static TiledMap ReadMap(string path) =>
+        MapFormatException.Translated(() => TiledMapReader.Read(path, sharedTilesets: Path.Combine(Assets.dataRoot, SharedTilesetFolder)));
 
     /// <summary>Interprets a parsed map.</summary>
-    public static LevelMap FromMap(TiledMap map)
+    public static LevelMap FromMap(TiledMap map) => MapFormatException.Translated(() => Interpret(map));
+
+    private static LevelMap Interpret(TiledMap map)
     {
         var file = map.file;
         var (layers, ground, oneway) = ReadLayers(map);

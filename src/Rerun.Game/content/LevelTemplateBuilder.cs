@@ -25,9 +25,6 @@ public static class LevelTemplateBuilder
     // Object layer of the camera range: "Ignore Raycast", seen by no query of the game
     public const int CameraRangeLayer = 2;
 
-    // Trigger sizes, units
-    private static readonly Vector2 keyTriggerSize = new(1f, 1f);
-
     /// <summary>Most pictures the backgrounds of a level may repeat into, all together (each is a scene object, with one more per slice).</summary>
     public const int MaxBackgroundPieces = 4096;
 
@@ -42,7 +39,7 @@ public static class LevelTemplateBuilder
         var pieces = 0L;
         foreach (var (placement, sprite) in backgrounds)
         {
-            pieces += Copies(placement, sprite);
+            pieces += BackgroundBuilder.Copies(placement, sprite);
             if (pieces > MaxBackgroundPieces)
                 throw new MapFormatException(map.file, $"object {placement.objectId}", $"the backgrounds repeat their pictures more than {MaxBackgroundPieces} times together.");
         }
@@ -59,30 +56,8 @@ public static class LevelTemplateBuilder
         var parts = new LevelParts { root = root };
         var rootT = root.transform;
 
-        var tiles = new GameObject("Tiles", rootT);
-        foreach (var layer in map.layers)
-        {
-            var go = new GameObject(layer.name, tiles.transform);
-            if (layer == map.ground || layer == map.oneway)
-            {
-                go.layer = layer == map.ground ? GroundLayer : OneWayLayer;
-                var col = go.AddComponent<TilemapCollider2D>();
-                col.AddCells(layer.ToSolid());
-                if (layer == map.ground)
-                    parts.ground = col;
-                else
-                    parts.oneway = col;
-            }
-            var r = go.AddComponent<TileLayerRenderer>();
-            r.SetLayer(layer, map.tilesets, textures);
-            // The earth goes on below the map as far as the camera may look past its bottom edge.
-            if (layer == map.ground)
-                r.rowsBelow = (int)MathF.Ceiling(CameraFraming.MaxReveal);
-            r.sortingOrder = LevelSorting.Tiles + layer.drawOrder;
-            parts.tileRenderers.Add(r);
-        }
-
-        parts.startPoint = Child(rootT, "StartPoint", map.start).transform;
+        LevelTilesBuilder.Build(rootT, map, textures, parts);
+        parts.startPoint = LevelPieces.Child(rootT, "StartPoint", map.start).transform;
 
         // Made first and added last, so the devices can point at it; nothing wakes before the tree is built.
         var level = new LevelParent
@@ -96,132 +71,16 @@ public static class LevelTemplateBuilder
         parts.levelParent = level;
 
         if (map.key is { } keyAt)
-        {
-            var key = Child(rootT, "Key", keyAt);
-            (parts.keyAnimator, _) = Animated(key, art.keySprite, art.keyController, LevelSorting.Key);
-            parts.keyTrigger = Trigger(key, keyTriggerSize);
-            parts.keyComponent = key.AddComponent(new Key
-            {
-                levelParent = level,
-                anim = parts.keyAnimator,
-                trigger = parts.keyTrigger,
-                unlockAudio = GameSounds.Cue("unlockAudio", GameSounds.KeyTake),
-            });
-            parts.key = key;
-            level.key = parts.keyComponent;
-        }
-
-        var portal = Child(rootT, "LevelPortal", map.portal.position);
-        (parts.levelPortalAnimator, _) = Animated(portal, art.portalSprite, art.portalController, LevelSorting.Portal);
-        parts.levelPortalTrigger = Trigger(portal, map.portal.size);
-        parts.levelPortal = portal;
-        var lockObject = new GameObject("Lock", portal.transform);
-        var lockRenderer = lockObject.AddComponent<SpriteRenderer>();
-        lockRenderer.sprite = art.lockSprite;
-        lockRenderer.sortingOrder = LevelSorting.Lock;
-        parts.lockObject = lockObject;
-        parts.levelPortalComponent = portal.AddComponent(new LevelPortal { levelParent = level, anim = parts.levelPortalAnimator, lockObject = lockObject });
-        level.levelPortal = parts.levelPortalComponent;
-
-        foreach (var p in map.portals)
-        {
-            var go = Child(rootT, PortalName(p), p.position);
-            var (anim, _) = Animated(go, art.pairSprite, art.pairController, LevelSorting.Portal);
-            var trigger = Trigger(go, p.size);
-            var outPoint = new GameObject("OutPoint", go.transform);
-            outPoint.transform.position = new Vector3(p.outPoint, 0f);
-            var component = go.AddComponent(new Portal
-            {
-                portalType = p.portalType == 0 ? Portal.PortalType.A : Portal.PortalType.B,
-                animator = anim,
-                outPoint = outPoint.transform,
-                active = true,
-                portalAudio = GameSounds.Cue("portalAudio", GameSounds.PortalJump),
-            });
-            parts.portals.Add(new PairPortalParts(p, component, anim, trigger, outPoint.transform));
-        }
-        foreach (var p in parts.portals)
-            p.portal.linkPortal = parts.portals.First(q => q.placement.objectId == p.placement.linkId).portal;
-
-        var range = Child(rootT, "CameraRange", map.cameraRange.center);
-        range.layer = CameraRangeLayer;
-        var box = new BoxCollider2D { size = map.cameraRange.size, isTrigger = true, enabled = false };
-        range.AddComponent(box);
-        parts.cameraRange = box;
-        level.cameraRange = box;
-
-        var bgObject = new GameObject("BackGround", rootT);
-        var bg = new BackGroundParent();
-        foreach (var (placement, sprite) in backgrounds)
-        {
-            var item = new GameObject($"{placement.sprite} {placement.objectId}", bgObject.transform);
-            item.transform.localPosition = new Vector3(placement.position, 0f);
-            var step = sprite.size.X;
-            var copies = Copies(placement, sprite);
-            // A picture with slices is drawn as its painted columns only: the backgrounds cover the screen several times
-            // over, and their transparent parts cost as much to draw as their painted ones.
-            var slices = art.BackgroundSlices(placement.sprite);
-            for (var i = 0; i < copies; i++)
-            {
-                var piece = new GameObject(placement.sprite, item.transform);
-                piece.transform.localPosition = new Vector3(i * step, 0f, 0f);
-                if (slices.Count == 0)
-                    AddBackgroundPicture(piece, sprite, placement.order);
-                for (var k = 0; k < slices.Count; k++)
-                {
-                    var (slice, offset) = slices[k];
-                    var go = new GameObject(slice.name, piece.transform);
-                    go.transform.localPosition = new Vector3(offset, 0f);
-                    AddBackgroundPicture(go, slice, placement.order);
-                }
-            }
-            bg.items.Add(item.AddComponent(new BackGroundItemMessage { moveSpeedX = placement.moveSpeedX, moveSpeedY = placement.moveSpeedY }));
-        }
-        parts.backGround = bgObject.AddComponent(bg);
-        parts.backgroundItems = bg.items;
-        level.backGround = parts.backGround;
+            LevelKeyBuilder.Build(rootT, keyAt, art, level, parts);
+        LevelPortalBuilder.Build(rootT, map.portal, art, level, parts);
+        PairPortalBuilder.Build(rootT, map.portals, art, parts);
+        CameraRangeBuilder.Build(rootT, map.cameraRange, level, parts);
+        BackgroundBuilder.Build(rootT, backgrounds, art, level, parts);
 
         root.AddComponent(level);
         return parts;
     }
 
-    private static void AddBackgroundPicture(GameObject go, Sprite sprite, int order)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingOrder = LevelSorting.Background + order;
-        // Copies and slices stand edge to edge: each reaches a pixel under its right neighbour so no seam shows.
-        sr.seamPixels = 1f;
-    }
-
-    // A background repeats its picture side by side over its width; at least once.
-    private static int Copies(BackgroundPlacement placement, Sprite sprite)
-    {
-        var copies = MathF.Ceiling(placement.width / sprite.size.X);
-        return copies > 1f ? (int)MathF.Min(copies, int.MaxValue / 2) : 1;
-    }
-
     /// <summary>The object name of a paired portal: "Portal &lt;object id&gt; A" or "… B".</summary>
     public static string PortalName(PortalPlacement p) => $"Portal {p.objectId} {(p.portalType == 0 ? "A" : "B")}";
-
-    private static GameObject Child(Transform parent, string name, Vector2 at)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = new Vector3(at, 0f);
-        return go;
-    }
-
-    private static (Animator, SpriteRenderer) Animated(GameObject go, Sprite first, AnimatorController controller, int order)
-    {
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = first;
-        sr.sortingOrder = order;
-        var anim = go.AddComponent<Animator>();
-        anim.spriteRenderer = sr;
-        anim.runtimeAnimatorController = controller;
-        return (anim, sr);
-    }
-
-    private static BoxCollider2D Trigger(GameObject go, Vector2 size) =>
-        go.AddComponent(new BoxCollider2D { size = size, isTrigger = true });
 }

@@ -6,6 +6,9 @@ namespace Rerun.Game.Content;
 /// </summary>
 public sealed class MapFormatException : Exception
 {
+    // ---- Words a level adds to the map reader's ----
+    private const string ImageLayersInstead = "image layers are not read; place \"background\" objects instead.";
+
     public MapFormatException(string file, string where, string detail, Exception? inner = null)
         : base($"{file}: {where}: {detail}", inner)
     {
@@ -23,10 +26,23 @@ public sealed class MapFormatException : Exception
     /// <summary>What is wrong there.</summary>
     public string detail { get; }
 
-    /// <summary>A value as the file wrote it, cut short so one bad value cannot make a message of megabytes.</summary>
-    internal static string Show(JsonNode value)
+    /// <summary>
+    /// The level's form of a fault the map reader found: the same file, place and detail, so the message reads as
+    /// it always has; an image layer's also says what a level uses instead.
+    /// </summary>
+    public static MapFormatException From(TiledFormatException e) =>
+        new(e.file, e.where, e.detail == TiledMapReader.ImageLayersRefused ? ImageLayersInstead : e.detail, e);
+
+    /// <summary>Runs <paramref name="read"/>, giving any fault of the map's format as the level's.</summary>
+    public static T Translated<T>(Func<T> read)
     {
-        var text = value.ToJson();
-        return text.Length <= 40 ? text : text[..40] + "…";
+        try
+        {
+            return read();
+        }
+        catch (TiledFormatException e)
+        {
+            throw From(e);
+        }
     }
 }

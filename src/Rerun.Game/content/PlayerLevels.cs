@@ -85,8 +85,8 @@ public static class PlayerLevels
         try
         {
             CheckName(full);
-            var tiled = TiledMapReader.Read(full);
-            var shown = tiled.properties.GetString("name", null, full, "map properties");
+            var tiled = LevelMapReader.ReadMap(full);
+            var shown = MapFormatException.Translated(() => tiled.properties.GetString("name", null, full, "map properties"));
             if (!string.IsNullOrWhiteSpace(shown))
                 name = OneLine(shown.Length > MaxNameLength ? shown[..MaxNameLength] : shown);
             LevelMapReader.FromMap(tiled);

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Rerun.Engine.Content;
+using Rerun.Engine.Content.Tiled;
 using Rerun.Game.Content;
 
 namespace Rerun.Game.Tests.Content;

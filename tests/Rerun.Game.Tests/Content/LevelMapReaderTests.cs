@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using System.Numerics;
+using Rerun.Engine.Content.Tiled;
 using Rerun.Engine.Mathematics;
 using Rerun.Game.Content;
 
@@ -167,38 +167,19 @@ public class LevelMapReaderTests
         Assert.Equal((20f, 1.5f, 2f), (set.levelTime, set.enemySpeed, set.enemyCreatRate));
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("zlib")]
-    [InlineData("gzip")]
-    public void Base64_tile_data_reads_like_the_plain_array(string compression)
+    [Fact]
+    public void Faults_of_the_map_format_reach_the_level_reader_worded_as_before()
     {
         using var m = new TestMap(rows);
         m.WithStartAndPortal();
-        var csv = LevelMapReader.Read(m.Write("csv.tmj"));
+        var path = Path.GetFullPath(Path.Combine(m.folder, "test.tmj"));
+        File.WriteAllText(path, m.Json().Replace("\"layers\": [", "\"layers\": [{ \"id\": 9, \"name\": \"sky\", \"type\": \"imagelayer\" },", StringComparison.Ordinal));
+        var imageLayer = Assert.Throws<MapFormatException>(() => LevelMapReader.Read(path));
+        Assert.Equal($"{path}: layer \"sky\": image layers are not read; place \"background\" objects instead.", imageLayer.Message);
 
-        var bytes = new List<byte>();
-        foreach (var row in rows)
-        {
-            foreach (var ch in row)
-                bytes.AddRange(BitConverter.GetBytes(ch == '#' ? 1u : 0u));
-        }
-        var raw = bytes.ToArray();
-        if (compression.Length > 0)
-        {
-            using var o = new MemoryStream();
-            using (Stream z = compression == "zlib" ? new ZLibStream(o, CompressionLevel.Optimal) : new GZipStream(o, CompressionLevel.Optimal))
-                z.Write(raw);
-            raw = o.ToArray();
-        }
-        m.groundData = $"\"encoding\": \"base64\", \"compression\": \"{compression}\", \"data\": \"{Convert.ToBase64String(raw)}\"";
-        var b64 = LevelMapReader.Read(m.Write("b64.tmj"));
-
-        for (var y = 0; y < 4; y++)
-        {
-            for (var x = 0; x < 6; x++)
-                Assert.Equal(csv.ground[x, y], b64.ground[x, y]);
-        }
+        m.Property("levelTime", "string", "\"soon\"");
+        var property = Assert.Throws<MapFormatException>(() => LevelMapReader.Read(m.Write()));
+        Assert.Equal($"{path}: map properties: property \"levelTime\" must be a number, not \"soon\".", property.Message);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class MapLimitTests : IDisposable
     // Reads the map as a level, or only as a map; refused, it must say why.
     private static void Check(string path, bool refused, string cause, bool level = true)
     {
-        Action read = level ? () => LevelMapReader.Read(path) : () => TiledMapReader.Read(path);
+        Action read = level ? () => LevelMapReader.Read(path) : () => LevelMapReader.ReadMap(path);
         if (!refused)
         {
             read();

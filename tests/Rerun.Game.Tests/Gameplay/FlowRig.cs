@@ -38,6 +38,7 @@ public sealed class FlowRig : StoreFixture
     private readonly string address = "tests/flow/" + Guid.NewGuid().ToString("N");
 
     private readonly string testLevelPath;
+    private readonly Template template;
     private readonly ServiceSettings? services;
     private readonly ChannelConfig? channel;
     private readonly (string id, string pre, bool adUnlock)[] levels;
@@ -49,7 +50,7 @@ public sealed class FlowRig : StoreFixture
         this.services = services;
         this.channel = channel;
         this.levels = levels ?? [(LevelId, "", false)];
-        Assets.Register(address, (level ?? new TestLevel()).ToTemplate());
+        template = (level ?? new TestLevel()).ToTemplate();
         (world, gm) = BuildGame();
     }
 
@@ -68,6 +69,8 @@ public sealed class FlowRig : StoreFixture
 
     private (World, GameManager) BuildGame()
     {
+        // The test level is registered with each new run, as the program registers its levels at start-up.
+        Assets.Register(address, template);
         if (services != null)
             ServiceSettings.Current = services;
         KitRegistry.analytics = analytics;

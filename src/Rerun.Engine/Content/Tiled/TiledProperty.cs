@@ -1,4 +1,6 @@
-namespace Rerun.Game.Content;
+using Rerun.Engine.Json;
+
+namespace Rerun.Engine.Content.Tiled;
 
 /// <summary>One custom property as the map editor writes it: a name, a type ("string", "int", "float",
 /// "bool", "object", "color", "file", "class") and a value.</summary>

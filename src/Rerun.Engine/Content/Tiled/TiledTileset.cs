@@ -1,4 +1,6 @@
-namespace Rerun.Game.Content;
+using Rerun.Engine.Mathematics;
+
+namespace Rerun.Engine.Content.Tiled;
 
 /// <summary>
 /// A tileset of one image cut into a grid, as the map editor stores it (.tsj, or embedded in the map):
@@ -9,6 +11,7 @@ public sealed class TiledTileset
     /// <summary>The first global id of the tileset in the map that uses it.</summary>
     public int firstGid { get; init; }
 
+    /// <summary>The tileset's name.</summary>
     public string name { get; init; } = "";
 
     /// <summary>The file the tileset was read from (the map itself for an embedded one).</summary>
@@ -17,20 +20,28 @@ public sealed class TiledTileset
     /// <summary>The image's full path.</summary>
     public string imagePath { get; init; } = "";
 
+    /// <summary>The image's width in pixels.</summary>
     public int imageWidth { get; init; }
 
+    /// <summary>The image's height in pixels.</summary>
     public int imageHeight { get; init; }
 
+    /// <summary>A tile's width in pixels.</summary>
     public int tileWidth { get; init; }
 
+    /// <summary>A tile's height in pixels.</summary>
     public int tileHeight { get; init; }
 
+    /// <summary>Tiles a row of the image holds.</summary>
     public int columns { get; init; }
 
+    /// <summary>Tiles in the tileset.</summary>
     public int tileCount { get; init; }
 
+    /// <summary>Pixels around the grid at the image's edges.</summary>
     public int margin { get; init; }
 
+    /// <summary>Pixels between neighbouring tiles.</summary>
     public int spacing { get; init; }
 
     /// <summary>Properties of single tiles by local id.</summary>

@@ -1,6 +1,6 @@
-namespace Rerun.Game.Content;
+namespace Rerun.Engine.Content.Tiled;
 
-/// <summary>One drawn tile of a level layer: which tileset, which tile in it, and its mirroring.</summary>
+/// <summary>One drawn tile of a grid of tiles: which tileset, which tile in it, and its mirroring.</summary>
 public readonly record struct TileRef(int tileset, int localId, bool flipX, bool flipY)
 {
     /// <summary>No tile.</summary>

@@ -1,28 +1,35 @@
-namespace Rerun.Game.Content;
+namespace Rerun.Engine.Content.Tiled;
 
 /// <summary>
 /// A map as the editor's JSON format (.tmj) holds it: an orthogonal grid of <see cref="width"/> ×
 /// <see cref="height"/> tiles of <see cref="tileWidth"/> × <see cref="tileHeight"/> pixels, its tilesets,
-/// tile layers, the objects of every object layer and the map's custom properties. What the level makes
-/// of it is <see cref="LevelMapReader"/>'s business.
+/// tile layers, the objects of every object layer and the map's custom properties, as
+/// <see cref="TiledMapReader"/> reads it. What a game makes of it is the game's business.
 /// </summary>
 public sealed class TiledMap
 {
     /// <summary>The file read (its full path), used in every error.</summary>
     public string file { get; init; } = "";
 
+    /// <summary>Tiles across.</summary>
     public int width { get; init; }
 
+    /// <summary>Tiles down.</summary>
     public int height { get; init; }
 
+    /// <summary>A tile's width in the map's pixels.</summary>
     public int tileWidth { get; init; }
 
+    /// <summary>A tile's height in the map's pixels.</summary>
     public int tileHeight { get; init; }
 
+    /// <summary>The map's custom properties.</summary>
     public TiledProperties properties { get; init; } = TiledProperties.Empty;
 
+    /// <summary>The tilesets, sorted by first global id.</summary>
     public List<TiledTileset> tilesets { get; } = new();
 
+    /// <summary>The tile layers, in file order (groups flattened).</summary>
     public List<TiledTileLayer> tileLayers { get; } = new();
 
     /// <summary>Every object of every object layer, in file order.</summary>

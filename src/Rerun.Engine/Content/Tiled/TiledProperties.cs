@@ -1,4 +1,6 @@
-namespace Rerun.Game.Content;
+using Rerun.Engine.Json;
+
+namespace Rerun.Engine.Content.Tiled;
 
 /// <summary>
 /// The custom properties of a map, layer, object or tile. Typed reads fail with the owner's place named,
@@ -12,10 +14,10 @@ public sealed class TiledProperties
     public static TiledProperties Empty { get; } = new();
 
     /// <summary>Number of properties.</summary>
-    public int Count => byName.Count;
+    public int count => byName.Count;
 
     /// <summary>The property names.</summary>
-    public IEnumerable<string> Names => byName.Keys;
+    public IEnumerable<string> names => byName.Keys;
 
     internal void Add(TiledProperty property) => byName[property.name] = property;
 
@@ -38,8 +40,8 @@ public sealed class TiledProperties
         if (p.value.IsNumber)
             value = p.value.AsFloat();
         else if (!p.value.IsString || !float.TryParse(p.value.AsString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value))
-            throw new MapFormatException(file, where, $"property \"{name}\" must be a number, not {MapFormatException.Show(p.value)}.");
-        return float.IsFinite(value) ? value : throw new MapFormatException(file, where, $"property \"{name}\" is {MapFormatException.Show(p.value)}, beyond any number the level can use.");
+            throw new TiledFormatException(file, where, $"property \"{name}\" must be a number, not {TiledFormatException.Show(p.value)}.");
+        return float.IsFinite(value) ? value : throw new TiledFormatException(file, where, $"property \"{name}\" is {TiledFormatException.Show(p.value)}, beyond any number the level can use.");
     }
 
     /// <summary>A number property from <paramref name="min"/> to <paramref name="max"/>, or <paramref name="fallback"/> when absent.</summary>
@@ -47,7 +49,7 @@ public sealed class TiledProperties
     {
         var value = GetFloat(name, fallback, file, where);
         if (value < min || value > max)
-            throw new MapFormatException(file, where, $"property \"{name}\" is {value}; it runs from {min} to {max}.");
+            throw new TiledFormatException(file, where, $"property \"{name}\" is {value}; it runs from {min} to {max}.");
         return value;
     }
 
@@ -59,7 +61,7 @@ public sealed class TiledProperties
             return fallback;
         if (p.value.IsString)
             return p.value.AsString();
-        throw new MapFormatException(file, where, $"property \"{name}\" must be text, not {MapFormatException.Show(p.value)}.");
+        throw new TiledFormatException(file, where, $"property \"{name}\" must be text, not {TiledFormatException.Show(p.value)}.");
     }
 
     /// <summary>
@@ -75,7 +77,7 @@ public sealed class TiledProperties
             return p.value.AsInt();
         if (p.value.IsString && int.TryParse(p.value.AsString(), out var id))
             return id;
-        throw new MapFormatException(file, where, $"property \"{name}\" must name an object id, not {MapFormatException.Show(p.value)}.");
+        throw new TiledFormatException(file, where, $"property \"{name}\" must name an object id, not {TiledFormatException.Show(p.value)}.");
     }
 
 }
