@@ -1,6 +1,4 @@
-using Rerun.Game.UI.Common;
-
-namespace Rerun.Game.UI.Panels;
+namespace Rerun.Game.UI.Common;
 
 /// <summary>
 /// The parts the in-level, settings and language panels share: a framed dialog with its title and accent bar, and
