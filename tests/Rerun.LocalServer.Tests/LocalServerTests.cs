@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Rerun.Game.Monetisation;
 using Rerun.LocalServer;
 
 namespace Rerun.LocalServer.Tests;
@@ -108,6 +109,20 @@ public sealed class LocalServerTests : IDisposable
         File.WriteAllText(codeFile, text);
         var error = Assert.Throws<InvalidDataException>(() => GiftCodeBook.Load(codeFile));
         Assert.Contains(codeFile, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("reason")]
+    [InlineData("items")]
+    public void A_code_whose_answer_is_longer_than_the_game_reads_is_refused_with_its_name(string member)
+    {
+        var padding = new string('x', (int)GiftProtocol.MaxAnswerBytes);
+        var entry = member == "reason" ? new JsonObject { ["reason"] = padding } : new JsonObject { ["items"] = new JsonObject { ["diamond"] = 30, [padding] = 1 } };
+        File.WriteAllText(codeFile, new JsonObject { ["codes"] = new JsonObject { ["AB12"] = new JsonObject { ["items"] = new JsonObject { ["diamond"] = 30 } }, ["LONG"] = entry } }.ToJsonString());
+
+        var error = Assert.Throws<InvalidDataException>(() => GiftCodeBook.Load(codeFile));
+        Assert.Contains(codeFile, error.Message, StringComparison.Ordinal);
+        Assert.Contains("\"LONG\"", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Rerun.Game.Monetisation;
 
 namespace Rerun.LocalServer;
 
@@ -11,13 +13,13 @@ namespace Rerun.LocalServer;
 ///              "OVER": { "reason": "活动已结束" } } }
 /// </code>
 /// A code with "reason" always fails with that text; the others grant their "items" once. "used", when present, is
-/// true or false.
+/// true or false. No answer may be longer than the game reads (<see cref="GiftProtocol.MaxAnswerBytes"/>).
 /// </summary>
 public sealed class GiftCodeBook
 {
     // The reasons the game knows by name.
-    public const string NoSuchCode = "礼包不存在";
-    public const string AlreadyUsed = "礼包已使用";
+    public const string NoSuchCode = GiftProtocol.NoSuchCode;
+    public const string AlreadyUsed = GiftProtocol.AlreadyUsed;
 
     private readonly Lock gate = new();
     private readonly string file;
@@ -50,6 +52,10 @@ public sealed class GiftCodeBook
             // Redeeming reads "used" as a boolean: anything else would fail every request for the code.
             if (fields.ContainsKey("used") && fields["used"]?.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
                 throw new InvalidDataException($"{file}: the code \"{code}\" has a \"used\" that is not true or false");
+            // An answer the game stops reading could never be redeemed: the player would only see it as unreadable.
+            var answer = fields["reason"] is { } reason ? Failure(reason.ToString()) : Granted(fields);
+            if (Encoding.UTF8.GetByteCount(answer) is var bytes && bytes > GiftProtocol.MaxAnswerBytes)
+                throw new InvalidDataException($"{file}: the answer for the code \"{code}\" would be {bytes} bytes, more than the {GiftProtocol.MaxAnswerBytes} the game reads");
         }
         return new GiftCodeBook(file, codes);
     }
@@ -62,7 +68,6 @@ public sealed class GiftCodeBook
     {
         lock (gate)
         {
-            var answer = new JsonObject();
             if (codes[code] is not JsonObject entry)
                 return Failure(NoSuchCode);
             if (entry["reason"] is { } reason)
@@ -80,9 +85,7 @@ public sealed class GiftCodeBook
                 entry["used"] = false;
                 throw;
             }
-            answer["礼包是否成功"] = true;
-            answer["礼包物品"] = entry["items"]!.ToJsonString().Replace('"', '\'');
-            return answer.ToJsonString(Options);
+            return Granted(entry);
         }
     }
 
@@ -100,7 +103,15 @@ public sealed class GiftCodeBook
     };
 
     private static string Failure(string reason) =>
-        new JsonObject { ["礼包是否成功"] = false, ["失败原因"] = reason }.ToJsonString(Options);
+        new JsonObject { [GiftProtocol.SuccessMember] = false, [GiftProtocol.ReasonMember] = reason }.ToJsonString(Options);
+
+    // The items as the text of an object in single quotes, as the game's server writes them.
+    private static string Granted(JsonObject entry) =>
+        new JsonObject
+        {
+            [GiftProtocol.SuccessMember] = true,
+            [GiftProtocol.ItemsMember] = entry["items"]!.ToJsonString().Replace('"', '\''),
+        }.ToJsonString(Options);
 
     private void Save()
     {

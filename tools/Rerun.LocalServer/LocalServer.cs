@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
+using Rerun.Game.Monetisation;
 
 namespace Rerun.LocalServer;
 
@@ -13,7 +14,7 @@ namespace Rerun.LocalServer;
 public sealed partial class LocalServer : IDisposable
 {
     /// <summary>The path of the gift request, as the game's address template names it.</summary>
-    public const string GiftPath = "/api/querypromotecodebycode/";
+    public const string GiftPath = GiftProtocol.Path;
 
     /// <summary>The online version document, "version.json" in the documents folder.</summary>
     public const string VersionPath = "/online/version";
@@ -120,7 +121,7 @@ public sealed partial class LocalServer : IDisposable
         var path = request.Url!.AbsolutePath;
         if (path == GiftPath)
         {
-            var code = request.QueryString["code"];
+            var code = request.QueryString[GiftProtocol.CodeKey];
             return code == null ? Text(400, "no code") : Json(book.Redeem(code));
         }
         if (path == VersionPath)
@@ -145,7 +146,7 @@ public sealed partial class LocalServer : IDisposable
         return File.Exists(file) ? (200, "application/json; charset=utf-8", File.ReadAllBytes(file)) : Text(404, $"no {name}");
     }
 
-    private static (int, string, byte[]) Json(string text) => (200, "application/json; charset=utf-8", Encoding.UTF8.GetBytes(text));
+    private static (int, string, byte[]) Json(string text) => (200, GiftProtocol.AnswerContentType, Encoding.UTF8.GetBytes(text));
 
     private static (int, string, byte[]) Text(int status, string text) => (status, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Rerun.Game.Monetisation;
 using Rerun.LocalServer;
 
 // The game's outside services on this machine: gift codes and the two online documents, on 127.0.0.1 only.
@@ -42,7 +43,7 @@ root.SetAction(r =>
     }
     using var server = new LocalServer(book, r.GetValue(documents)!, r.GetValue(port), Console.Out);
     Console.WriteLine($"Listening on {server.baseUrl}/ (Ctrl+C ends). Point the game here with:");
-    Console.WriteLine($"  RERUN_GIFTSERVERHOST=127.0.0.1 RERUN_GIFTADDRESSTEMPLATE='http://{{host}}:{server.port}{LocalServer.GiftPath}?code={{0}}&gamename=xq'");
+    Console.WriteLine($"  RERUN_GIFTSERVERHOST=127.0.0.1 RERUN_GIFTADDRESSTEMPLATE='http://{{host}}:{server.port}{GiftProtocol.Path}?{GiftProtocol.CodeKey}={{0}}&{GiftProtocol.GameNameKey}=xq'");
     Console.WriteLine($"  RERUN_VERSIONDOCUMENTURL={server.baseUrl}{LocalServer.VersionPath} RERUN_RECOMMENDDOCUMENTURL={server.baseUrl}{LocalServer.RecommendPath}");
     using var stop = new ManualResetEventSlim();
     Console.CancelKeyPress += (_, e) =>

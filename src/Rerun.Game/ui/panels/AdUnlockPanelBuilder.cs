@@ -11,11 +11,9 @@ public static class AdUnlockPanelBuilder
 {
     // ---- Dialog, canvas units ----
     private static readonly Vector2 dialogSize = new(1040f, 600f);
-    private const float AccentWidth = 140f;
-    private const float AccentHeight = 8f;
-    private const float AccentGap = 10f;
-    private const float TitleY = 218f;
+    private const float TitleTop = 42f;
     private const float TitleHeight = 80f;
+    private const float TitleSide = 60f;
     private const float IconY = 60f;
     private static readonly Vector2 iconSize = new(150f, 120f);
     public const float LevelY = -62f;
@@ -23,27 +21,15 @@ public static class AdUnlockPanelBuilder
     /// <summary>Where the level's line stands when no video mark is over it: the middle of the space below the title.</summary>
     public const float PlainLevelY = 30f;
     private const float RowBottom = 56f;
-    private const float CloseSide = 72f;
-    private const float CloseInset = 20f;
 
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.AdUnlockPanel, Build, () => new RectTransform());
 
     private static void Build(GameObject root)
     {
-        ((RectTransform)root.transform).Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        SkinWidgets.Backdrop(root.transform);
-
-        var dialog = SkinWidgets.Frame(root.transform, "Content", dialogSize);
-        var title = SkinWidgets.Label(dialog, string.Empty, PanelSkin.TitleSize, PanelSkin.text, TextAnchor.MiddleCenter, "Title");
-        title.fontStyle = FontStyle.Bold;
-        Pin(title.rectTransform, new Vector2(dialogSize.X - 120f, TitleHeight), new Vector2(0f, TitleY));
-
-        // The accent bar under the title, as on the other dialogs.
-        var accent = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Accent"), PanelSkin.accent, 2.5f);
-        accent.raycastTarget = false;
-        Pin(accent.rectTransform, new Vector2(AccentWidth, AccentHeight), new Vector2(0f, TitleY - TitleHeight / 2f - AccentGap - AccentHeight / 2f));
+        var group = PanelLayout.Modal(root);
+        var panel = new AdUnlockPanel { haveSelected = true, canvasGroupForTween = group };
+        var dialog = PanelLayout.Dialog(root.transform, dialogSize, string.Empty, out var title, TitleTop, TitleHeight, TitleSide);
 
         var icon = UIFactory.CreateImage(dialog, "VideoIcon", Color.white, UiSprites.Get(UiSprites.Video));
         icon.raycastTarget = false;
@@ -51,41 +37,21 @@ public static class AdUnlockPanelBuilder
         Pin(icon.rectTransform, iconSize, new Vector2(0f, IconY));
 
         var level = SkinWidgets.Label(dialog, string.Empty, PanelSkin.MessageSize, PanelSkin.tipText, TextAnchor.MiddleCenter, "Level");
-        Pin(level.rectTransform, new Vector2(dialogSize.X - 120f, 70f), new Vector2(0f, LevelY));
+        Pin(level.rectTransform, new Vector2(dialogSize.X - 2f * TitleSide, 70f), new Vector2(0f, LevelY));
 
-        var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, PanelSkin.ButtonHeight));
-        row.anchorMin = Vector2.Zero;
-        row.anchorMax = new Vector2(1f, 0f);
-        row.pivot = new Vector2(0.5f, 0f);
-        row.anchoredPosition = new Vector2(0f, RowBottom);
-        var layout = UIFactory.AddHorizontalLayout(row, PanelSkin.ButtonSpacing);
-        layout.childAlignment = TextAnchor.MiddleCenter;
+        var row = PanelLayout.Row(dialog, RowBottom);
         var size = new Vector2(PanelSkin.ButtonWidth + 40f, PanelSkin.ButtonHeight);
-        var cancel = SkinWidgets.Button(row, "CancelButton", PanelSkin.gray, size, ButtonSetting.ButtonAudioType.close);
-        var watch = SkinWidgets.Button(row, "WatchButton", PanelSkin.blue, size);
+        var cancel = PanelLayout.Button(row, "CancelButton", string.Empty, PanelSkin.gray, size, panel.Close, panel, ButtonSetting.ButtonAudioType.close);
+        var watch = PanelLayout.Button(row, "WatchButton", string.Empty, PanelSkin.blue, size, panel.ClickAd, panel);
+        var close = PanelLayout.CloseButton(dialog, panel.Close, panel);
 
-        var close = SkinWidgets.Button(dialog, "CloseButton", PanelSkin.gray, new Vector2(CloseSide, CloseSide), ButtonSetting.ButtonAudioType.close);
-        var closeRect = (RectTransform)close.transform;
-        closeRect.anchorMin = closeRect.anchorMax = Vector2.One;
-        closeRect.pivot = Vector2.One;
-        closeRect.anchoredPosition = new Vector2(-CloseInset, -CloseInset);
-        close.text!.text = "×";
-
-        var panel = new AdUnlockPanel
-        {
-            haveSelected = true,
-            defaultSelected = watch.button,
-            canvasGroupForTween = group,
-            contentForTween = dialog,
-            title = title,
-            levelLabel = level,
-            watchLabel = watch.text!,
-            cancelLabel = cancel.text!,
-            videoIcon = icon.gameObject,
-        };
-        watch.button.onClick.AddListener(panel.ClickAd);
-        cancel.button.onClick.AddListener(panel.Close);
-        close.button.onClick.AddListener(panel.Close);
+        panel.defaultSelected = watch.button;
+        panel.contentForTween = dialog;
+        panel.title = title;
+        panel.levelLabel = level;
+        panel.watchLabel = watch.text!;
+        panel.cancelLabel = cancel.text!;
+        panel.videoIcon = icon.gameObject;
         SkinNavigation.Row([cancel.button, watch.button]);
         var closeNav = close.button.navigation;
         closeNav.mode = Navigation.Mode.Explicit;
@@ -97,8 +63,6 @@ public static class AdUnlockPanelBuilder
             nav.selectOnUp = close.button;
             b.navigation = nav;
         }
-        foreach (var b in new[] { cancel.button, watch.button, close.button })
-            SkinNavigation.FrameOnSelect(panel, b);
         root.AddComponent(panel);
         root.AddComponent(new PanelFocus { panel = panel, group = group });
     }

@@ -1,5 +1,5 @@
 using System.Collections;
-using Rerun.Engine.Net;
+using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.UI.Localisation;
@@ -14,23 +14,9 @@ namespace Rerun.Game.UI.Panels;
 /// </summary>
 public class GiftPanel : UIPanelBase, ICancelHandler
 {
-    // ---- Request ----
-    public const int RequestTimeoutSeconds = 5;
-
-    /// <summary>The longest answer read: the server sends a few hundred bytes, anything far longer is not its answer.</summary>
-    public const long MaxAnswerBytes = 64 * 1024;
-
-    /// <summary>How much of the answer, or of the cause of a failure, the log quotes.</summary>
-    public const int LoggedAnswerChars = 2048;
-
     // ---- Animations, real seconds ----
     private const float TweenSeconds = 0.2f;
     private const float HalfScale = 0.5f;
-
-    // ---- The answer's members ----
-    public const string SuccessMember = "礼包是否成功";
-    public const string ItemsMember = "礼包物品";
-    public const string ReasonMember = "失败原因";
 
     /// <summary>The message when the server grants something the game cannot take; nothing of the answer is granted.</summary>
     public const string RefusedRewardsKey = "礼包内容有误，未发放任何物品";
@@ -92,55 +78,33 @@ public class GiftPanel : UIPanelBase, ICancelHandler
             UIManager.ShowTextTip(MutilangManager.GetMuti("请输入礼包码"));
     }
 
-    /// <summary>The request's address for the typed <paramref name="input"/>: spaces removed, the rest percent-encoded.</summary>
-    public string RequestAddress(string input) =>
-        url.Replace("{0}", Uri.EscapeDataString(input.Replace(" ", string.Empty, StringComparison.Ordinal)), StringComparison.Ordinal);
-
     /// <summary>Sends the typed code, waits for the answer and hands out what it grants.</summary>
     public IEnumerator PostGift()
     {
         loading.SetActive(true);
-        var request = WebRequest.Get(RequestAddress(inputField.text));
-        request.timeout = RequestTimeoutSeconds;
-        request.maxBodyBytes = MaxAnswerBytes;
-        // The answer comes from the gift server itself: a redirect elsewhere is never where a code is redeemed.
-        request.redirects = RedirectPolicy.None;
-        // The server writes UTF-8 whatever its header says; read any other way a granted code would be lost.
-        request.bodyIsUtf8 = true;
-        yield return request.SendWebRequest();
+        GiftReply? reply = null;
+        yield return new GiftCodeClient(url).Redeem(inputField.text, r => reply = r);
         loading.SetActive(false);
         // Whatever the answer, the field takes the keys again, for another code or a corrected one.
         inputField.ActivateInputField();
 
-        if (request.result != WebRequestResult.Success)
+        if (reply!.answer is not { } answer)
         {
-            ShowFailure(request.result switch
+            ShowFailure(reply.outcome switch
             {
-                WebRequestResult.ProtocolError => ServerErrorTip,
-                WebRequestResult.DataProcessingError => UnreadableTip,
+                GiftOutcome.ServerError => ServerErrorTip,
+                GiftOutcome.Unreadable => UnreadableTip,
                 _ => UnreachableTip,
-            }, request.error ?? string.Empty);
-            yield break;
-        }
-        var body = request.downloadHandler.text;
-        Debug.Log(WebText.Excerpt(body, LoggedAnswerChars));
-        GiftAnswer answer;
-        try
-        {
-            answer = GiftAnswer.Parse(body);
-        }
-        catch (FormatException e)
-        {
-            ShowFailure(UnreadableTip, "The gift server's answer cannot be read: " + e.Message);
+            }, reply.cause);
             yield break;
         }
 
         if (!answer.success)
         {
             // Any other reason is the server's own words, shown as they came.
-            if (answer.reason == "礼包不存在")
+            if (answer.reason == GiftProtocol.NoSuchCode)
                 UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码错误"));
-            else if (answer.reason == "礼包已使用")
+            else if (answer.reason == GiftProtocol.AlreadyUsed)
                 UIManager.ShowTextTip(MutilangManager.GetMuti("礼包码已使用"));
             else
                 UIManager.ShowReceivedTip(answer.reason);
@@ -155,7 +119,7 @@ public class GiftPanel : UIPanelBase, ICancelHandler
             Debug.Log("物品名" + name + "   数量" + value.ToJson());
             if (!ItemManager.IsItem(name))
                 Debug.LogError("不存在物品" + name);
-            else if (!GiftAnswer.TryCount(value, out var count))
+            else if (!GiftAnswer.TryCount(value, ItemManager.MaxCount, out var count))
                 Debug.LogError("物品数量无效" + name + "   数量" + value.ToJson());
             else
                 grants.Add((name, count));
@@ -174,10 +138,10 @@ public class GiftPanel : UIPanelBase, ICancelHandler
     }
 
     // The network-error tip and what went wrong, both in the player's language; the cause itself (server text among
-    // it, quoted short on one line) goes to the log only.
+    // it, already quoted short on one line) goes to the log only.
     private static void ShowFailure(string tipKey, string cause)
     {
         UIManager.ShowTextTip(MutilangManager.GetMuti("网络错误请稍后重试\n") + MutilangManager.GetMuti(tipKey));
-        Debug.LogError(WebText.Excerpt(cause, LoggedAnswerChars));
+        Debug.LogError(cause);
     }
 }

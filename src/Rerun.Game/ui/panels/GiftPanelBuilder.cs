@@ -14,15 +14,12 @@ public static class GiftPanelBuilder
     // ---- Dialog, canvas units ----
     private static readonly Vector2 dialogSize = new(1040f, 580f);
     private static readonly Vector2 fieldSize = new(760f, 104f);
-    private const float AccentWidth = 140f;
-    private const float AccentHeight = 8f;
     private const float AccentTop = 26f;
     private const float TitleTop = 64f;
+    private const float TitleHeight = PanelSkin.TitleSize * 1.5f;
     private const float FieldY = 24f;
     private const float RowBottom = 56f;
     private const float FieldPadding = 28f;
-    private const float CloseSide = 72f;
-    private const float CloseInset = 20f;
 
     // ---- Activity indicator ----
     private const int DotCount = 3;
@@ -36,18 +33,10 @@ public static class GiftPanelBuilder
 
     private static void Build(GameObject root)
     {
-        ((RectTransform)root.transform).Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        SkinWidgets.Backdrop(root.transform);
-
-        var dialog = SkinWidgets.Frame(root.transform, "Content", dialogSize);
-        var accent = SkinWidgets.Round(UIFactory.CreateImage(dialog, "Accent"), PanelSkin.accent, 2.5f);
-        accent.raycastTarget = false;
-        Pin(accent.rectTransform, new Vector2(0.5f, 1f), new Vector2(AccentWidth, AccentHeight), new Vector2(0f, -AccentTop));
-
-        var title = SkinWidgets.Label(dialog, "礼包码", PanelSkin.TitleSize, PanelSkin.text, TextAnchor.MiddleCenter, "Title");
-        title.fontStyle = FontStyle.Bold;
-        Pin(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(dialogSize.X, PanelSkin.TitleSize * 1.5f), new Vector2(0f, -TitleTop));
+        var group = PanelLayout.Modal(root);
+        var panel = new GiftPanel { haveSelected = true, canvasGroup = group };
+        // The accent stands over the title here, which leaves the field the middle of the dialog.
+        var dialog = PanelLayout.Dialog(root.transform, dialogSize, "礼包码", out var title, TitleTop, TitleHeight, accentTop: AccentTop);
         Localise(title, "礼包码");
 
         var field = UIFactory.CreateInputField(dialog, "请输入礼包码", name: "InputField");
@@ -69,37 +58,20 @@ public static class GiftPanelBuilder
             Localise(hint, "请输入礼包码");
         }
 
-        var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, PanelSkin.ButtonHeight));
-        row.anchorMin = Vector2.Zero;
-        row.anchorMax = new Vector2(1f, 0f);
-        row.pivot = new Vector2(0.5f, 0f);
-        row.anchoredPosition = new Vector2(0f, RowBottom);
-        UIFactory.AddHorizontalLayout(row, PanelSkin.ButtonSpacing).childAlignment = TextAnchor.MiddleCenter;
-
+        var row = PanelLayout.Row(dialog, RowBottom);
         var size = new Vector2(PanelSkin.ButtonWidth, PanelSkin.ButtonHeight);
-        var confirm = SkinWidgets.Button(row, "ConfirmButton", PanelSkin.blue, size);
-        var cancel = SkinWidgets.Button(row, "CancelButton", PanelSkin.gray, size, ButtonSetting.ButtonAudioType.close);
-        var close = SkinWidgets.Button(dialog, "CloseButton", PanelSkin.gray, new Vector2(CloseSide, CloseSide), ButtonSetting.ButtonAudioType.close);
-        Pin((RectTransform)close.transform, Vector2.One, new Vector2(CloseSide, CloseSide), new Vector2(-CloseInset, -CloseInset));
-        close.text!.text = "×";
+        var confirm = PanelLayout.Button(row, "ConfirmButton", string.Empty, PanelSkin.blue, size, panel.OnConfirmClick, panel);
+        var cancel = PanelLayout.Button(row, "CancelButton", string.Empty, PanelSkin.gray, size, panel.Close, panel, ButtonSetting.ButtonAudioType.close);
+        PanelLayout.CloseButton(dialog, panel.Close, panel);
         Localise(confirm.text!, "兑换");
         Localise(cancel.text!, "关闭");
 
-        var panel = new GiftPanel
-        {
-            haveSelected = true,
-            defaultSelected = field,
-            canvasGroup = group,
-            content = dialog,
-            inputField = field,
-            loading = Indicator(dialog),
-        };
-        confirm.button.onClick.AddListener(panel.OnConfirmClick);
+        panel.defaultSelected = field;
+        panel.content = dialog;
+        panel.inputField = field;
+        panel.loading = Indicator(dialog);
         field.onSubmit.AddListener(_ => panel.OnConfirmClick());
-        cancel.button.onClick.AddListener(panel.Close);
-        close.button.onClick.AddListener(panel.Close);
-        foreach (var selectable in new Selectable[] { field, confirm.button, cancel.button, close.button })
-            selectable.onSelected.AddListener(selected => panel.SetSelectFrame(selected.gameObject));
+        field.onSelected.AddListener(selected => panel.SetSelectFrame(selected.gameObject));
         root.AddComponent(panel);
     }
 
@@ -129,14 +101,6 @@ public static class GiftPanelBuilder
         rect.Stretch();
         rect.offsetMin = new Vector2(FieldPadding, 0f);
         rect.offsetMax = new Vector2(-FieldPadding, 0f);
-    }
-
-    private static void Pin(RectTransform rect, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = anchor;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
     }
 
     private static void Localise(Text text, string key) => text.gameObject.AddComponent(new MutilangText { Text = text, Key = key });

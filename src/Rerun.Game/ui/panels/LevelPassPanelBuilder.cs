@@ -125,9 +125,7 @@ public static class LevelPassPanelBuilder
 
     private static void Build(GameObject root)
     {
-        ((RectTransform)root.transform).Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        SkinWidgets.Backdrop(root.transform);
+        var group = PanelLayout.Modal(root);
         var panel = new LevelPassPanel { haveSelected = true, canvasGroupForTween = group };
         var dialog = PanelLayout.Dialog(root.transform, dialogSize, MutilangManager.GetMuti("恭喜过关"), out var title);
         panel.titleText = title;
@@ -159,12 +157,7 @@ public static class LevelPassPanelBuilder
         panel.levelNameText = name;
         panel.stats = LevelPassStats.Build(dialog, NameTop + NameHeight + 16f);
 
-        var row = UIFactory.CreateRect(dialog, "Buttons", new Vector2(0f, buttonSize.Y));
-        row.anchorMin = Vector2.Zero;
-        row.anchorMax = new Vector2(1f, 0f);
-        row.pivot = new Vector2(0.5f, 0f);
-        row.anchoredPosition = new Vector2(0f, RowBottom);
-        UIFactory.AddHorizontalLayout(row, PanelSkin.ButtonSpacing).childAlignment = TextAnchor.MiddleCenter;
+        var row = PanelLayout.Row(dialog, RowBottom, buttonSize.Y);
         var again = PanelLayout.Button(row, "RestartLevel", MutilangManager.GetMuti("再玩一次"), PanelSkin.gray, buttonSize, panel.RestartLevel, panel);
         var replay = PanelLayout.Button(row, "Replay", MutilangManager.GetMuti("回放"), PanelSkin.gray, buttonSize, panel.Replay, panel);
         var next = PanelLayout.Button(row, "Next", MutilangManager.GetMuti("下一关"), PanelSkin.blue, buttonSize, panel.Next, panel);

@@ -19,6 +19,7 @@ public static class TalkPanelBuilder
     private const float TextSide = 64f;
     private const float TextTop = 44f;
     private const float TextBottom = 70f;
+    private const float MarkerInset = 22f;
     private static readonly Vector2 portraitSize = new(300f, 340f);
     private const float PortraitSide = 180f;
     private const float PortraitGap = 24f;
@@ -96,13 +97,9 @@ public static class TalkPanelBuilder
         panel.actor1 = Portrait(talk, "Actor1", runner, Color.white, MutilangManager.GetMuti("跑者"), left: true);
         panel.actor2 = Portrait(talk, "Actor2", shadow, shadowTint, MutilangManager.GetMuti("影子"), left: false);
 
-        var box = SkinWidgets.Frame(talk, "Box", boxSize);
-        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0f);
-        box.pivot = new Vector2(0.5f, 0f);
-        box.anchoredPosition = new Vector2(0f, BoxBottom);
+        var box = PanelLayout.Box(talk, "Box", boxSize, new Vector2(0.5f, 0f), new Vector2(0f, BoxBottom));
         var line = SkinWidgets.Label(box, string.Empty, PanelSkin.MessageSize, runnerColor, TextAnchor.UpperLeft, "Text");
-        line.rectTransform.offsetMin = new Vector2(TextSide, TextBottom);
-        line.rectTransform.offsetMax = new Vector2(-TextSide, -TextTop);
+        PanelLayout.Inset(line.rectTransform, TextSide, TextTop, TextBottom);
         line.lineSpacing = 1.2f;
         line.raycastTarget = false;
         panel.text = line;
@@ -116,8 +113,7 @@ public static class TalkPanelBuilder
             pointerSource = MutilangManager.GetMuti("点击继续") + "  ▼",
             source = MutilangManager.GetMuti("{confirm} 继续") + "  ▼",
         });
-        marker.rectTransform.offsetMin = new Vector2(TextSide, 22f);
-        marker.rectTransform.offsetMax = new Vector2(-TextSide, -22f);
+        PanelLayout.Inset(marker.rectTransform, TextSide, MarkerInset, MarkerInset);
         marker.raycastTarget = false;
         marker.DOFade(0.35f, MarkerBlinkSeconds).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         panel.nextText = marker.gameObject;
@@ -165,12 +161,9 @@ public static class TalkPanelBuilder
     // A speaker's framed portrait with the name under it, standing on the dialogue box at one side.
     private static GameObject Portrait(RectTransform parent, string name, Sprite? sprite, Color tint, string speaker, bool left)
     {
-        var frame = SkinWidgets.Frame(parent, name, portraitSize);
-        var side = left ? 0f : 1f;
-        frame.anchorMin = frame.anchorMax = new Vector2(side, 0f);
-        frame.pivot = new Vector2(side, 0f);
         var inset = (1920f - boxSize.X) * 0.5f + PortraitGap;
-        frame.anchoredPosition = new Vector2(left ? inset : -inset, BoxBottom + boxSize.Y + PortraitGap);
+        var frame = PanelLayout.Box(parent, name, portraitSize, new Vector2(left ? 0f : 1f, 0f),
+            new Vector2(left ? inset : -inset, BoxBottom + boxSize.Y + PortraitGap));
 
         var picture = UIFactory.CreateImage(frame, "Picture", sprite == null ? tint.WithAlpha(0.8f) : tint, sprite);
         picture.preserveAspect = true;

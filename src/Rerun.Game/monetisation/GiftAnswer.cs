@@ -1,6 +1,4 @@
-using Rerun.Game.Persistence;
-
-namespace Rerun.Game.UI.Panels;
+namespace Rerun.Game.Monetisation;
 
 /// <summary>
 /// The gift-code server's answer: a JSON object whose "礼包是否成功" says whether the code was just redeemed, with
@@ -30,24 +28,24 @@ public sealed class GiftAnswer
         var root = JsonNode.Parse(text);
         if (!root.IsObject)
             throw new FormatException($"the answer is a JSON {root.kind}, not an object");
-        var success = root[GiftPanel.SuccessMember];
+        var success = root[GiftProtocol.SuccessMember];
         if (success is not { IsBoolean: true })
-            throw new FormatException($"\"{GiftPanel.SuccessMember}\" is missing or not a boolean");
+            throw new FormatException($"\"{GiftProtocol.SuccessMember}\" is missing or not a boolean");
         if (!success.AsBool())
-            return new GiftAnswer(false, Text(root, GiftPanel.ReasonMember), []);
+            return new GiftAnswer(false, Text(root, GiftProtocol.ReasonMember), []);
 
-        var items = JsonNode.Parse(Text(root, GiftPanel.ItemsMember).Replace('\'', '"'));
+        var items = JsonNode.Parse(Text(root, GiftProtocol.ItemsMember).Replace('\'', '"'));
         if (items is not JsonObject members)
-            throw new FormatException($"\"{GiftPanel.ItemsMember}\" holds a JSON {items.kind}, not an object");
+            throw new FormatException($"\"{GiftProtocol.ItemsMember}\" holds a JSON {items.kind}, not an object");
         return new GiftAnswer(true, string.Empty, [.. members.Select(m => (m.Key, m.Value))]);
     }
 
     /// <summary>
-    /// The count of one reward: a whole JSON number from 1 to <see cref="ItemManager.MaxCount"/> (30 and 30.0 alike).
-    /// False for anything else (a fraction, a string, nothing, a number past the range), which no conversion may bend
-    /// into another count.
+    /// The count of one reward: a whole JSON number from 1 to <paramref name="most"/> (30 and 30.0 alike). False for
+    /// anything else (a fraction, a string, nothing, a number past the range), which no conversion may bend into
+    /// another count.
     /// </summary>
-    public static bool TryCount(JsonNode value, out int count)
+    public static bool TryCount(JsonNode value, int most, out int count)
     {
         count = 0;
         double number;
@@ -57,7 +55,7 @@ public sealed class GiftAnswer
             number = value.AsDouble();
         else
             return false;
-        if (number != Math.Floor(number) || number < 1 || number > ItemManager.MaxCount)
+        if (number != Math.Floor(number) || number < 1 || number > most)
             return false;
         count = (int)number;
         return true;
