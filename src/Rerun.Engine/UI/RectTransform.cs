@@ -33,6 +33,9 @@ public class RectTransform : Transform
     /// <summary>The root canvas on this object, when it is one; its rectangle is the canvas's size.</summary>
     internal Canvas? drivingCanvas;
 
+    /// <summary>Where this rectangle stood in its canvas's last walk.</summary>
+    internal CanvasVisit canvasVisit;
+
     /// <summary>Edges of the parent rectangle, for <see cref="SetInsetAndSizeFromParentEdge"/>.</summary>
     public enum Edge
     {
@@ -299,7 +302,7 @@ public class RectTransform : Transform
     private void AfterChange(bool sizeChanges)
     {
         // A new size or pivot changes this rectangle (and those anchored in it) even where its position stays.
-        NoteCanvasChange();
+        NoteCanvasMove();
         Sync(ParentRect());
         if (sizeChanges)
             LayoutRebuilder.MarkLayoutForRebuild(this);
