@@ -14,6 +14,9 @@ namespace Rerun.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    // ---- More moved rectangles than this in one step walk the whole tree instead ----
+    private const int MaxMovedRects = 32;
+
     // Defaults of every canvas.
     /// <summary>The screen size the interface is designed for.</summary>
     public static readonly Vector2 defaultReferenceResolution = new(1920f, 1080f);
@@ -42,8 +45,7 @@ public sealed class Canvas : Behaviour
 
     // Rectangles that only moved or resized since the last preparation (nothing came, went, turned on or off or
     // changed its group): when these are all that changed, each is walked again on its own, writing over its span
-    // of the drawing list, and the rest of the tree is left alone. More than this many walk the whole tree.
-    private const int MaxMovedRects = 32;
+    // of the drawing list, and the rest of the tree is left alone.
     private readonly List<RectTransform> moved = new();
     private int walk;
     private int movedRound = 1;
