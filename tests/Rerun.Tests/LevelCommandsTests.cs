@@ -71,6 +71,21 @@ public sealed class LevelCommandsTests
         Assert.Equal(int.Parse(Regex.Match(lines[0], @"(\d+) measured").Groups[1].Value),
             bands.Sum(b => int.Parse(Regex.Match(b, @"steps=(\d+)").Groups[1].Value)));
     }
+
+    [Fact]
+    public void Simulate_with_the_most_shadows_allocates_nothing_a_step()
+    {
+        // Some 180 walk at once, more than the stress level keeps room for itself, and the pool turns over for a few
+        // rounds with nothing drawn.
+        var output = new StringWriter();
+
+        var code = LevelCommands.Simulate(null, 5000, output, new StringWriter(), shadows: 200);
+
+        Assert.True(code == 0, output.ToString());
+        var last = output.ToString().TrimEnd().Split('\n')[^1].Trim();
+        Assert.True(int.Parse(Regex.Match(last, @"max_shadows=(\d+)$").Groups[1].Value) > 150, last);
+        Assert.Matches(@" alloc_bytes_per_step=0 ", last);
+    }
 }
 
 /// <summary>The level commands on a copy of the data folder with one map spoiled.</summary>

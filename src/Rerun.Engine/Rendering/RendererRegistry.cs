@@ -8,7 +8,11 @@ namespace Rerun.Engine.Rendering;
 public sealed class RendererRegistry
 {
     // Pooled objects join and leave many times a second with hundreds registered: each one's place is looked up,
-    // not searched for, and a leaver leaves a hole that is closed, keeping the order, when the list is next read.
+    // not searched for, and a leaver leaves a hole that is closed, keeping the order, when the list is next read, or
+    // when a newcomer finds as many holes as there are renderables left (a world stepped without drawing reads
+    // nothing, and its list must not grow with every join).
+    private const int FewestHolesClosedOnJoin = 32;
+
     private readonly List<IRenderable?> items = new();
     private readonly Dictionary<IRenderable, int> slots = new(ReferenceEqualityComparer.Instance);
     private int holes;
@@ -36,6 +40,8 @@ public sealed class RendererRegistry
     /// <summary>Registers a renderable at the end; a second add is ignored.</summary>
     public void Add(IRenderable renderable)
     {
+        if (holes >= FewestHolesClosedOnJoin && holes * 2 >= items.Count && !slots.ContainsKey(renderable))
+            Compact();
         if (slots.TryAdd(renderable, items.Count))
             items.Add(renderable);
     }

@@ -281,6 +281,8 @@ public class Transform : Component
             rotationScaleDirty = true;
         }
         MarkDirty();
+        // The canvas it joins draws it for the first time: that is more than a move.
+        NoteCanvasChange();
         gameObject.world.OnHierarchyChanged(gameObject, wasActive);
     }
 
@@ -299,7 +301,25 @@ public class Transform : Component
     private void MarkDirty()
     {
         MarkSubtreeDirty();
-        NoteCanvasChange();
+        NoteCanvasMove();
+    }
+
+    /// <summary>
+    /// Tells the canvases this transform is in that it moved (or resized) and nothing else changed: a rectangle is
+    /// walked again on its own; anything else walks its canvases whole.
+    /// </summary>
+    internal void NoteCanvasMove()
+    {
+        if (this is not RectTransform rect)
+        {
+            NoteCanvasChange();
+            return;
+        }
+        for (var t = this; t != null; t = t.parentTransform)
+        {
+            if (t is RectTransform { drivingCanvas: { } canvas })
+                canvas.NoteMoved(rect);
+        }
     }
 
     /// <summary>Tells the canvases this transform is in (or on) that something in their tree changed.</summary>

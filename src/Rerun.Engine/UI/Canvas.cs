@@ -14,6 +14,9 @@ namespace Rerun.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    // ---- More moved rectangles than this in one step walk the whole tree instead ----
+    private const int MaxMovedRects = 32;
+
     // Defaults of every canvas.
     /// <summary>The screen size the interface is designed for.</summary>
     public static readonly Vector2 defaultReferenceResolution = new(1920f, 1080f);
@@ -39,6 +42,18 @@ public sealed class Canvas : Behaviour
     // order, or objects and components in it came, went or turned on or off since it was made. A canvas nothing
     // touched keeps its list, so a still interface costs nothing a step.
     private bool changed = true;
+
+    // Rectangles that only moved or resized since the last preparation (nothing came, went, turned on or off or
+    // changed its group): when these are all that changed, each is walked again on its own, writing over its span
+    // of the drawing list, and the rest of the tree is left alone.
+    private readonly List<RectTransform> moved = new();
+    private int walk;
+    private int movedRound = 1;
+    private int entryCursor = -1;
+    private int entryLimit;
+    private int clipCursor = -1;
+    private int clipLimit;
+    private bool spanMismatch;
 
     /// <summary>The screen size in pixels the layout is authored for.</summary>
     public Vector2 referenceResolution
@@ -132,11 +147,35 @@ public sealed class Canvas : Behaviour
 
     internal int registrationSequence { get; set; }
 
-    /// <summary>Times the drawing list was made again (not counting the steps it was kept).</summary>
+    /// <summary>Times the drawing list was made again from the whole tree (not counting the steps it was kept).</summary>
     internal int preparations { get; private set; }
+
+    /// <summary>Times only the rectangles that moved were walked again.</summary>
+    internal int partialPreparations { get; private set; }
 
     /// <summary>Something in this canvas's tree changed: the next preparation makes the drawing list again.</summary>
     internal void MarkChanged() => changed = true;
+
+    /// <summary>
+    /// <paramref name="rect"/> moved, resized or re-pivoted, and nothing else about it changed: the next preparation
+    /// may walk just it and what is below it.
+    /// </summary>
+    internal void NoteMoved(RectTransform rect)
+    {
+        if (changed)
+            return;
+        ref var visit = ref rect.canvasVisit;
+        if (visit.canvas != this || visit.walk != walk || rect.drivingCanvas == this || moved.Count >= MaxMovedRects)
+        {
+            // Not drawn in the last walk (or the canvas itself): the whole tree is walked again.
+            changed = true;
+            return;
+        }
+        if (visit.movedRound == movedRound)
+            return;
+        visit.movedRound = movedRound;
+        moved.Add(rect);
+    }
 
     protected override void Awake()
     {
@@ -209,12 +248,62 @@ public sealed class Canvas : Behaviour
     internal void Prepare()
     {
         UpdateMetrics();
-        if (!changed)
-            return;
-        PrepareNow();
+        if (!changed && moved.Count > 0 && !PrepareMoved())
+            changed = true;
+        if (changed)
+        {
+            PrepareNow();
+            preparations++;
+        }
         // What the preparation itself placed is in the list; only what changes after it counts.
         changed = false;
-        preparations++;
+        moved.Clear();
+        movedRound++;
+    }
+
+    // Walks again only the rectangles that moved (each once, and not one below another that moved), over their own
+    // spans of the lists. False when the whole tree must be walked instead: the canvas itself moved, a layout under a
+    // moved rectangle needs rebuilding, or a span came out a different length than it was (a change that was not
+    // noted as one).
+    private bool PrepareMoved()
+    {
+        if (!isRootCanvas || transform.version != fromWorldVersion)
+            return false;
+        var count = moved.Count;
+        for (var i = 0; i < count; i++)
+            CheckLayoutStructure(moved[i]);
+        if (changed)
+            return false;
+        for (var i = 0; i < count; i++)
+        {
+            var rect = moved[i];
+            if (HasMovedAncestor(rect))
+                continue;
+            var visit = rect.canvasVisit;
+            entryCursor = visit.entryStart;
+            entryLimit = visit.entryEnd;
+            clipCursor = visit.clipStart;
+            clipLimit = visit.clipEnd;
+            spanMismatch = false;
+            Visit(rect, visit.parentRect, visit.alpha, visit.blocks, visit.clip);
+            var fits = !spanMismatch && entryCursor == visit.entryEnd && clipCursor == visit.clipEnd;
+            entryCursor = clipCursor = -1;
+            if (!fits)
+                return false;
+        }
+        // What the walks themselves placed (rectangles synced to their anchors) is in the lists already.
+        partialPreparations++;
+        return true;
+    }
+
+    private bool HasMovedAncestor(RectTransform rect)
+    {
+        for (var t = rect.rawParent; t != null && t != transform; t = t.rawParent)
+        {
+            if (t is RectTransform { canvasVisit: var visit } && visit.canvas == this && visit.movedRound == movedRound)
+                return true;
+        }
+        return false;
     }
 
     private void PrepareNow()
@@ -222,6 +311,7 @@ public sealed class Canvas : Behaviour
         isRootCanvas = RootCanvasOf(transform) == this;
         entries.Clear();
         clips.Clear();
+        walk++;
         if (!isRootCanvas)
             return;
         // Layout groups whose children changed mark themselves first, then the dirty layouts rebuild, then
@@ -262,7 +352,12 @@ public sealed class Canvas : Behaviour
         if (!go.activeSelf || go.isDestroyed)
             return;
         Rect own;
-        if (t is RectTransform rt)
+        var rt = t as RectTransform;
+        var givenAlpha = alpha;
+        var givenBlocks = blocks;
+        var entryStart = entryCursor >= 0 ? entryCursor : entries.Count;
+        var clipStart = clipCursor >= 0 ? clipCursor : clips.Count;
+        if (rt != null)
         {
             rt.Sync(parentRect);
             own = rt.RectIn(parentRect);
@@ -302,11 +397,47 @@ public sealed class Canvas : Behaviour
         }
 
         if (graphic != null)
-            entries.Add(new CanvasEntry(graphic, GraphicToCanvas(graphic, t), own, alpha, blocks, clip));
+            Emit(new CanvasEntry(graphic, GraphicToCanvas(graphic, t), own, alpha, blocks, clip));
 
         var children = t.childList;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], own, alpha, blocks, childClip);
+
+        if (rt != null)
+        {
+            ref var visit = ref rt.canvasVisit;
+            var round = visit.canvas == this ? visit.movedRound : 0;
+            visit = new CanvasVisit
+            {
+                canvas = this,
+                walk = walk,
+                entryStart = entryStart,
+                entryEnd = entryCursor >= 0 ? entryCursor : entries.Count,
+                clipStart = clipStart,
+                clipEnd = clipCursor >= 0 ? clipCursor : clips.Count,
+                parentRect = parentRect,
+                alpha = givenAlpha,
+                blocks = givenBlocks,
+                clip = clip,
+                movedRound = round,
+            };
+        }
+    }
+
+    // Appends to the drawing list in a whole walk, or writes over the moved rectangle's span when walking it alone.
+    private void Emit(in CanvasEntry entry)
+    {
+        if (entryCursor < 0)
+        {
+            entries.Add(entry);
+            return;
+        }
+        if (entryCursor >= entryLimit)
+        {
+            spanMismatch = true;
+            return;
+        }
+        entries[entryCursor++] = entry;
     }
 
     private int AddClip(Transform t, Rect own, int outer)
@@ -324,7 +455,17 @@ public sealed class Canvas : Behaviour
             min = Vector2.Max(min, o.min);
             max = Vector2.Max(Vector2.Min(max, o.max), min);
         }
-        clips.Add(Rect.FromMinMax(min, max));
-        return clips.Count - 1;
+        if (clipCursor < 0)
+        {
+            clips.Add(Rect.FromMinMax(min, max));
+            return clips.Count - 1;
+        }
+        if (clipCursor >= clipLimit)
+        {
+            spanMismatch = true;
+            return outer;
+        }
+        clips[clipCursor] = Rect.FromMinMax(min, max);
+        return clipCursor++;
     }
 }

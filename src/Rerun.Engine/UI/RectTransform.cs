@@ -33,6 +33,9 @@ public class RectTransform : Transform
     /// <summary>The root canvas on this object, when it is one; its rectangle is the canvas's size.</summary>
     internal Canvas? drivingCanvas;
 
+    /// <summary>Where this rectangle stood in its canvas's last walk.</summary>
+    internal CanvasVisit canvasVisit;
+
     /// <summary>Edges of the parent rectangle, for <see cref="SetInsetAndSizeFromParentEdge"/>.</summary>
     public enum Edge
     {
@@ -161,7 +164,8 @@ public class RectTransform : Transform
         var vertical = edge is Edge.Top or Edge.Bottom;
         var end = edge is Edge.Top or Edge.Right;
         var anchor = end ? 1f : 0f;
-        Sync(ParentRect());
+        var parentRect = ParentRect();
+        Sync(parentRect);
         if (vertical)
         {
             anchorMinValue.Y = anchor;
@@ -176,7 +180,7 @@ public class RectTransform : Transform
             sizeDeltaValue.X = size;
             anchored.X = end ? -inset - size * (1f - pivotValue.X) : inset + size * pivotValue.X;
         }
-        AfterChange(sizeChanges: true);
+        AfterChange(sizeChanges: true, parentRect);
     }
 
     /// <summary>
@@ -289,18 +293,20 @@ public class RectTransform : Transform
 
     private void Change(ref Vector2 field, Vector2 value, bool sizeChanges)
     {
-        Sync(ParentRect());
+        // Nothing this rectangle does changes its parent's, so the parent's is worked out once for both syncs.
+        var parentRect = ParentRect();
+        Sync(parentRect);
         if (field == value)
             return;
         field = value;
-        AfterChange(sizeChanges);
+        AfterChange(sizeChanges, parentRect);
     }
 
-    private void AfterChange(bool sizeChanges)
+    private void AfterChange(bool sizeChanges, Rect parentRect)
     {
         // A new size or pivot changes this rectangle (and those anchored in it) even where its position stays.
-        NoteCanvasChange();
-        Sync(ParentRect());
+        NoteCanvasMove();
+        Sync(parentRect);
         if (sizeChanges)
             LayoutRebuilder.MarkLayoutForRebuild(this);
     }

@@ -55,10 +55,21 @@ public class LevelParent : Behaviour
             backGround = GetComponentInChildren<BackGroundParent>(true);
         levelPortal.levelParent = this;
         key = GetComponentInChildren<Key>(true);
-        enemyActors.Capacity = Math.Max(enemyActors.Capacity, MostShadowsAlive());
-        playingStart.Capacity = Math.Max(playingStart.Capacity, enemyActors.Capacity);
-        playingWalks.Capacity = Math.Max(playingWalks.Capacity, MostPlayingWalks());
+        MakeRoom(MostShadowsAlive(), 0);
+        MakeRoom(0, MostPlayingWalks());
         SetLevelStart();
+    }
+
+    /// <summary>
+    /// Gives the lists that follow the shadows room for <paramref name="alive"/> at once and <paramref name="walks"/>
+    /// in a playing run (never less than they have), so a spawn or a playing run's start allocates nothing: the
+    /// level's own figures, or more for a spawn interval set from outside.
+    /// </summary>
+    public void MakeRoom(int alive, int walks)
+    {
+        enemyActors.Capacity = Math.Max(enemyActors.Capacity, alive);
+        playingStart.Capacity = Math.Max(playingStart.Capacity, enemyActors.Capacity);
+        playingWalks.Capacity = Math.Max(playingWalks.Capacity, walks);
     }
 
     // A shadow lives at most the whole countdown, walked at the slower of the rewind's pace and the level's shadow

@@ -78,6 +78,9 @@ public sealed class ShadowTimeline : Behaviour
         seconds.text = Tenths(next);
         span = MathF.Max(MathF.Min(WindowSeconds, every * (marks.Length - 1)), 1f);
         var width = track.rect.width;
+        // The line's left end, read once: placing a mark works out its parents' rectangles again, and the line
+        // stands still while the marks move.
+        var start = track.anchoredPosition.X;
         var count = 0;
         for (var i = 0; i < marks.Length; i++)
         {
@@ -89,7 +92,7 @@ public sealed class ShadowTimeline : Behaviour
             if (!on)
                 continue;
             count++;
-            mark.anchoredPosition = new Vector2(track.anchoredPosition.X + MathF.Min(at / span, 1f) * width, mark.anchoredPosition.Y);
+            mark.anchoredPosition = new Vector2(start + MathF.Min(at / span, 1f) * width, mark.anchoredPosition.Y);
         }
         marksShown = count;
     }

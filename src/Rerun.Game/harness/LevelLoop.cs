@@ -126,8 +126,7 @@ public sealed class LevelLoop : IDisposable
         level.enemyCreatRate = interval;
         var alive = wanted * 2 + 4;
         var spawns = (int)MathF.Min(PlayerStateRecoder.MostPlayingSamples / 60f / interval + 2f, PlayerStateRecoder.MostPlayingSamples);
-        level.enemyActors.Capacity = Math.Max(level.enemyActors.Capacity, alive);
-        level.playingWalks.Capacity = Math.Max(level.playingWalks.Capacity, alive + spawns);
+        level.MakeRoom(alive, alive + spawns);
     }
 
     public void Dispose() => run.Dispose();

@@ -39,4 +39,32 @@ public class RendererRegistryTests
         registry.Remove(items[0]);
         Assert.Equal("r2 r3 r1 r4", Names());
     }
+
+    [Fact]
+    public void Joins_and_leaves_that_nothing_reads_between_allocate_nothing_and_keep_the_order()
+    {
+        // A world stepped without drawing (the headless tools) never reads the list: a pool of 200 that turns over
+        // must not grow it.
+        var registry = new RendererRegistry();
+        var pool = Enumerable.Range(0, 400).Select(i => new Item($"r{i}")).ToArray();
+        for (var i = 0; i < 200; i++)
+            registry.Add(pool[i]);
+        void TurnOver(int from, int to)
+        {
+            for (var i = from; i < to; i++)
+            {
+                registry.Remove(pool[i % 400]);
+                registry.Add(pool[(i + 200) % 400]);
+            }
+        }
+        TurnOver(0, 2_000);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TurnOver(2_000, 20_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The last 200 to join, in the order they joined.
+        var names = Enumerable.Range(0, registry.count).Select(i => registry[i].ToString());
+        Assert.Equal(Enumerable.Range(20_000, 200).Select(i => $"r{i % 400}"), names);
+    }
 }
