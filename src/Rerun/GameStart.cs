@@ -5,7 +5,7 @@ using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
 using Rerun.Game.Levels;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Setup;
 using Rerun.Game.UI.Panels;
 using Rerun.Kits;

@@ -1,5 +1,5 @@
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Key = Rerun.Game.Gameplay.Key;
 
 namespace Rerun.Game.Content;

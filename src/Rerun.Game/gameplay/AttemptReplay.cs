@@ -1,5 +1,5 @@
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Shared;
 using Rerun.Game.UI.Localisation;
 

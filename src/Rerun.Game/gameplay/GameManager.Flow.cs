@@ -1,5 +1,6 @@
 using System.Collections;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
 

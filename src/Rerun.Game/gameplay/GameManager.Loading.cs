@@ -1,6 +1,6 @@
 using System.Collections;
 using Rerun.Game.Levels;
-using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
 using Rerun.Game.UI;
 
 namespace Rerun.Game.Gameplay;

@@ -3,7 +3,11 @@ using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.OnlineConfig;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
+using Rerun.Game.Services.Audio;
+using Rerun.Game.Services.Clock;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
 

@@ -1,4 +1,3 @@
-using Rerun.Game.Services;
 using Rerun.Game.UI.Localisation;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 

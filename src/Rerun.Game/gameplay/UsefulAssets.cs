@@ -1,4 +1,4 @@
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 

@@ -3,7 +3,7 @@ using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Setup;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;

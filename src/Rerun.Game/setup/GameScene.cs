@@ -1,7 +1,9 @@
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay;
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Services.Device;
+using Rerun.Game.Services.Threads;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 

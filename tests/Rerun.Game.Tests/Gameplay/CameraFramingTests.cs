@@ -6,7 +6,7 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Tests.Levels;
 using Rerun.Kits;
 using Rerun.Kits.Device;

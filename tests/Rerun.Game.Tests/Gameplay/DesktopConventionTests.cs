@@ -7,7 +7,7 @@ using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Key = Rerun.Engine.Inputs.Key;

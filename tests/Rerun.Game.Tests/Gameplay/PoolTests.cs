@@ -3,7 +3,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -6,8 +6,7 @@ using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
-
+using Rerun.Game.Services.Device;
 using Rerun.Game.Setup;
 
 namespace Rerun.Game.Tests.Gameplay;

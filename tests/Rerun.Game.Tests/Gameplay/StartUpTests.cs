@@ -3,7 +3,7 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
 using Rerun.Game.UI.Panels;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 

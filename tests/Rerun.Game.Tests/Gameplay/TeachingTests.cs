@@ -8,7 +8,7 @@ using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Harness;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;

@@ -6,7 +6,7 @@ using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI;
 namespace Rerun.Game.Tests.Gameplay;
 

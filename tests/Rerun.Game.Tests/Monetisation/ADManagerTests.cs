@@ -1,6 +1,6 @@
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Kits;
 using Rerun.Kits.Ads;

@@ -2,7 +2,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Common;

@@ -1,5 +1,5 @@
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;

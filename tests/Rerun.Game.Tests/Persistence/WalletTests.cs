@@ -5,7 +5,7 @@ using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Rerun.Kits;

@@ -5,7 +5,7 @@ using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.Tests.Gameplay;
 using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
 

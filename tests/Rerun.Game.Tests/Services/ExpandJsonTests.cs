@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rerun.Engine.Json;
 using Rerun.Engine.Platform;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Extensions;
 
 namespace Rerun.Game.Tests.Services;
 

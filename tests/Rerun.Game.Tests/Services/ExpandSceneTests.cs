@@ -4,7 +4,7 @@ using Rerun.Engine.Mathematics;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Extensions;
 
 namespace Rerun.Game.Tests.Services;
 

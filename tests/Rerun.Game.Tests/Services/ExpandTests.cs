@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Scene;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Extensions;
 
 namespace Rerun.Game.Tests.Services;
 

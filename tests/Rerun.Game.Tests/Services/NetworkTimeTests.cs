@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Clock;
 using Rerun.Game.Tests.Gameplay;
 using Debug = Rerun.Engine.Platform.Debug;
 

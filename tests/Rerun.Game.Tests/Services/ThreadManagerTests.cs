@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Threads;
 
 namespace Rerun.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Rerun.Engine.UI;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 

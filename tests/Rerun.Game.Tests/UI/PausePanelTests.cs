@@ -4,7 +4,7 @@ using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;

@@ -3,7 +3,7 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.Levels;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;

@@ -3,7 +3,7 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI;
 
 namespace Rerun.Game.Tests.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;

@@ -2,7 +2,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.UI;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;

@@ -4,7 +4,7 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;

@@ -4,7 +4,7 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay;
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.Tests.OnlineConfig;
 using Rerun.Game.UI;

@@ -3,7 +3,7 @@ using Rerun.Engine.Animation;
 using Rerun.Engine.Mathematics;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;
 
