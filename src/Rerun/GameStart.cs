@@ -2,7 +2,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Harness;
 using Rerun.Game.Levels;
 using Rerun.Game.Services.Config;

@@ -1,5 +1,7 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Controls;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.OnlineConfig;
 using Rerun.Game.Services.Config;
 using Rerun.Game.Services.Device;

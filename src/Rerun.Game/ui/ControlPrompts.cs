@@ -1,5 +1,5 @@
 using System.Text;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services.Device;
 using Rerun.Game.UI.Localisation;

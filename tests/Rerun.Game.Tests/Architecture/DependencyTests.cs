@@ -1,5 +1,5 @@
 using System.Reflection;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 
 namespace Rerun.Game.Tests.Architecture;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player;
+using Rerun.Game.Gameplay.Presentation;
 
 namespace Rerun.Game.Tests.Gameplay;
 

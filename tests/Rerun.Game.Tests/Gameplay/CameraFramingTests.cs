@@ -4,13 +4,16 @@ using Rerun.Engine.Json;
 using Rerun.Engine.Mathematics;
 using Rerun.Engine.Physics;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Controls;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Harness;
 using Rerun.Game.Services.Device;
 using Rerun.Game.Tests.Levels;
 using Rerun.Kits;
 using Rerun.Kits.Device;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

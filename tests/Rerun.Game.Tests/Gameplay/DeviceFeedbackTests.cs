@@ -2,7 +2,7 @@ using System.Numerics;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services.Config;
 using Rerun.Game.Services.Device;
 using Rerun.Game.Tests.Persistence;

@@ -2,9 +2,10 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Gameplay.Shadows;
 using Rerun.Game.Harness;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Rerun.Engine.Animation;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Rerun.Game.Gameplay.Player;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -3,11 +3,13 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Shadows;
 using Rerun.Game.Harness;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -5,7 +5,8 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Services.Device;
 using Rerun.Game.Setup;
 

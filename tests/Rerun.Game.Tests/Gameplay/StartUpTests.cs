@@ -1,11 +1,11 @@
 using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services.AssetPools;
 using Rerun.Game.UI.Panels;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -5,7 +5,11 @@ using Rerun.Engine.Mathematics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Gameplay.Teaching;
 using Rerun.Game.Harness;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services.Device;
@@ -13,7 +17,7 @@ using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

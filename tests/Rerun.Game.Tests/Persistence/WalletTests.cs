@@ -2,7 +2,7 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services.AssetPools;

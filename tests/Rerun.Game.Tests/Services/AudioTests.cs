@@ -4,10 +4,10 @@ using Rerun.Engine.Content;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services.Audio;
 using Rerun.Game.Tests.Gameplay;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Game.UI.Localisation;

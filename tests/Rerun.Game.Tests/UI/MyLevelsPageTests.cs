@@ -57,7 +57,7 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Contains(rig.tips, t => t.Contains("no \"ground\" tile layer"));
 
         rig.Click(items[0].button);
-        for (var i = 0; i < 40 && rig.gm.currentGameState != Rerun.Game.Gameplay.GameState.Gaming; i++)
+        for (var i = 0; i < 40 && rig.gm.currentGameState != Rerun.Game.Gameplay.Hub.GameState.Gaming; i++)
             rig.StepSeconds(0.5f);
         rig.flow.Hold("Right");
         rig.StepSeconds(1f);
@@ -108,7 +108,7 @@ public sealed class MyLevelsPageTests : IDisposable
 
     private void WaitForPlay()
     {
-        for (var i = 0; i < 40 && (rig.gm.currentGameState != Rerun.Game.Gameplay.GameState.Gaming || rig.gm.currentLevelParent == null); i++)
+        for (var i = 0; i < 40 && (rig.gm.currentGameState != Rerun.Game.Gameplay.Hub.GameState.Gaming || rig.gm.currentLevelParent == null); i++)
             rig.StepSeconds(0.25f);
     }
 

@@ -3,14 +3,17 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Json;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.UI;
 

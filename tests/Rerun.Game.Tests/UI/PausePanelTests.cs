@@ -2,7 +2,8 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay;
@@ -11,7 +12,7 @@ using Rerun.Game.UI.Panels;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.UI;
 

@@ -1,13 +1,14 @@
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.UI;
 

@@ -42,7 +42,7 @@ public sealed class ScreenRig : IDisposable
     /// <summary>The keyboard, mouse and pad of the game.</summary>
     public Hand hand { get; }
 
-    public Rerun.Game.Gameplay.GameManager gm => flow.gm;
+    public Rerun.Game.Gameplay.Hub.GameManager gm => flow.gm;
 
     public UIManager ui => gm.uiManager;
 

@@ -36,7 +36,7 @@ public partial class ShippedLangTableTests : LocalisationFixture
             wanted.Add("world-" + id[..id.IndexOf('-', StringComparison.Ordinal)]);
         }
         // The teaching hints name their texts by key in a table of their own.
-        foreach (var hint in Rerun.Game.Gameplay.TeachingHints.all)
+        foreach (var hint in Rerun.Game.Gameplay.Teaching.TeachingHints.all)
             wanted.Add(hint.key);
         var tasks = JsonNode.Parse(TablePaths.Table("tasks.json"));
         for (var i = 0; i < tasks.Count; i++)

@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Tests.Gameplay;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services.Audio;
 using Rerun.Game.UI.Localisation;
 

@@ -4,7 +4,9 @@ using Rerun.Engine.Mathematics;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Player.Controller;
 using Key = Rerun.Engine.Inputs.Key;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;

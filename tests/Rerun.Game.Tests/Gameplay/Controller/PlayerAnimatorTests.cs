@@ -2,7 +2,8 @@ using System.Numerics;
 using Rerun.Engine.Animation;
 using Rerun.Engine.Mathematics;
 using Rerun.Engine.Scene;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.Services.Audio;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player.Controller;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rerun.Engine.Platform;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Player.Controller;
 
 namespace Rerun.Game.Tests.Gameplay.Controller;
 
