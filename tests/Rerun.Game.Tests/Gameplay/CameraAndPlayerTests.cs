@@ -4,6 +4,8 @@ using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Gameplay.Player;
 using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Tests.Gameplay.Hub;
+using Rerun.Game.Tests.Gameplay.Level;
 
 namespace Rerun.Game.Tests.Gameplay;
 

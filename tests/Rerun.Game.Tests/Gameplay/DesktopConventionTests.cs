@@ -11,6 +11,8 @@ using Rerun.Game.Gameplay.Shadows;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services.Device;
+using Rerun.Game.Tests.Gameplay.Hub;
+using Rerun.Game.Tests.Gameplay.Level;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Key = Rerun.Engine.Inputs.Key;

@@ -3,7 +3,7 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services.Config;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Panels;

@@ -3,7 +3,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Services.Config;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;

@@ -6,7 +6,7 @@ using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Gameplay.Level;
 using Rerun.Game.OnlineConfig;
 using Rerun.Game.Services.Config;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.Tests.OnlineConfig;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
