@@ -1,5 +1,4 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay.Player.Controller;
 
 namespace Rerun.Game.Gameplay.Presentation;
 

@@ -1,4 +1,3 @@
-using Rerun.Game.Gameplay.Level;
 using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Gameplay.Teaching;

@@ -1,5 +1,4 @@
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Persistence;
 using Rerun.Game.Services.Device;
 using Rerun.Game.UI.Common;

@@ -6,7 +6,6 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Gameplay.Player;
 using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.Levels;

@@ -6,7 +6,6 @@ using Rerun.Engine.Rendering;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Gameplay.Teaching;

@@ -1,7 +1,6 @@
 using Rerun.Engine.Inputs;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
 using Rerun.Game.Tests.Gameplay.Hub;

@@ -4,7 +4,6 @@ using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Levels;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;

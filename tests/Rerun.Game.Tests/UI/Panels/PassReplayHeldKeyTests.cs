@@ -1,5 +1,4 @@
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.Tests.Gameplay.Level;
 using Rerun.Game.UI;

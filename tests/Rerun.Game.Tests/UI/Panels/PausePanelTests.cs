@@ -3,7 +3,6 @@ using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Gameplay.Hub;

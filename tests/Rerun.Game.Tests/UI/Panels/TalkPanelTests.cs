@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.UI;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;

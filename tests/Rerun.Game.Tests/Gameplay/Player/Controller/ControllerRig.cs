@@ -5,7 +5,6 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Gameplay.Hub;
-using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Gameplay.Player.Controller;
 using Key = Rerun.Engine.Inputs.Key;
 
