@@ -11,12 +11,15 @@ namespace Rerun.Game.Tests.Architecture;
 /// </summary>
 public partial class NamespaceFolderTests
 {
+    // ---- Fewer source files than this means the walk missed the game's tree (it holds about 300) ----
+    private const int FewestGameFiles = 200;
+
     [Fact]
     public void Every_game_source_file_declares_the_namespace_of_its_folder()
     {
         var game = Path.Combine(RepositoryRoot(), "src", "Rerun.Game");
         var files = SourceFiles(game).ToList();
-        Assert.True(files.Count > 200, $"Only {files.Count} source files found under {game}");
+        Assert.True(files.Count > FewestGameFiles, $"Only {files.Count} source files found under {game}");
         var wrong = Misplaced(game);
         Assert.True(wrong.Count == 0, "Files whose namespace is not their folder's:\n" + string.Join("\n", wrong));
     }
