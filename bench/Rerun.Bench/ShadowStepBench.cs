@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Rerun.Game.Content;
 using Rerun.Game.Harness;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Bench;
 

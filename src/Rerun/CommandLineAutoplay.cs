@@ -1,10 +1,10 @@
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Harness;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun;
 

@@ -1,6 +1,6 @@
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Levels;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;

@@ -5,14 +5,15 @@ using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Harness;
 using Rerun.Game.Monetisation;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using static Rerun.Game.UI.Panels.CommonConfirmPanel;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun;
 

@@ -3,7 +3,7 @@ using Rerun.Engine.Audio;
 using Rerun.Engine.Content;
 using Rerun.Engine.Rendering;
 using Rerun.Game.Content;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 
 namespace Rerun;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Clock;
+using Rerun.Game.Services.Config;
 
 namespace Rerun.Tests;
 

@@ -1,5 +1,5 @@
 using Rerun.Game.Harness;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.LevelTools;
 

@@ -1,4 +1,5 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Presentation;
 
 namespace Rerun.Game.Content;
 

@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Level;
 
 namespace Rerun.Game.Content;
 

@@ -1,6 +1,6 @@
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
-using Key = Rerun.Game.Gameplay.Key;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Services.Audio;
+using Key = Rerun.Game.Gameplay.Level.Key;
 
 namespace Rerun.Game.Content;
 

@@ -1,5 +1,6 @@
-using Rerun.Game.Gameplay;
-using Key = Rerun.Game.Gameplay.Key;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Presentation;
+using Key = Rerun.Game.Gameplay.Level.Key;
 
 namespace Rerun.Game.Content;
 

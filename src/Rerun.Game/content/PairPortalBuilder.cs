@@ -1,5 +1,5 @@
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Services.Audio;
 
 namespace Rerun.Game.Content;
 

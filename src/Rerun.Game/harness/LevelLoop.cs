@@ -1,8 +1,9 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player;
 using Rerun.Game.Levels;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Harness;
 

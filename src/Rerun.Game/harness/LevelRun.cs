@@ -1,14 +1,15 @@
 using System.Text.Json;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Shadows;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Setup;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Harness;
 

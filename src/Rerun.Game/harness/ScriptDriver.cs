@@ -1,5 +1,5 @@
-using Rerun.Game.Gameplay;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Rerun.Game.Gameplay.Hub;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Harness;
 

@@ -1,6 +1,6 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Extensions;
 
 namespace Rerun.Game.Levels;
 

@@ -1,5 +1,6 @@
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Services.Threads;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 

@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services;
 using Rerun.Game.Shared;
 

@@ -1,4 +1,4 @@
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 
 namespace Rerun.Game.Monetisation;
 

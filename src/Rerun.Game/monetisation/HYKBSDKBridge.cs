@@ -1,5 +1,5 @@
 using System.Globalization;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Shared;
 using Rerun.Kits.Android;
 using Rerun.Kits.AntiAddiction;

@@ -1,5 +1,5 @@
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Services.Config;
 using Velmor;
 
 namespace Rerun.Game.Monetisation;

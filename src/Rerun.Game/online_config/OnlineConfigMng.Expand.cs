@@ -20,10 +20,10 @@ public static partial class OnlineConfigMng
         /// "1.2.3" → 1002003: the first three parts weigh 1000000, 1000 and 1; further parts are ignored. Fewer than
         /// three parts, or a part that is not an integer, is an error.
         /// </summary>
-        public static int StringToNumberVersion(string version) => Services.Expand.StringToNumberVersion(version);
+        public static int StringToNumberVersion(string version) => Services.Extensions.Expand.StringToNumberVersion(version);
 
         /// <summary>1002003 → "1.2.3".</summary>
-        public static string NumberToStringVersion(int version) => Services.Expand.NumberToStringVersion(version);
+        public static string NumberToStringVersion(int version) => Services.Extensions.Expand.NumberToStringVersion(version);
 
         /// <summary>
         /// A sprite over the whole of a new texture decoded from icon bytes, its pivot at the lower-left corner.

@@ -1,4 +1,4 @@
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 
 namespace Rerun.Game.Persistence;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services;
 using Rerun.Game.UI.Localisation;
 

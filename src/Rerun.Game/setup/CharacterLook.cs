@@ -1,4 +1,5 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
 
 namespace Rerun.Game.Setup;
 

@@ -1,7 +1,11 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Controls;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Services.Device;
+using Rerun.Game.Services.Threads;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 

@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Controls;
 
 namespace Rerun.Game.Setup;
 

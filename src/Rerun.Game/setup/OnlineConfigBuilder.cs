@@ -1,6 +1,6 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 
 namespace Rerun.Game.Setup;
 

@@ -1,5 +1,5 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.UI;
 
 namespace Rerun.Game.Setup;

@@ -1,5 +1,7 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Level;
+using Rerun.Game.Gameplay.Player;
+using Rerun.Game.Gameplay.Presentation;
 
 namespace Rerun.Game.Setup;
 

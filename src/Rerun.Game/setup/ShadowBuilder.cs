@@ -1,5 +1,8 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Player;
+using Rerun.Game.Gameplay.Player.Controller;
+using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Gameplay.Shadows;
 
 namespace Rerun.Game.Setup;
 

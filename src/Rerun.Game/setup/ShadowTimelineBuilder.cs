@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Shadows;
 using Rerun.Game.UI.Common;
 
 namespace Rerun.Game.Setup;

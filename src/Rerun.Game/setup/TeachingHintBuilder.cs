@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Teaching;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Common;
 

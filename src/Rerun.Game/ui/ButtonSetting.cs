@@ -1,5 +1,6 @@
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Services.Audio;
+using Rerun.Game.Services.Device;
 
 namespace Rerun.Game.UI;
 

@@ -1,4 +1,4 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 
 namespace Rerun.Game.UI;
 

@@ -1,7 +1,7 @@
 using System.Text;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI;

@@ -1,5 +1,6 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Services;
+using Rerun.Game.Services.AssetPools;
 
 namespace Rerun.Game.UI;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Persistence;
 
 namespace Rerun.Game.Tests.Architecture;

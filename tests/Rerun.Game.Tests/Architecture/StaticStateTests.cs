@@ -1,5 +1,5 @@
 using Rerun.Engine.Platform;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Harness;
 using Rerun.Kits;
 using Rerun.Tests.Shared;

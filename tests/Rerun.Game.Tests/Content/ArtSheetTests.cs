@@ -2,7 +2,7 @@ using Rerun.Engine.Animation;
 using Rerun.Engine.Content;
 using Rerun.Engine.Rendering;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Presentation;
 
 namespace Rerun.Game.Tests.Content;
 

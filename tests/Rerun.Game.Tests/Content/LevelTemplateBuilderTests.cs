@@ -4,7 +4,7 @@ using Rerun.Engine.Physics;
 using Rerun.Engine.Rendering;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Level;
 
 namespace Rerun.Game.Tests.Content;
 

@@ -1,7 +1,7 @@
 using Rerun.Game.Content;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Harness;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Content;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Player;
+using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Tests.Gameplay.Hub;
+using Rerun.Game.Tests.Gameplay.Level;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -4,14 +4,17 @@ using Rerun.Engine.Cameras;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Json;
 using Rerun.Engine.Timing;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Presentation;
 using Rerun.Game.Levels;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
+using Rerun.Game.Tests.Gameplay.Hub;
+using Rerun.Game.Tests.Gameplay.Level;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.Gameplay;
 

@@ -1,7 +1,7 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Kits;
 using Rerun.Kits.Ads;
 using Rerun.Kits.Device;

@@ -1,7 +1,7 @@
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Game.Monetisation;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
 using Rerun.Game.Tests.Persistence;
 using Rerun.Kits;
 using Rerun.Kits.AntiAddiction;

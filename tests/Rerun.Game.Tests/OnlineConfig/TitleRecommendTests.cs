@@ -1,6 +1,6 @@
 using Rerun.Game.OnlineConfig;
-using Rerun.Game.Services;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 using Rerun.Tests.Shared;

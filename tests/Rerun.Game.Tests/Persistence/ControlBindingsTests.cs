@@ -2,7 +2,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Json;
 using Rerun.Engine.Scene;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 
 namespace Rerun.Game.Tests.Persistence;
 

@@ -3,7 +3,7 @@ using Rerun.Engine.Inputs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.Setup;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;

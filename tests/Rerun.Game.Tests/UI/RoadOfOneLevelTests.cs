@@ -1,15 +1,17 @@
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Levels;
-using Rerun.Game.Services;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Tests.Gameplay.Hub;
+using Rerun.Game.Tests.Gameplay.Level;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
 using Key = Rerun.Engine.Inputs.Key;
-using Progress = Rerun.Game.Gameplay.GameManager.GameProgress;
+using Progress = Rerun.Game.Gameplay.Hub.GameManager.GameProgress;
 
 namespace Rerun.Game.Tests.UI;
 

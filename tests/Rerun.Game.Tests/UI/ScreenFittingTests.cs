@@ -2,8 +2,9 @@ using Rerun.Engine.Cameras;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Gameplay.Presentation;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI;
 
 namespace Rerun.Game.Tests.UI;

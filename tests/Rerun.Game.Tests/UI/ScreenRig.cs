@@ -2,8 +2,8 @@ using System.Numerics;
 using Rerun.Engine.Inputs;
 using Rerun.Engine.Scene;
 using Rerun.Engine.UI;
-using Rerun.Game.Services;
-using Rerun.Game.Tests.Gameplay;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Tests.Gameplay.Hub;
 using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 using Rerun.Game.UI.Panels;
@@ -42,7 +42,7 @@ public sealed class ScreenRig : IDisposable
     /// <summary>The keyboard, mouse and pad of the game.</summary>
     public Hand hand { get; }
 
-    public Rerun.Game.Gameplay.GameManager gm => flow.gm;
+    public Rerun.Game.Gameplay.Hub.GameManager gm => flow.gm;
 
     public UIManager ui => gm.uiManager;
 

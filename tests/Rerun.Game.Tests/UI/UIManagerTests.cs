@@ -237,7 +237,7 @@ public sealed class UIManagerTests : IDisposable
 
         Assert.False(rig.ui.panelDic.ContainsKey(name));
         Assert.DoesNotContain(Children(rig.ui.transform), t => t.gameObject.name == name);
-        Assert.Contains(PanelLibrary.AddressOf(name), Rerun.Game.Services.AssetsManager.assetsCache[typeof(Template)].Keys);
+        Assert.Contains(PanelLibrary.AddressOf(name), Rerun.Game.Services.AssetPools.AssetsManager.assetsCache[typeof(Template)].Keys);
         Assert.True(Assert.Single(rig.Show<ProbePanel>(name).shows).isFirstOpen);
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Services.Extensions;
 
 namespace Rerun.Game.UI.Localisation;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Rerun.Game.Monetisation;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Config;
+using Rerun.Game.Services.Extensions;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;

@@ -1,6 +1,6 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Levels;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Extensions;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 

@@ -1,6 +1,7 @@
-using Rerun.Game.Gameplay;
+using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Persistence;
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
+using Rerun.Game.Services.Device;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 

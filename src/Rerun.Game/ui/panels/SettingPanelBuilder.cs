@@ -1,4 +1,4 @@
-using Rerun.Game.Services;
+using Rerun.Game.Services.Device;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Rerun.Game.Gameplay;
-using Rerun.Game.Services;
+using Rerun.Game.Gameplay.Hub;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.UI.Panels;

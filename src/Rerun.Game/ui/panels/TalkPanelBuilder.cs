@@ -1,4 +1,4 @@
-using Rerun.Game.Services;
+using Rerun.Game.Services.Audio;
 using Rerun.Game.UI.Common;
 using Rerun.Game.UI.Localisation;
 using static Rerun.Game.UI.Panels.TalkPanel;

@@ -1,9 +1,0 @@
-namespace Rerun.Game.Services;
-
-/// <summary>The game state as cues that follow the pause see it: being played, paused, or anything else (the title).</summary>
-public enum AudioGameState
-{
-    Other = 0,
-    Gaming = 1,
-    Pause = 2,
-}

@@ -1,8 +1,0 @@
-namespace Rerun.Game.Services;
-
-/// <summary>Which volume setting a cue follows.</summary>
-public enum AudioType
-{
-    Sound = 0,
-    Music = 1,
-}
