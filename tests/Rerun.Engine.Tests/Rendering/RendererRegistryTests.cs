@@ -59,9 +59,12 @@ public class RendererRegistryTests
         }
         TurnOver(0, 2_000);
 
+        // A list that grows with the turnover would take at least one doubling of a 18,000-slot array here
+        // (over 140 KB); a few KB are left for what the runtime itself may allocate on this thread while other
+        // tests run beside this one (seen once: 2.5 KB).
         var before = GC.GetAllocatedBytesForCurrentThread();
         TurnOver(2_000, 20_000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16 * 1024);
 
         // The last 200 to join, in the order they joined.
         var names = Enumerable.Range(0, registry.count).Select(i => registry[i].ToString());
