@@ -48,9 +48,5 @@ public partial class GameManager
 
     public void Restart() => roundScene.BackToTitle();
 
-    public void RestartAndOpenLevelSelect()
-    {
-        autoOpenTitlePanel = true;
-        Restart();
-    }
+    public void RestartAndOpenLevelSelect() => roundScene.BackToLevelSelect();
 }

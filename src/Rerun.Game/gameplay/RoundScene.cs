@@ -282,6 +282,13 @@ public sealed class RoundScene : IRoundStage
         assets.recoderLevel.Stop();
     }
 
+    /// <summary>Leaves the level for the title, which opens the level select at once.</summary>
+    public void BackToLevelSelect()
+    {
+        game.autoOpenTitlePanel = true;
+        BackToTitle();
+    }
+
     /// <summary>Returns the level's shadows to the pool and destroys the level.</summary>
     public void ClearLevel()
     {
