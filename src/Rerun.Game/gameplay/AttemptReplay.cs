@@ -2,6 +2,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.Shared;
 using Rerun.Game.UI.Localisation;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay;
 
@@ -12,7 +13,7 @@ namespace Rerun.Game.Gameplay;
 /// once; at the end the level stands as the pass left it. Nothing is saved, counted or reported, and no cue plays:
 /// the game stays in its pause and its flow never runs.
 /// </summary>
-public sealed class AttemptReplay : Behaviour
+public sealed class AttemptReplay : Behaviour, IAttemptPlayback
 {
     /// <summary>How much faster than the attempt the replay runs.</summary>
     public const float Speed = 2f;

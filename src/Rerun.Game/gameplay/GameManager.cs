@@ -6,6 +6,7 @@ using Rerun.Game.Persistence;
 using Rerun.Game.Services;
 using Rerun.Game.Shared;
 using Rerun.Game.UI;
+using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay;
 
@@ -65,6 +66,9 @@ public partial class GameManager : Behaviour, IAudioHost
     /// <summary>The pass panel's replay of the attempt; none in a scene without it.</summary>
     public AttemptReplay? attemptReplay;
 
+    /// <summary>The same replay as the level-passed panel sees it.</summary>
+    public IAttemptPlayback? attemptPlayback => attemptReplay;
+
     // The recording look with reduced flashing: halfway back to no grading.
     private static readonly ColorGrading SoftRecordingLook = ColorGrading.Lerp(ColorGradingPresets.recording, ColorGrading.neutral, 0.5f);
 
@@ -123,6 +127,8 @@ public partial class GameManager : Behaviour, IAudioHost
         // A first start outside China offers the choice of language with the system's own preselected; a China
         // channel asks nothing and keeps the game's default.
         settingData ??= channel.isChinaChannel ? new SettingData() : new SettingData { language = SettingData.FirstStartLanguage(Application.systemLanguage) };
+        settingData.applyToCamera = () => cameraController?.ApplySetting();
+        settingData.applyToControls = () => inputPanel?.ApplySetting();
         settingData.ApplySetting(true);
 
         // The controls first, so the first step already reads the player's keys.

@@ -1,6 +1,6 @@
 using Rerun.Game.Gameplay;
+using Rerun.Game.Services;
 using Rerun.Game.Shared;
-using Rerun.Game.UI;
 
 namespace Rerun.Game.Monetisation;
 
@@ -56,7 +56,7 @@ public abstract class AntiManager
     /// <summary>Shows a kit's text to the player as it is (it comes from the kit, already in the player's language) and logs it.</summary>
     public void ShowMessage(string mesage)
     {
-        UIManager.ShowReceivedTip(mesage);
+        PlayerMessages.ShowReceived(mesage);
         Debug.Log(mesage);
     }
 

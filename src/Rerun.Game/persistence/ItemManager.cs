@@ -1,6 +1,6 @@
 using System.Globalization;
 using Rerun.Game.Gameplay;
-using Rerun.Game.UI;
+using Rerun.Game.Services;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Persistence;
@@ -46,7 +46,7 @@ public class ItemManager : Behaviour
         wallet.Charge(credit);
         // Near the largest balance the wallet holds it takes less than asked; the player is told what arrived, and
         // under it what the wallet holds now, so a gift is seen to land somewhere.
-        UIManager.ShowTextTip(GrantMessage(credit.count, wallet.MoneyCount()));
+        PlayerMessages.Show(GrantMessage(credit.count, wallet.MoneyCount()));
         return true;
     }
 }

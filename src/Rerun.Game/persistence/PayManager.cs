@@ -1,5 +1,5 @@
+using Rerun.Game.Services;
 using Rerun.Game.Shared;
-using Rerun.Game.UI;
 using Rerun.Game.UI.Localisation;
 
 namespace Rerun.Game.Persistence;
@@ -30,7 +30,7 @@ public class PayManager
         if (index < 0)
             return;
         var data = orders[index].data;
-        UIManager.ShowTextTip(MutilangManager.GetMuti("支付成功"));
+        PlayerMessages.Show(MutilangManager.GetMuti("支付成功"));
         moneyData.Charge(data);
         orders.RemoveAt(index);
     }

@@ -32,6 +32,13 @@ public class SettingData
     [NonSerialized]
     public VoidNullFunction? OnRefreshSettingEvent;
 
+    // The scene's camera and on-screen controls, told by the hub that holds them (the record sits below the
+    // scene and does not name its parts); not stored.
+    [NonSerialized]
+    public VoidNullFunction? applyToCamera;
+    [NonSerialized]
+    public VoidNullFunction? applyToControls;
+
     /// <summary>
     /// The language a first start begins in, from the system's language (an ISO 639 code, null for none): Chinese
     /// for Chinese, English for any other, the record's default when the system names none.
@@ -56,11 +63,10 @@ public class SettingData
         SetTargetFrame(targetFps);
         // The running systems are reached through the game's hub; a record applied before the scene exists
         // (or in a test without one) only sets the screen and the frame rate.
-        var game = GameManager.instance;
-        game?.audioManager?.RefreshVolume();
-        game?.cameraController?.ApplySetting();
+        GameManager.instance?.audioManager?.RefreshVolume();
+        applyToCamera?.Invoke();
         OnRefreshSettingEvent?.Invoke();
-        game?.inputPanel?.ApplySetting();
+        applyToControls?.Invoke();
     }
 
     /// <summary>

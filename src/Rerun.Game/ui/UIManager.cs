@@ -41,6 +41,10 @@ public class UIManager : Behaviour
     public Template? selectImageTemplate;
     public GameObject? selectImageGo;
 
+    // The wallet, payments and the anti-addiction kit sit below the interface and tell the player through the
+    // sink; it is filled as soon as the panel framework exists, so their messages reach the panels from the start.
+    protected override void Awake() => PlayerMessages.Init(ShowTextTip, received => ShowReceivedTip(received));
+
     /// <summary>Sets the instance, takes the main canvas from the game (its own canvas outside the game scene) and fits the screen.</summary>
     public void Init()
     {

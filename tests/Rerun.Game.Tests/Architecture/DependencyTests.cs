@@ -1,87 +1,135 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Rerun.Game.Gameplay;
+using Rerun.Game.Persistence;
 
 namespace Rerun.Game.Tests.Architecture;
 
 /// <summary>
-/// The game's folders depend on one another only in the directions written down here (and in docs/game.md).
-/// Each folder is a namespace under Rerun.Game; a type's references are read from the compiled assembly, so a
-/// call made by full name or inside a lambda counts as much as a using line.
+/// The game's folders form one stack: a layer may use the layers below it (and itself, the engine and the kits),
+/// never one above, so no two folders use each other. A type's references are read from the compiled assembly,
+/// so a call made by full name, a generic argument or a local inside a lambda counts as much as a using line.
+/// docs/game.md lists the same stack.
 /// </summary>
-public class DependencyTests
+public partial class DependencyTests
 {
-    // Folder → the folders it may use. Every folder may use itself, the engine and the kits.
-    private static readonly Dictionary<string, string[]> Allowed = new()
-    {
-        ["Shared"] = [],
-        ["Services"] = ["Shared"],
-        ["UI.Localisation"] = ["Services", "Shared"],
-        ["UI.Common"] = ["UI", "UI.Localisation", "Services", "Shared"],
-        ["OnlineConfig"] = ["Services", "Shared"],
-        ["Monetisation"] = ["UI", "UI.Localisation", "Services", "Shared"],
-        ["Persistence"] = ["Monetisation", "UI", "UI.Localisation", "Services", "Shared"],
-        ["Levels"] = ["Persistence", "Monetisation", "UI.Localisation", "Services", "Shared"],
-        ["UI"] = ["Levels", "Persistence", "Monetisation", "OnlineConfig", "UI.Localisation", "Services", "Shared"],
-        ["UI.Panels"] = ["UI", "UI.Common", "Levels", "Persistence", "Monetisation", "OnlineConfig", "UI.Localisation", "Services", "Shared"],
-        ["Gameplay"] = ["UI", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
-        ["Content"] = ["Gameplay", "Services", "Shared"],
-        ["Setup"] = ["Content", "Gameplay", "UI", "UI.Common", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
-        ["Harness"] = ["Setup", "Content", "Gameplay", "UI", "UI.Common", "UI.Panels", "UI.Localisation", "Levels", "Persistence", "Monetisation", "OnlineConfig", "Services", "Shared"],
-    };
+    // The layers, lowest first, by namespace. A type belongs to the layer whose namespace is the longest prefix of
+    // its own, so Rerun.Game.Services.Audio counts as Services and Rerun.Game.UI.Panels as UI.Panels.
+    private static readonly string[] Stack =
+    [
+        "Rerun.Game.Shared",
+        "Rerun.Game.Services",
+        "Velmor",
+        "Rerun.Game.UI.Localisation",
+        "Rerun.Game.OnlineConfig",
+        "Rerun.Game.Monetisation",
+        "Rerun.Game.Persistence",
+        "Rerun.Game.Levels",
+        "Rerun.Game.UI",
+        "Rerun.Game.UI.Common",
+        "Rerun.Game.UI.Panels",
+        "Rerun.Game.Gameplay",
+        "Rerun.Game.Content",
+        "Rerun.Game.Setup",
+        "Rerun.Game.Harness",
+    ];
 
-    // Folders that reach the shared managers through the game's hub, GameManager.instance, as the game's design
-    // has every part do: they may name the hub, its state enumerations and the types of its fields (localisation
-    // reads the settings record and the shared assets that way), and no other gameplay type.
-    private static readonly string[] ThroughTheHub = ["UI.Localisation", "Persistence", "Levels", "Monetisation", "UI", "UI.Common", "UI.Panels"];
+    // The one way up: the game's design has every part reach the shared managers through the hub,
+    // GameManager.instance. A layer above these may name the hub and the few things it holds listed here, each
+    // with its reason, and nothing else above it. These layers never name the hub: what they need is passed in.
+    private static readonly string[] WithoutTheHub = ["Rerun.Game.Shared", "Rerun.Game.Services", "Velmor", "Rerun.Game.OnlineConfig"];
+
+    private static readonly Dictionary<Type, string> ThroughTheHub = new()
+    {
+        [typeof(GameManager)] = "the hub itself, with its phase enumeration",
+        [typeof(GameState)] = "the hub's state, which the panels set and screen fitting follows",
+        [typeof(UsefulAssets)] = "the shared scene assets: the click and music cues every panel plays, the translation table",
+        [typeof(SettingData)] = "the player's settings, whose language localisation reads; the record sits higher because it is stored",
+        [typeof(CameraController)] = "screen fitting sets the field of view of the camera rigs the hub holds",
+    };
 
     private static readonly Assembly Game = typeof(GameManager).Assembly;
 
     [Fact]
-    public void Every_reference_between_game_folders_goes_in_an_allowed_direction()
+    public void Every_reference_between_game_layers_goes_down_the_stack()
     {
-        var hub = HubTypes();
         var wrong = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in Game.GetTypes())
         {
-            var from = Folder(type);
-            if (from == null)
+            var ns = TypeReferences.Outermost(type).Namespace;
+            if (ns == null)
                 continue;
-            if (!Allowed.TryGetValue(from, out var allowed))
+            var from = Layer(ns);
+            if (from < 0)
             {
-                wrong.Add($"{from} is not a known folder ({type.FullName}); add it and its directions to the list");
+                wrong.Add($"{ns} is in no layer ({type.FullName}); add it to the stack");
                 continue;
             }
+            var hubAllowed = !WithoutTheHub.Contains(Stack[from]);
             foreach (var used in TypeReferences.Of(type))
             {
-                if (used.Assembly != Game)
+                var outer = TypeReferences.Outermost(used);
+                if (used.Assembly != Game || outer.Namespace == null)
                     continue;
-                var to = Folder(used);
-                if (to == null || to == from || allowed.Contains(to))
+                var to = Layer(outer.Namespace);
+                if (to <= from || (hubAllowed && ThroughTheHub.ContainsKey(outer)))
                     continue;
-                if (ThroughTheHub.Contains(from) && hub.Contains(TypeReferences.Outermost(used)))
-                    continue;
-                wrong.Add($"{from} → {to}: {Name(type)} uses {Name(used)}");
+                wrong.Add($"{Stack[from]} → {Stack[to]}: {Name(type)} uses {outer.Name}");
             }
         }
-        Assert.True(wrong.Count == 0, "References against the allowed directions:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, "References up the stack:\n" + string.Join("\n", wrong));
     }
 
-    // The hub, its state enumerations and the types of the managers it holds.
-    private static HashSet<Type> HubTypes()
+    [Fact]
+    public void The_notes_list_the_same_stack_in_the_same_order()
     {
-        var hub = new HashSet<Type> { typeof(GameManager), typeof(GameState) };
-        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static))
-            hub.Add(TypeReferences.Outermost(field.FieldType));
-        return hub;
+        var notes = File.ReadAllLines(Path.Combine(RepositoryRoot(), "docs", "game.md"));
+        var listed = notes.Select(line => StackLine().Match(line)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToArray();
+        Assert.Equal(Stack, listed);
     }
 
-    private static string? Folder(Type type)
+    [Theory]
+    [InlineData("Rerun.Game.Gameplay", "Rerun.Game.Gameplay")]
+    [InlineData("Rerun.Game.Gameplay.Shadows", "Rerun.Game.Gameplay")]
+    [InlineData("Rerun.Game.Services.Audio", "Rerun.Game.Services")]
+    [InlineData("Rerun.Game.UI.Panels", "Rerun.Game.UI.Panels")]
+    [InlineData("Rerun.Game.UI.Panels.Dialogs", "Rerun.Game.UI.Panels")]
+    [InlineData("Rerun.Game.UIKit", null)]
+    [InlineData("Velmor", "Velmor")]
+    [InlineData("Rerun.Game", null)]
+    public void A_namespace_belongs_to_the_layer_of_its_longest_prefix(string ns, string? layer)
     {
-        var ns = TypeReferences.Outermost(type).Namespace;
-        if (ns == null || !ns.StartsWith("Rerun.Game.", StringComparison.Ordinal))
-            return null;
-        return ns["Rerun.Game.".Length..];
+        var index = Layer(ns);
+        Assert.Equal(layer, index < 0 ? null : Stack[index]);
+    }
+
+    // The index of the layer whose namespace is the longest prefix of ns, or -1 when none is.
+    private static int Layer(string ns)
+    {
+        var best = -1;
+        for (var i = 0; i < Stack.Length; i++)
+        {
+            var layer = Stack[i];
+            var under = ns == layer || (ns.StartsWith(layer, StringComparison.Ordinal) && ns[layer.Length] == '.');
+            if (under && (best < 0 || layer.Length > Stack[best].Length))
+                best = i;
+        }
+        return best;
     }
 
     private static string Name(Type type) => TypeReferences.Outermost(type).Name;
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "docs", "game.md")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("docs/game.md not found above " + AppContext.BaseDirectory);
+    }
+
+    // One layer of the stack in the notes: "1. `shared/` — `Rerun.Game.Shared`: …".
+    [GeneratedRegex(@"^\d+\. .*? — `([A-Za-z.]+)`")]
+    private static partial Regex StackLine();
 }

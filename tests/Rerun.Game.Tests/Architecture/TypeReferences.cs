@@ -5,8 +5,10 @@ namespace Rerun.Game.Tests.Architecture;
 
 /// <summary>
 /// The types a type refers to, read from its compiled form: its base type and interfaces, the types of its
-/// fields, properties and method signatures, and every type, field and method that its method bodies name
-/// (nested types, lambdas and iterators count for the type that holds them).
+/// fields, properties and method signatures, the constraints of its generic parameters, and from its method
+/// bodies every type, field and method they name (with the type arguments of a generic call and the signature
+/// of the method called), the types of their local variables and of their catch clauses (nested types, lambdas
+/// and iterators count for the type that holds them).
 /// </summary>
 internal static class TypeReferences
 {
@@ -50,7 +52,11 @@ internal static class TypeReferences
                 return;
             }
             if (t.IsGenericParameter)
+            {
+                foreach (var constraint in t.GetGenericParameterConstraints())
+                    Add(constraint);
                 return;
+            }
             if (t.IsGenericType && !t.IsGenericTypeDefinition)
             {
                 foreach (var argument in t.GetGenericArguments())
@@ -61,6 +67,11 @@ internal static class TypeReferences
         }
 
         Add(type.BaseType);
+        if (type.IsGenericTypeDefinition)
+        {
+            foreach (var parameter in type.GetGenericArguments())
+                Add(parameter);
+        }
         foreach (var i in type.GetInterfaces())
             Add(i);
         foreach (var field in type.GetFields(Declared))
@@ -69,10 +80,17 @@ internal static class TypeReferences
             Add(property.PropertyType);
         foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
         {
-            if (method is MethodInfo info)
-                Add(info.ReturnType);
-            foreach (var parameter in method.GetParameters())
-                Add(parameter.ParameterType);
+            AddSignature(method);
+            if (method.GetMethodBody() is { } body)
+            {
+                foreach (var local in body.LocalVariables)
+                    Add(local.LocalType);
+                foreach (var clause in body.ExceptionHandlingClauses)
+                {
+                    if (clause.Flags == ExceptionHandlingClauseOptions.Clause)
+                        Add(clause.CatchType);
+                }
+            }
             foreach (var member in BodyMembers(method))
             {
                 switch (member)
@@ -86,11 +104,27 @@ internal static class TypeReferences
                         break;
                     case MethodBase m:
                         Add(m.DeclaringType);
+                        AddSignature(m);
                         break;
                 }
             }
         }
         return found;
+
+        // A method's return and parameter types and, for a generic method, its type arguments (the T of a
+        // GetComponent<T>() call) or the constraints of its type parameters.
+        void AddSignature(MethodBase method)
+        {
+            if (method is MethodInfo info)
+                Add(info.ReturnType);
+            foreach (var parameter in method.GetParameters())
+                Add(parameter.ParameterType);
+            if (method.IsGenericMethod)
+            {
+                foreach (var argument in method.GetGenericArguments())
+                    Add(argument);
+            }
+        }
     }
 
     // The types, fields and methods named by the method's body.

@@ -41,6 +41,19 @@ public class AntiManagerTests
     }
 
     [Fact]
+    public void A_kits_text_reaches_the_tip_panel_as_it_was_received()
+    {
+        using var rig = Game("Tap");
+        rig.gm.antiManager.ShowMessage("{jump} 今日游戏时间已用完");
+        rig.world.Step();
+
+        var panel = rig.gm.uiManager.GetUIPanel<TextTipPanel>(PanelNames.TextTipPanel);
+        Assert.NotNull(panel);
+        var line = Assert.Single(panel.gameObject.GetComponentsInChildren<CommonUIItem>());
+        Assert.Equal("{jump} 今日游戏时间已用完", line.texts[0].text);
+    }
+
+    [Fact]
     public void Tap_with_the_gate_off_initialises_no_kit_and_the_title_start_logs_the_no_service_line()
     {
         using var rig = Game("Tap", enableAnti: false);

@@ -90,7 +90,7 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
     {
         if (replayButton == null || againButton == null || nextButton == null)
             return;
-        var offered = GameManager.instance.attemptReplay?.CanPlay == true;
+        var offered = GameManager.instance.attemptPlayback?.CanPlay == true;
         replayButton.gameObject.SetActive(offered);
         PanelNavigation.Row(offered ? [againButton, replayButton, nextButton] : [againButton, nextButton]);
     }
@@ -98,7 +98,7 @@ public class LevelPassPanel : UIPanelBase, ICancelHandler
     /// <summary>Hides the panel and plays the attempt back in the level; the panel returns when it ends.</summary>
     public void Replay()
     {
-        var replay = GameManager.instance.attemptReplay;
+        var replay = GameManager.instance.attemptPlayback;
         if (replaying || replay == null)
             return;
         var events = gameObject.world.Service<EventSystem>();

@@ -44,9 +44,8 @@ public class PausePanel : UIPanelBase
     public override void Close()
     {
         var game = GameManager.instance;
+        // Back in the game the hub shows the on-screen controls again; the rewind goes on without them, as it began.
         game.ChangeGameState(GameState.Gaming);
-        // The rewind goes on without the input panel, as it began.
-        game.inputPanel.gameObject.SetActive(game.currentGameProgress != GameManager.GameProgress.CreatEnemy);
         closing = true;
         CloseTween(ShowTweenType.UpDownMove, true);
     }
