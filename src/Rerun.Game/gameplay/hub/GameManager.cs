@@ -53,12 +53,7 @@ public partial class GameManager : Behaviour, IAudioHost
     public InterfaceToOnlineConfigMng interfaceToOnlineConfigMng = null!;
     public GameState currentGameState = GameState.Null;
     public bool autoOpenTitlePanel;
-    public GameProgress currentGameProgress = GameProgress.WaitPlayerMove;
     public PlayerActor playerActor = null!;
-    public float countDownTimer;
-    public float startPlayTime;
-    public bool isTriggerLevelPortal;
-    public bool isTriggerAttackCollider;
     public LevelItem? currentLevelItem;
     public LevelParent? currentLevelParent;
     public string testLevelPath = string.Empty;
@@ -85,6 +80,18 @@ public partial class GameManager : Behaviour, IAudioHost
 
     // The recording look with reduced flashing: halfway back to no grading.
     private static readonly ColorGrading SoftRecordingLook = ColorGrading.Lerp(ColorGradingPresets.recording, ColorGrading.neutral, 0.5f);
+
+    // The level's round, its stage in this scene and the entry into a level; the partial files forward to them.
+    internal readonly LevelRound round;
+    internal readonly RoundScene roundScene;
+    internal readonly LevelEntry levelEntry;
+
+    public GameManager()
+    {
+        roundScene = new RoundScene(this);
+        round = new LevelRound(roundScene);
+        levelEntry = new LevelEntry(this);
+    }
 
     protected override void Awake() => Init();
 

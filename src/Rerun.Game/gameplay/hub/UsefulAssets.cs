@@ -1,5 +1,4 @@
 using Rerun.Game.Services.Audio;
-using Rerun.Game.UI;
 using Rerun.Game.UI.Panels;
 
 namespace Rerun.Game.Gameplay.Hub;

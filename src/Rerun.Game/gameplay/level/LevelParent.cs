@@ -55,9 +55,23 @@ public class LevelParent : Behaviour
     /// </summary>
     public readonly List<ShadowWalk> playingWalks = new();
 
-    // The playing run's time on the game clock (0 in the step the playing phase begins).
-    private static float PlayingTime => Time.time - GameManager.instance.startPlayTime;
+    // What the spawning reads from the game around the level, given when the level starts.
+    private LevelSpawnInputs? inputs;
 
+    /// <summary>
+    /// What the level's spawning reads from the game around it (recorded path, pool, shadow template, warning, pace,
+    /// round), given once when the level instance is made.
+    /// </summary>
+    public LevelSpawnInputs spawnInputs
+    {
+        get => inputs ?? throw new InvalidOperationException("The level was started without its spawn inputs.");
+        set => inputs = value;
+    }
+
+    // The playing run's time on the game clock (0 in the step the playing phase begins).
+    private float PlayingTime => Time.time - spawnInputs.round.startPlayTime;
+
+    /// <summary>Sets the level up for a run: background, key, room for its shadows, key and portal lock armed.</summary>
     public void Init()
     {
         if (backGround == null)
@@ -126,7 +140,7 @@ public class LevelParent : Behaviour
             return;
         }
         timer = 0f;
-        GameManager.instance.shadowTelegraph?.Hide();
+        spawnInputs.telegraph?.Hide();
         Spawn(announce: true);
     }
 
@@ -154,21 +168,22 @@ public class LevelParent : Behaviour
     /// </summary>
     public float SpawnIntervalAfterNext()
     {
-        var pace = enemySpeed * (GameManager.instance.playOptions?.ShadowPace ?? 1f);
-        var walk = pace > 0f ? GameManager.instance.playerActor.playerStateRecoder.playerStateTotlteTime / pace : float.MaxValue;
+        var inputs = spawnInputs;
+        var pace = enemySpeed * inputs.pace;
+        var walk = pace > 0f ? inputs.recorder.playerStateTotlteTime / pace : float.MaxValue;
         return MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, walk));
     }
 
     // Game seconds left of a shadow's walk: at its pace alone for what is left of the rewind (the player's own walk
     // back, at normal pace), then at its speed too, as its path player takes them.
-    private static float WalkLeft(BackMover mover)
+    private float WalkLeft(BackMover mover)
     {
         var left = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer);
         var playing = mover.speed * mover.pace;
-        var game = GameManager.instance;
-        if (game.currentGameProgress == GameManager.GameProgress.CreatEnemy && mover.pace > 0f)
+        var inputs = spawnInputs;
+        if (inputs.round.progress == GameManager.GameProgress.CreatEnemy && mover.pace > 0f)
         {
-            var rewindLeft = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - game.playerActor.backMover.timer);
+            var rewindLeft = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - inputs.rewind.timer);
             var inRewind = mover.pace * rewindLeft;
             if (left <= inRewind)
                 return left / mover.pace;
@@ -180,7 +195,7 @@ public class LevelParent : Behaviour
     // Shows the warning while the next spawn, as things stand, is at most half a second away.
     private void ShowTelegraph()
     {
-        var telegraph = GameManager.instance.shadowTelegraph;
+        var telegraph = spawnInputs.telegraph;
         if (telegraph == null)
             return;
         var left = NextSpawnIn();
@@ -195,7 +210,7 @@ public class LevelParent : Behaviour
     // Where a shadow first stands: the portal end of the recorded path, or the portal before there is one.
     private Vector2 SpawnPoint()
     {
-        var path = GameManager.instance.playerActor.playerStateRecoder.revertList;
+        var path = spawnInputs.recorder.revertList;
         if (path.Count > 0)
             return path[0].position;
         var p = levelPortal.transform.position;
@@ -205,9 +220,8 @@ public class LevelParent : Behaviour
     // A spawn announced with its sound; the shadows put back for a restarted run come quietly.
     private EnemyActor? Spawn(bool announce)
     {
-        var manager = GameManager.instance;
-        var template = manager.usefulAssets.enemyActor;
-        var go = manager.poolManager.Get(template, null, OutOfSight);
+        var inputs = spawnInputs;
+        var go = inputs.pool.Get(inputs.shadowTemplate, null, OutOfSight);
         var enemy = go?.GetComponent<EnemyActor>();
         if (enemy == null)
         {
@@ -219,16 +233,16 @@ public class LevelParent : Behaviour
         // The harmless delay is taken from the speed the shadow had before this spawn.
         enemy.Init();
         enemy.backMover.speed = enemySpeed;
-        enemy.backMover.pace = manager.playOptions?.ShadowPace ?? 1f;
+        enemy.backMover.pace = inputs.pace;
         enemy.backMover.animator.Play("EnemyCreat", 1);
         if (announce)
         {
             var at = SpawnPoint();
-            manager.usefulAssets.creatEnemyAudio.PlayAt(new Vector3(at.X, at.Y, 0f));
+            inputs.spawnAudio.PlayAt(new Vector3(at.X, at.Y, 0f));
         }
         enemy.levelParent = this;
         enemy.backMover.OnFinish = enemy.WalkFinished;
-        if (announce && manager.currentGameProgress == GameManager.GameProgress.Playing)
+        if (announce && inputs.round.progress == GameManager.GameProgress.Playing)
             NoteWalk(enemy.backMover, PlayingTime);
         return enemy;
     }
@@ -269,11 +283,11 @@ public class LevelParent : Behaviour
     /// </summary>
     public void RestorePlayingStart()
     {
-        var manager = GameManager.instance;
+        var inputs = spawnInputs;
         foreach (var enemy in enemyActors)
-            manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject);
+            inputs.pool.Recycle(inputs.shadowTemplate, enemy.gameObject);
         enemyActors.Clear();
-        manager.shadowTelegraph?.Hide();
+        inputs.telegraph?.Hide();
         foreach (var start in playingStart)
         {
             var enemy = Spawn(announce: false);
@@ -292,28 +306,28 @@ public class LevelParent : Behaviour
     {
         foreach (var enemy in enemyActors)
             enemy.backMover.Pause();
-        GameManager.instance.shadowTelegraph?.Hide();
+        spawnInputs.telegraph?.Hide();
     }
 
     /// <summary>Every shadow back to the pool at once, spawn timer 0, key and portal re-armed.</summary>
     public void ClearLevel()
     {
         timer = 0f;
-        var manager = GameManager.instance;
+        var inputs = spawnInputs;
         foreach (var enemy in enemyActors)
-            manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject);
+            inputs.pool.Recycle(inputs.shadowTemplate, enemy.gameObject);
         enemyActors.Clear();
-        manager.shadowTelegraph?.Hide();
+        inputs.telegraph?.Hide();
         SetLevelStart();
     }
 
     /// <summary>A shadow that reached the start end of the path dies and goes back to the pool half a second later.</summary>
     public void RemoveEnemy(EnemyActor enemy)
     {
-        var manager = GameManager.instance;
+        var inputs = spawnInputs;
         enemyActors.Remove(enemy);
         enemy.backMover.animator.Play("EnemyDie", 1);
         enemy.collider.enabled = false;
-        manager.poolManager.Recycle(manager.usefulAssets.enemyActor, enemy.gameObject, 0.5f);
+        inputs.pool.Recycle(inputs.shadowTemplate, enemy.gameObject, 0.5f);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rerun.Engine.Content;
-using Rerun.Engine.Scene;
 using Rerun.Engine.Timing;
 using Rerun.Game.Content;
 using Rerun.Game.Gameplay.Hub;

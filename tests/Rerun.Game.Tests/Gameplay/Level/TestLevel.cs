@@ -1,15 +1,11 @@
 using System.Numerics;
 using Rerun.Engine.Animation;
-using Rerun.Engine.Content;
 using Rerun.Engine.Physics;
 using Rerun.Engine.Scene;
 using Rerun.Game.Gameplay.Level;
 using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.Gameplay.Presentation;
-using Rerun.Game.Levels;
-using Rerun.Game.Monetisation;
 using Rerun.Game.Services.Audio;
-using Rerun.Game.UI;
 namespace Rerun.Game.Tests.Gameplay.Level;
 
 /// <summary>
