@@ -369,6 +369,8 @@ public static class TiledMapReader
         }
         if (!content.Holds(path))
             throw new MapFormatException(mapFile, where, $"tileset \"{source}\" lies outside {content.path}; keep tilesets beside the levels.");
+        if (!content.Reaches(path))
+            throw new MapFormatException(mapFile, where, $"tileset \"{source}\" is a link to a file outside {content.path}; keep the tileset itself there.");
         string text;
         try
         {
@@ -404,6 +406,8 @@ public static class TiledMapReader
         var imagePath = Path.GetFullPath(Path.Combine(dir, image));
         if (!content.Holds(imagePath))
             throw new MapFormatException(file, where, $"its image \"{image}\" lies outside {content.path}; keep tileset images beside the tilesets.");
+        if (!content.Reaches(imagePath))
+            throw new MapFormatException(file, where, $"its image \"{image}\" is a link to a file outside {content.path}; keep the image itself there.");
         var tileProps = new Dictionary<int, TiledProperties>();
         if (t["tiles"] is { IsArray: true } tiles)
         {
@@ -541,6 +545,19 @@ public static class TiledMapReader
         {
             var inside = path.EndsWith(Path.DirectorySeparatorChar) ? path : path + Path.DirectorySeparatorChar;
             return fullPath.StartsWith(inside, StringComparison.Ordinal);
+        }
+
+        // Whether the file, every link on the way followed, is stored inside too (a loop of links reaches nothing).
+        public bool Reaches(string fullPath)
+        {
+            try
+            {
+                return RealPaths.IsInside(fullPath, path);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
@@ -38,6 +39,11 @@ public sealed class MyLevelsPageTests : IDisposable
         var broken = Path.Combine(shelf, "c-broken.tmj");
         File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"name\": \"ground\"", "\"name\": \"earth\""));
 
+        // A run found for b-own beside it; beside a-good, a run made for another map.
+        var ownHash = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(shelf, "b-own.tmj"))));
+        File.WriteAllText(Path.Combine(shelf, "b-own.input.json"), $$"""{ "mapSha256": "{{ownHash}}", "record": [ { "x": 1, "frames": 9 } ] }""");
+        File.WriteAllText(Path.Combine(shelf, "a-good.input.json"), $$"""{ "mapSha256": "{{new string('0', 64)}}", "record": [ { "x": 1, "frames": 9 } ] }""");
+
         var select = rig.OpenLevelSelect();
 
         var page = Assert.IsType<WorldPage>(select.playerPage);
@@ -48,6 +54,8 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Null(items[2].item);
         Assert.True(items[2].lockIcon.activeSelf);
         Assert.Contains("no \"ground\" tile layer", items[2].levelName.text);
+        Assert.Equal([false, true, false], items.Select(i => i.creatorMark?.activeSelf == true));
+        Assert.Equal("已验证", items[1].creatorMarkText?.text);
 
         select.ChangeWorldAndSelect(select.worldPages.Length - 1);
         rig.StepSeconds(1f);

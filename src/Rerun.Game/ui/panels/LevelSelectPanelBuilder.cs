@@ -58,6 +58,10 @@ public static class LevelSelectPanelBuilder
     private static readonly Color lineColor = new(1f, 1f, 1f, 0.8f);
     private static readonly Color band = new(0.04f, 0.05f, 0.10f, 0.72f);
     private static readonly Color caption = new(0.04f, 0.05f, 0.10f, 0.72f);
+    private static readonly Vector2 checkedTagSize = new(124f, 40f);
+    private const float CheckedTagX = -22f;
+    private const int CheckedTagTextSize = 24;
+    private static readonly Color checkedTag = new(0.08f, 0.36f, 0.22f);
 
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.LevelSelectPanel, Build, () => new RectTransform());
@@ -124,6 +128,7 @@ public static class LevelSelectPanelBuilder
             item.problem = entries[i].problem;
             item.playerMap = entries[i];
             item.shelf = shelf;
+            (item.creatorMark, item.creatorMarkText) = CreatorMark(item.rectTransform);
         }
         page.ResetItemLine();
         page.rectTransform.anchoredPosition = new Vector2(0f, LevelSelectPanel.OffScreenY);
@@ -205,6 +210,24 @@ public static class LevelSelectPanelBuilder
         rect.sizeDelta = new Vector2(CaptionWidth, StatsHeight);
         rect.anchoredPosition = new Vector2(0f, -(CaptionGap + CaptionHeight + StatsGap));
         var text = SkinWidgets.Label(rect, string.Empty, StatsSize, PanelSkin.tipText, TextAnchor.MiddleCenter, "StatsText");
+        text.rectTransform.Stretch();
+        text.raycastTarget = false;
+        pill.gameObject.SetActive(false);
+        return (pill.gameObject, text);
+    }
+
+    // The tag of a map its creator's check beat: a pill across the button's top edge, clear of the star's corner,
+    // hidden until the item finds the check's run beside the map.
+    private static (GameObject tag, Text text) CreatorMark(RectTransform button)
+    {
+        var pill = SkinWidgets.Round(UIFactory.CreateImage(button, "Checked"), checkedTag, 1.6f);
+        pill.raycastTarget = false;
+        var rect = pill.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
+        rect.pivot = new Vector2(0.5f);
+        rect.sizeDelta = checkedTagSize;
+        rect.anchoredPosition = new Vector2(CheckedTagX, 0f);
+        var text = SkinWidgets.Label(rect, string.Empty, CheckedTagTextSize, PanelSkin.text, TextAnchor.MiddleCenter, "CheckedText");
         text.rectTransform.Stretch();
         text.raycastTarget = false;
         pill.gameObject.SetActive(false);

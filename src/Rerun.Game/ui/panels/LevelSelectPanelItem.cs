@@ -49,6 +49,13 @@ public class LevelSelectPanelItem : Behaviour
     public PlayerLevelEntry? playerMap;
     public IPlayerLevelShelf? shelf;
 
+    /// <summary>A player's map its creator's check beat: the tag that says so, and its text.</summary>
+    public GameObject? creatorMark;
+    public Text? creatorMarkText;
+
+    /// <summary>The tag's text: a run found by check-level beats the map as it is.</summary>
+    public const string CheckedKey = "已验证";
+
     /// <summary>A player's map that cannot be played: why, shown greyed under the button and again on a tap.</summary>
     public string? problem;
 
@@ -66,6 +73,7 @@ public class LevelSelectPanelItem : Behaviour
         item = problem != null ? null : (levels ?? GameManager.instance?.levelSystem)?.GetItemByName(levelId);
         number.text = shownNumber ?? levelId;
         RefreshStats();
+        RefreshCreatorMark();
         button.colors = PanelSkin.ButtonColors(item != null && item.IsUnlock() ? color : PanelSkin.gray);
         if (item == null)
         {
@@ -84,6 +92,16 @@ public class LevelSelectPanelItem : Behaviour
         star.SetActive(item.IsPass() && !skipped);
         skipMark?.SetActive(skipped);
         videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock && ADManager.showsVideos);
+    }
+
+    private void RefreshCreatorMark()
+    {
+        if (creatorMark == null)
+            return;
+        var shown = problem == null && playerMap?.checkedByCreator == true;
+        creatorMark.SetActive(shown);
+        if (shown && creatorMarkText != null)
+            creatorMarkText.text = MutilangManager.GetMuti(CheckedKey);
     }
 
     // The record of play, from its own store, never the level's progress.
