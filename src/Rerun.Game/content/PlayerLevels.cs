@@ -22,11 +22,15 @@ public static class PlayerLevels
 
     private static readonly Lock gate = new();
     private static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string?> shelves = new(StringComparer.Ordinal);
 
     static PlayerLevels() => StaticState.Register(() =>
     {
         lock (gate)
+        {
             files.Clear();
+            shelves.Clear();
+        }
     });
 
     /// <summary>Whether a command line's level names a map file rather than a catalogue entry.</summary>
@@ -47,8 +51,18 @@ public static class PlayerLevels
         var address = PlayerLevelNames.AddressOf(full);
         Assets.Register(address, LevelTemplateBuilder.Build(map));
         lock (gate)
+        {
             files[address] = full;
+            shelves[address] = shelf;
+        }
         return map;
+    }
+
+    /// <summary>The level folder the map registered last under <paramref name="address"/> was listed from; null for a map named directly.</summary>
+    public static string? ShelfAt(string address)
+    {
+        lock (gate)
+            return shelves.GetValueOrDefault(address);
     }
 
     /// <summary>The map file registered last under <paramref name="address"/>, or null when no player's map is.</summary>

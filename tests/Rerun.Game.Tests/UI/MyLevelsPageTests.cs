@@ -105,6 +105,17 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Contains(rig.tips, t => t.Contains("no \"ground\" tile layer"));
         Assert.Same(rebuilt, rig.gm.currentLevelParent);
         Assert.True(rebuilt.IsAlive());
+
+        // Saved as a link to a map outside the level folder: still a map of the folder, so refused as the listing would.
+        var outside = Path.Combine(rig.flow.folder, "outside.tmj");
+        File.WriteAllText(outside, original);
+        File.Delete(file);
+        File.CreateSymbolicLink(file, outside);
+        File.SetLastWriteTimeUtc(outside, DateTime.UtcNow.AddSeconds(3));
+        rig.StepSeconds(1f);
+
+        Assert.Contains(rig.tips, t => t.Contains("a link to a file outside the level folder"));
+        Assert.Same(rebuilt, rig.gm.currentLevelParent);
     }
 
     // A save as the editor makes it: new text, and a write time later than the last (file times may be coarse).
