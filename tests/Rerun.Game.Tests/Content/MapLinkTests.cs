@@ -40,6 +40,13 @@ public sealed class MapLinkTests : IDisposable
             t.m.Write();
             File.WriteAllText(Path.Combine(t.m.folder, "test.tmj"), File.ReadAllText(Path.Combine(t.m.folder, "test.tmj")).Replace("\"source\": \"test.tsj\"", "\"source\": \"sets/far.tsj\""));
         }, "tileset \"sets/far.tsj\" is a link to"),
+        ["a link climbing out of a linked folder, where its text alone stays inside"] = (t =>
+        {
+            // "inner/../far.tsj" reads as the folder's own far.tsj, but the system climbs from where inner leads.
+            Directory.CreateDirectory(Path.Combine(t.elsewhere, "inner"));
+            t.Link("inner", Path.Combine(t.elsewhere, "inner"));
+            t.Link("test.tsj", Path.Combine("inner", "..", "far.tsj"));
+        }, "tileset \"test.tsj\" is a link to"),
         ["a link chain that ends outside"] = (t =>
         {
             t.Link("hop.tsj", Path.Combine(t.elsewhere, "far.tsj"));
