@@ -54,7 +54,7 @@ public class LevelSelectPanelItem : Behaviour
     public Text? creatorMarkText;
 
     /// <summary>The tag's text: a run found by check-level beats the map as it is.</summary>
-    public const string CheckedKey = "已验证";
+    public const string CheckedKey = "已检查";
 
     /// <summary>A player's map that cannot be played: why, shown greyed under the button and again on a tap.</summary>
     public string? problem;
