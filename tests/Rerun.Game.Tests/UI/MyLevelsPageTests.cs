@@ -55,7 +55,6 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.True(items[2].lockIcon.activeSelf);
         Assert.Contains("no \"ground\" tile layer", items[2].levelName.text);
         Assert.Equal([false, true, false], items.Select(i => i.creatorMark?.activeSelf == true));
-        Assert.Equal("已检查", items[1].creatorMarkText?.text);
 
         select.ChangeWorldAndSelect(select.worldPages.Length - 1);
         rig.StepSeconds(1f);

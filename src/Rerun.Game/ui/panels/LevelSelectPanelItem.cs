@@ -49,12 +49,8 @@ public class LevelSelectPanelItem : Behaviour
     public PlayerLevelEntry? playerMap;
     public IPlayerLevelShelf? shelf;
 
-    /// <summary>A player's map its creator's check beat: the tag that says so, and its text.</summary>
+    /// <summary>The tick of a player's map that a run found by check-level beats as it is now.</summary>
     public GameObject? creatorMark;
-    public Text? creatorMarkText;
-
-    /// <summary>The tag's text: a run found by check-level beats the map as it is.</summary>
-    public const string CheckedKey = "已检查";
 
     /// <summary>A player's map that cannot be played: why, shown greyed under the button and again on a tap.</summary>
     public string? problem;
@@ -98,10 +94,7 @@ public class LevelSelectPanelItem : Behaviour
     {
         if (creatorMark == null)
             return;
-        var shown = problem == null && playerMap?.checkedByCreator == true;
-        creatorMark.SetActive(shown);
-        if (shown && creatorMarkText != null)
-            creatorMarkText.text = MutilangManager.GetMuti(CheckedKey);
+        creatorMark.SetActive(problem == null && playerMap?.checkedByCreator == true);
     }
 
     // The record of play, from its own store, never the level's progress.
