@@ -135,9 +135,17 @@ internal static class LevelCommands
         Debug.echoToConsole = false;
         var name = Path.GetFileName(file);
         LevelMap map;
+        string mapSha256;
         try
         {
             map = PlayerLevels.Register(file);
+            // The bytes just read, hashed before the search: the level select marks the map only while it keeps them.
+            mapSha256 = CreatorRun.Hash(File.ReadAllBytes(map.file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"FAIL {name}: {ErrorText.OneLine(e.Message)}");
+            return 1;
         }
         catch (MapFormatException e)
         {
@@ -168,7 +176,7 @@ internal static class LevelCommands
         var script = LevelVerifier.ScriptPath(map);
         try
         {
-            File.WriteAllText(script, found.ToScript().ToJson());
+            File.WriteAllText(script, found.ToScript().ToJson(mapSha256));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -40,6 +40,9 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
     private const int StartLimit = 60 * 30;
     private const int RenderEvery = 4;
 
+    // Seconds check-level may search the example for a run: it takes well under one.
+    private const int CheckSeconds = 60;
+
     // World units from the runner within which a shadow is in the picture.
     private const float ShadowDistance = 7f;
 
@@ -119,9 +122,11 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Directory.CreateDirectory(folder);
         var data = Path.Combine(Path.GetTempPath(), "rerun-tour-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        // Before the tour's data folder is taken: checking a map plays it in a headless game of its own, which puts
+        // the class-wide state back as it found it.
+        ShelvePlayerMaps(Path.Combine(data, PlayerLevels.Folder));
         Application.SetUserDirectory(data);
         Preferences.UseFile(Path.Combine(data, Preferences.FileName));
-        ShelvePlayerMaps(Path.Combine(data, PlayerLevels.Folder));
         Application.restartRequested += AskRestart;
         try
         {
@@ -265,15 +270,22 @@ internal sealed class ScreenshotTour(IHost host, string folder, TextWriter outpu
         Shot("level-select-my-levels", Settle);
     }
 
-    // The player's level folder of the tour: the creator's kit's example, a copy of it under a name of its own, and
-    // one broken map, as a player's folder would hold them.
+    // The player's level folder of the tour: the creator's kit's example, checked by check-level as its creator would,
+    // a copy of it under a name of its own, and one broken map, as a player's folder would hold them.
     private static void ShelvePlayerMaps(string shelf)
     {
         var example = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(Assets.dataRoot)) ?? ".", "editor", "example.tmj");
         Directory.CreateDirectory(shelf);
         if (File.Exists(example))
         {
-            File.Copy(example, Path.Combine(shelf, "example.tmj"));
+            var copy = Path.Combine(shelf, "example.tmj");
+            File.Copy(example, copy);
+            var echo = Debug.echoToConsole;
+            var check = new StringWriter();
+            var found = LevelCommands.CheckLevel(copy, CheckSeconds, check) == 0;
+            Debug.echoToConsole = echo;
+            if (!found)
+                throw new InvalidOperationException($"the example map was not beaten: {check.ToString().Trim()}");
             File.WriteAllText(Path.Combine(shelf, "rooftops.tmj"), File.ReadAllText(example).Replace("My first level", "Rooftops"));
         }
         File.WriteAllText(Path.Combine(shelf, "unfinished.tmj"), "{ \"type\": \"map\", \"orientation\": \"orthogonal\", \"width\": 10, \"height\": 5, \"tilewidth\": 32, \"tileheight\": 32, \"layers\": [] }");

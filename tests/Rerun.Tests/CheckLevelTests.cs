@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rerun.Engine.Content;
+using Rerun.Game.Content;
 
 namespace Rerun.Tests;
 
@@ -29,6 +30,32 @@ public sealed class CheckLevelTests : IDisposable
         Assert.True(run.exitCode == 0, run.ToString());
         using var mine = JsonDocument.Parse(AutoplayTests.NewestCopy(Path.Combine(user, "preferences.json"), "MyLevels_"));
         Assert.True(mine.RootElement.GetProperty("my:mine").GetProperty("isPass").GetBoolean(), mine.RootElement.ToString());
+    }
+
+    [Fact]
+    public void The_level_select_marks_a_map_beaten_by_its_run_until_the_map_is_edited()
+    {
+        var map = Path.Combine(folder, "mine.tmj");
+        File.Copy(Path.Combine(Assets.dataRoot, "levels", "1-4.tmj"), map);
+        Assert.False(PlayerLevels.Entry(map).checkedByCreator);
+        var output = new StringWriter();
+        Assert.True(LevelCommands.CheckLevel(map, 60, output) == 0, output.ToString());
+
+        Assert.True(PlayerLevels.Entry(map).checkedByCreator);
+
+        // The same run beside another map, and a run made by hand beside a copy of the level it beats: neither
+        // was found for the map beside it.
+        foreach (var (other, run) in new[] { ("other", Path.Combine(folder, "mine.input.json")), ("copy", Path.Combine(Assets.dataRoot, "levels", "1-4.input.json")) })
+        {
+            File.Copy(Path.Combine(Assets.dataRoot, "levels", other == "copy" ? "1-4.tmj" : "1-1.tmj"), Path.Combine(folder, other + ".tmj"));
+            File.Copy(run, Path.Combine(folder, other + ".input.json"));
+            Assert.False(PlayerLevels.Entry(Path.Combine(folder, other + ".tmj")).checkedByCreator, other);
+        }
+
+        // Saved again after the check: a byte more is another map.
+        File.AppendAllText(map, "\n");
+        Assert.Null(PlayerLevels.Entry(map).problem);
+        Assert.False(PlayerLevels.Entry(map).checkedByCreator);
     }
 
     public static TheoryData<string, string> Faults => new()

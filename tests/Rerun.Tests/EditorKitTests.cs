@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Rerun.Engine.Content;
 using Rerun.Game.Content;
 
@@ -11,6 +12,9 @@ namespace Rerun.Tests;
 public sealed class EditorKitTests : IDisposable
 {
     private static readonly TimeSpan EditorLimit = TimeSpan.FromSeconds(60);
+
+    // Pictures stay small enough that the notes and the archives stay light.
+    private const long MaxPictureBytes = 200 * 1024;
 
     private readonly string kit = Directory.CreateTempSubdirectory("rerun-editor-kit-").FullName;
 
@@ -63,6 +67,18 @@ public sealed class EditorKitTests : IDisposable
         Assert.Superset(new HashSet<string> { "sprite", "moveSpeedX", "moveSpeedY", "order" }, byName["background"]);
         using var project = JsonDocument.Parse(File.ReadAllText(Path.Combine(kit, "rerun.tiled-project")));
         Assert.Equal("objecttypes.json", project.RootElement.GetProperty("objectTypesFile").GetString());
+    }
+
+    [Fact]
+    public void Editing_notes_show_each_picture_of_the_kit_and_each_is_small()
+    {
+        var notes = File.ReadAllText(Path.Combine(kit, "EDITING.md"));
+        var shown = Regex.Matches(notes, @"!\[[^\]]+\]\(([^)]+)\)").Select(m => m.Groups[1].Value).ToList();
+        var pictures = Path.Combine(Path.GetDirectoryName(Assets.dataRoot)!, "editor", "pictures");
+
+        Assert.Equal(Directory.GetFiles(pictures, "*.png").Select(f => "pictures/" + Path.GetFileName(f)).Order(StringComparer.Ordinal),
+            shown.Distinct().Order(StringComparer.Ordinal));
+        Assert.All(shown, picture => Assert.InRange(new FileInfo(Path.Combine(Path.GetDirectoryName(pictures)!, picture)).Length, 1, MaxPictureBytes));
     }
 
     // Opens a map in the editor and writes it out again as the editor saves it.

@@ -14,7 +14,7 @@ public sealed class PlayerLevelShelf(string folder) : IPlayerLevelShelf
     {
         try
         {
-            PlayerLevels.Register(entry.file);
+            PlayerLevels.Register(entry.file, folder);
             return null;
         }
         catch (MapFormatException e)

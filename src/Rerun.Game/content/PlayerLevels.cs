@@ -22,11 +22,15 @@ public static class PlayerLevels
 
     private static readonly Lock gate = new();
     private static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string?> shelves = new(StringComparer.Ordinal);
 
     static PlayerLevels() => StaticState.Register(() =>
     {
         lock (gate)
+        {
             files.Clear();
+            shelves.Clear();
+        }
     });
 
     /// <summary>Whether a command line's level names a map file rather than a catalogue entry.</summary>
@@ -35,17 +39,30 @@ public static class PlayerLevels
     /// <summary>
     /// Reads a player's map and registers its template under its address (<see cref="PlayerLevelNames.AddressOf"/>); returns the map.
     /// </summary>
+    /// <param name="file">The map file.</param>
+    /// <param name="shelf">The level folder the map was listed from, which the file must really lie in; null for a map named directly.</param>
     /// <exception cref="MapFormatException">The map cannot be played; the message says why, naming the file.</exception>
-    public static LevelMap Register(string file)
+    public static LevelMap Register(string file, string? shelf = null)
     {
         var full = Path.GetFullPath(file);
         CheckName(full);
+        CheckStored(full, shelf);
         var map = LevelMapReader.Read(full);
         var address = PlayerLevelNames.AddressOf(full);
         Assets.Register(address, LevelTemplateBuilder.Build(map));
         lock (gate)
+        {
             files[address] = full;
+            shelves[address] = shelf;
+        }
         return map;
+    }
+
+    /// <summary>The level folder the map registered last under <paramref name="address"/> was listed from; null for a map named directly.</summary>
+    public static string? ShelfAt(string address)
+    {
+        lock (gate)
+            return shelves.GetValueOrDefault(address);
     }
 
     /// <summary>The map file registered last under <paramref name="address"/>, or null when no player's map is.</summary>
@@ -73,24 +90,31 @@ public static class PlayerLevels
         }
         var entries = new List<PlayerLevelEntry>();
         foreach (var file in files.Order(StringComparer.Ordinal).Take(MaxListed))
-            entries.Add(Entry(file));
+            entries.Add(Entry(file, folder));
         return entries;
     }
 
-    /// <summary>The listing of one map: read (not registered) to learn its name and whether it can be played.</summary>
-    public static PlayerLevelEntry Entry(string file)
+    /// <summary>
+    /// The listing of one map: read (not registered) to learn its name, whether it can be played and whether its
+    /// creator's check beat it. With <paramref name="shelf"/>, the file must really lie in that folder (see <see cref="Register"/>).
+    /// </summary>
+    public static PlayerLevelEntry Entry(string file, string? shelf = null)
     {
         var full = Path.GetFullPath(file);
         var name = Path.GetFileNameWithoutExtension(full);
         try
         {
             CheckName(full);
+            CheckStored(full, shelf);
             var tiled = LevelMapReader.ReadMap(full);
             var shown = MapFormatException.Translated(() => tiled.properties.GetString("name", null, full, "map properties"));
             if (!string.IsNullOrWhiteSpace(shown))
                 name = OneLine(shown.Length > MaxNameLength ? shown[..MaxNameLength] : shown);
             LevelMapReader.FromMap(tiled);
-            return new PlayerLevelEntry(full, PlayerLevelNames.IdOf(full), PlayerLevelNames.AddressOf(full), name, null);
+            return new PlayerLevelEntry(full, PlayerLevelNames.IdOf(full), PlayerLevelNames.AddressOf(full), name, null)
+            {
+                checkedByCreator = CreatorRun.Beats(full),
+            };
         }
         catch (MapFormatException e)
         {
@@ -104,6 +128,25 @@ public static class PlayerLevels
         var stem = Path.GetFileNameWithoutExtension(full);
         if (stem.Length == 0 || stem.IndexOfAny(['/', '\\']) >= 0 || stem.Any(char.IsControl))
             throw new MapFormatException(full, "file", "the file name cannot name a level; use letters, digits and spaces.");
+    }
+
+    // A map listed from a level folder may be a link, and is read only when what it links to lies in that folder
+    // too; a link that points outside (at a secret, or at a map elsewhere) is refused before anything is read.
+    private static void CheckStored(string full, string? shelf)
+    {
+        if (shelf == null)
+            return;
+        bool inside;
+        try
+        {
+            inside = RealPaths.IsInside(full, shelf);
+        }
+        catch (IOException)
+        {
+            inside = false;
+        }
+        if (!inside)
+            throw new MapFormatException(full, "file", "the map is a link to a file outside the level folder.");
     }
 
     /// <summary>A map's fault on one line without the map's own path: the place and the cause (and the tileset's name when the fault is in one).</summary>

@@ -106,10 +106,15 @@ public sealed class InputScript
         return steps;
     }
 
-    /// <summary>The script as JSON, one step a line.</summary>
-    public string ToJson()
+    /// <summary>
+    /// The script as JSON, one step a line; with <paramref name="mapSha256"/>, first the hash of the map the run was
+    /// found for (<see cref="CreatorRun.HashMember"/>), which playing the script passes over.
+    /// </summary>
+    public string ToJson(string? mapSha256 = null)
     {
         var sb = new StringBuilder("{\n");
+        if (mapSha256 != null)
+            sb.Append("  \"").Append(CreatorRun.HashMember).Append("\": \"").Append(mapSha256).Append("\",\n");
         Write(sb, "record", record, hasPlay);
         if (hasPlay)
             Write(sb, "play", play, false);

@@ -43,7 +43,8 @@ public sealed class PlayerMapReload : Behaviour
         seen = now;
         try
         {
-            PlayerLevels.Register(file);
+            // Read under the rules it was first read by: a map of the level folder stays one.
+            PlayerLevels.Register(file, PlayerLevels.ShelfAt(address!));
         }
         catch (MapFormatException e)
         {

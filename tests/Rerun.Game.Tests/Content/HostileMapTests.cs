@@ -27,6 +27,10 @@ public sealed class HostileMapTests : IDisposable
         File.WriteAllText(Path.Combine(elsewhere, "far.tsj"), File.ReadAllText(Path.Combine(m.folder, "test.tsj")).Replace("test.png", "far.png"));
     }
 
+    // Most memory the listing of one hostile map may allocate: the costliest case here, four tilesets of 1 MB read
+    // before the total is refused, takes some 19 MB; a bomb unpacked whole would take far more.
+    private const long MaxListingBytes = 32L * 1024 * 1024;
+
     public static TheoryData<string> Cases => new(hostile.Keys);
 
     // Each case: how the map is spoiled, the file the error must name ("map" or "tileset") and a part of its cause.
@@ -123,9 +127,12 @@ public sealed class HostileMapTests : IDisposable
     public void A_hostile_map_in_the_players_level_folder_is_listed_with_its_one_reason(string name)
     {
         hostile[name].write(this);
+        var before = GC.GetAllocatedBytesForCurrentThread();
 
         var entry = Assert.Single(PlayerLevels.List(m.folder));
 
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < MaxListingBytes, $"listing the map took {allocated / (1024 * 1024)} MB");
         Assert.NotNull(entry.problem);
         Assert.Contains(hostile[name].cause, entry.problem);
         Assert.True(entry.problem.Length < 400 && !entry.problem.Any(char.IsControl), entry.problem);

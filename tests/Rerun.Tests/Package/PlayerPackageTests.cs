@@ -66,7 +66,7 @@ public sealed class PlayerPackageTests(XvfbDisplay x, TourPictures tour, PlayerP
     public void The_archive_carries_the_creators_kit_and_its_example_can_be_beaten()
     {
         var editor = Path.Combine(package.folder, "editor");
-        foreach (var file in new[] { "rerun.tiled-project", "objecttypes.json", "example.tmj", "EDITING.md", "tilesets/ground.tsj", "tilesets/ground.png", "tilesets/frost.tsj", "tilesets/canyon.png" })
+        foreach (var file in new[] { "rerun.tiled-project", "objecttypes.json", "example.tmj", "EDITING.md", "tilesets/ground.tsj", "tilesets/ground.png", "tilesets/frost.tsj", "tilesets/canyon.png", "pictures/example.png", "pictures/portal-pair.png" })
             Assert.True(File.Exists(Path.Combine(editor, file)), $"editor/{file} is not in the archive.");
 
         // A creator's copy of the example, checked by the native game from a folder of the creator's own.

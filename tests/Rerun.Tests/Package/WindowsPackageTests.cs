@@ -41,7 +41,7 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
     }
 
     [Fact]
-    public void The_zip_holds_the_game_raylib_the_data_and_the_players_notes_and_no_level_solutions()
+    public void The_zip_holds_the_game_raylib_the_data_the_creators_kit_and_the_players_notes_and_no_level_solutions()
     {
         Assert.Equal($"rerun-{package.version}-win-x64.zip", Path.GetFileName(package.archive));
         var listing = PlayerPackage.Run("unzip", ["-Z1", package.archive], package.folder);
@@ -49,7 +49,7 @@ public sealed class WindowsPackageTests(XvfbDisplay x, WindowsPackage package) :
         var files = listing.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var top = $"rerun-{package.version}-win-x64/";
         Assert.All(files, f => Assert.StartsWith(top, f, StringComparison.Ordinal));
-        foreach (var file in new[] { "Rerun.exe", "raylib.dll", "coreclr.dll", "PLAYING.md", "data/levels/1-1.tmj", "data/channels/desktop.json" })
+        foreach (var file in new[] { "Rerun.exe", "raylib.dll", "coreclr.dll", "PLAYING.md", "data/levels/1-1.tmj", "data/channels/desktop.json", "editor/EDITING.md", "editor/pictures/example.png" })
             Assert.Contains(top + file, files);
         Assert.DoesNotContain(files, f => f.EndsWith(".input.json", StringComparison.Ordinal));
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Rerun.Engine.Json;
+using Rerun.Engine.Platform;
 
 namespace Rerun.Engine.Content.Tiled;
 
@@ -380,6 +381,8 @@ public static class TiledMapReader
         }
         if (!content.Holds(path))
             throw new TiledFormatException(mapFile, where, $"tileset \"{source}\" lies outside {content.path}; keep tilesets beside the levels.");
+        if (!content.Reaches(path))
+            throw new TiledFormatException(mapFile, where, $"tileset \"{source}\" is a link to a file outside {content.path}; keep the tileset itself there.");
         string text;
         try
         {
@@ -415,6 +418,8 @@ public static class TiledMapReader
         var imagePath = Path.GetFullPath(Path.Combine(dir, image));
         if (!content.Holds(imagePath))
             throw new TiledFormatException(file, where, $"its image \"{image}\" lies outside {content.path}; keep tileset images beside the tilesets.");
+        if (!content.Reaches(imagePath))
+            throw new TiledFormatException(file, where, $"its image \"{image}\" is a link to a file outside {content.path}; keep the image itself there.");
         var tileProps = new Dictionary<int, TiledProperties>();
         if (t["tiles"] is { IsArray: true } tiles)
         {
@@ -552,6 +557,19 @@ public static class TiledMapReader
         {
             var inside = path.EndsWith(Path.DirectorySeparatorChar) ? path : path + Path.DirectorySeparatorChar;
             return fullPath.StartsWith(inside, StringComparison.Ordinal);
+        }
+
+        // Whether the file, every link on the way followed, is stored inside too (a loop of links reaches nothing).
+        public bool Reaches(string fullPath)
+        {
+            try
+            {
+                return RealPaths.IsInside(fullPath, path);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
         }
     }
 }

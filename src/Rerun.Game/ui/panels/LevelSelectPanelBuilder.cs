@@ -58,6 +58,12 @@ public static class LevelSelectPanelBuilder
     private static readonly Color lineColor = new(1f, 1f, 1f, 0.8f);
     private static readonly Color band = new(0.04f, 0.05f, 0.10f, 0.72f);
     private static readonly Color caption = new(0.04f, 0.05f, 0.10f, 0.72f);
+    private const float CheckedBadgeSide = 50f;
+    private const float TickStroke = 7f;
+    private static readonly Vector2 tickCorner = new(-4f, -10f);
+    private static readonly Vector2 tickShort = new(-10f, 10f);
+    private static readonly Vector2 tickLong = new(18f, 22f);
+    private static readonly Color checkedBadge = new(0.10f, 0.45f, 0.28f);
 
     /// <summary>The panel's template.</summary>
     public static Template Template() => new(PanelNames.LevelSelectPanel, Build, () => new RectTransform());
@@ -124,6 +130,7 @@ public static class LevelSelectPanelBuilder
             item.problem = entries[i].problem;
             item.playerMap = entries[i];
             item.shelf = shelf;
+            item.creatorMark = CreatorMark(item.rectTransform);
         }
         page.ResetItemLine();
         page.rectTransform.anchoredPosition = new Vector2(0f, LevelSelectPanel.OffScreenY);
@@ -209,6 +216,40 @@ public static class LevelSelectPanelBuilder
         text.raycastTarget = false;
         pill.gameObject.SetActive(false);
         return (pill.gameObject, text);
+    }
+
+    // The mark of a map its creator's check beat: a tick on a green badge in the button's top left corner (where the
+    // shipped levels' video mark stands), drawn from two bars so it needs no glyph and reads the same in every
+    // language; hidden until the item finds the check's run beside the map.
+    private static GameObject CreatorMark(RectTransform button)
+    {
+        var badge = SkinWidgets.Round(UIFactory.CreateImage(button, "Checked"), checkedBadge, 2.4f);
+        badge.raycastTarget = false;
+        var rect = badge.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0f, 1f);
+        rect.pivot = new Vector2(0.5f);
+        rect.sizeDelta = new Vector2(CheckedBadgeSide, CheckedBadgeSide);
+        rect.anchoredPosition = new Vector2(6f, -6f);
+        TickBar(rect, tickCorner + tickShort, tickCorner);
+        TickBar(rect, tickCorner, tickCorner + tickLong);
+        badge.gameObject.SetActive(false);
+        return badge.gameObject;
+    }
+
+    // One stroke of the tick, from a to b in the badge's units about its middle; drawn a half stroke longer at each
+    // end so the two strokes meet without a notch.
+    private static void TickBar(RectTransform badge, Vector2 a, Vector2 b)
+    {
+        var bar = UIFactory.CreateImage(badge, "Stroke", PanelSkin.text);
+        bar.raycastTarget = false;
+        var r = bar.rectTransform;
+        var d = b - a;
+        var along = Vector2.Normalize(d);
+        r.anchorMin = r.anchorMax = new Vector2(0.5f);
+        r.pivot = new Vector2(0f, 0.5f);
+        r.anchoredPosition = a - along * (TickStroke / 2f);
+        r.sizeDelta = new Vector2(d.Length() + TickStroke, TickStroke);
+        r.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
     }
 
     // A small picture pinned to a corner (or edge) of the button.

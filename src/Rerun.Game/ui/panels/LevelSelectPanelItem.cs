@@ -49,6 +49,9 @@ public class LevelSelectPanelItem : Behaviour
     public PlayerLevelEntry? playerMap;
     public IPlayerLevelShelf? shelf;
 
+    /// <summary>The tick of a player's map that a run found by check-level beats as it is now.</summary>
+    public GameObject? creatorMark;
+
     /// <summary>A player's map that cannot be played: why, shown greyed under the button and again on a tap.</summary>
     public string? problem;
 
@@ -66,6 +69,7 @@ public class LevelSelectPanelItem : Behaviour
         item = problem != null ? null : (levels ?? GameManager.instance?.levelSystem)?.GetItemByName(levelId);
         number.text = shownNumber ?? levelId;
         RefreshStats();
+        RefreshCreatorMark();
         button.colors = PanelSkin.ButtonColors(item != null && item.IsUnlock() ? color : PanelSkin.gray);
         if (item == null)
         {
@@ -84,6 +88,13 @@ public class LevelSelectPanelItem : Behaviour
         star.SetActive(item.IsPass() && !skipped);
         skipMark?.SetActive(skipped);
         videoIcon.SetActive(unlocked && item.config.adUnlock && !item.saveData.alreadyAdUnlock && ADManager.showsVideos);
+    }
+
+    private void RefreshCreatorMark()
+    {
+        if (creatorMark == null)
+            return;
+        creatorMark.SetActive(problem == null && playerMap?.checkedByCreator == true);
     }
 
     // The record of play, from its own store, never the level's progress.

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Rerun.Engine.Content;
 using Rerun.Engine.Scene;
 using Rerun.Game.Content;
@@ -38,6 +39,11 @@ public sealed class MyLevelsPageTests : IDisposable
         var broken = Path.Combine(shelf, "c-broken.tmj");
         File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"name\": \"ground\"", "\"name\": \"earth\""));
 
+        // A run found for b-own beside it; beside a-good, a run made for another map.
+        var ownHash = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(Path.Combine(shelf, "b-own.tmj"))));
+        File.WriteAllText(Path.Combine(shelf, "b-own.input.json"), $$"""{ "mapSha256": "{{ownHash}}", "record": [ { "x": 1, "frames": 9 } ] }""");
+        File.WriteAllText(Path.Combine(shelf, "a-good.input.json"), $$"""{ "mapSha256": "{{new string('0', 64)}}", "record": [ { "x": 1, "frames": 9 } ] }""");
+
         var select = rig.OpenLevelSelect();
 
         var page = Assert.IsType<WorldPage>(select.playerPage);
@@ -48,6 +54,7 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Null(items[2].item);
         Assert.True(items[2].lockIcon.activeSelf);
         Assert.Contains("no \"ground\" tile layer", items[2].levelName.text);
+        Assert.Equal([false, true, false], items.Select(i => i.creatorMark?.activeSelf == true));
 
         select.ChangeWorldAndSelect(select.worldPages.Length - 1);
         rig.StepSeconds(1f);
@@ -97,6 +104,17 @@ public sealed class MyLevelsPageTests : IDisposable
         Assert.Contains(rig.tips, t => t.Contains("no \"ground\" tile layer"));
         Assert.Same(rebuilt, rig.gm.currentLevelParent);
         Assert.True(rebuilt.IsAlive());
+
+        // Saved as a link to a map outside the level folder: still a map of the folder, so refused as the listing would.
+        var outside = Path.Combine(rig.flow.folder, "outside.tmj");
+        File.WriteAllText(outside, original);
+        File.Delete(file);
+        File.CreateSymbolicLink(file, outside);
+        File.SetLastWriteTimeUtc(outside, DateTime.UtcNow.AddSeconds(3));
+        rig.StepSeconds(1f);
+
+        Assert.Contains(rig.tips, t => t.Contains("a link to a file outside the level folder"));
+        Assert.Same(rebuilt, rig.gm.currentLevelParent);
     }
 
     // A save as the editor makes it: new text, and a write time later than the last (file times may be coarse).
