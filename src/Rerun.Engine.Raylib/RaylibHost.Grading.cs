@@ -29,6 +29,7 @@ public sealed partial class RaylibHost
         shader.Begin(desktop.grading);
         Rl.DrawTexturePro(target.Texture, source, size, System.Numerics.Vector2.Zero, 0f, RlColor.White);
         shader.End();
+        overdrawCounter?.AddPass("grading", (double)size.Width * size.Height);
         // Drawing goes on in the graded picture.
         spare = target;
         target = into;

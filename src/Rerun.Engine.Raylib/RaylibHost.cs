@@ -73,6 +73,7 @@ public sealed partial class RaylibHost : IHost
         if (font == null)
             Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no font with Chinese was found through fontconfig; Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font)) { gradeDrawn = GradeDrawn };
+        overdrawCounter = options.countOverdraw ? new OverdrawCounter(desktop) : null;
         stage("font found and opened");
         devices = new RaylibInput(() => layout);
         layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), width, options.lines);
@@ -94,7 +95,10 @@ public sealed partial class RaylibHost : IHost
         return null;
     }
 
-    public IRenderer renderer => desktop;
+    public IRenderer renderer => overdrawCounter ?? (IRenderer)desktop;
+
+    /// <summary>What each layer drew, when the window was opened to count it; null otherwise.</summary>
+    public OverdrawCounter? overdrawCounter { get; }
 
     public IInputSource input => devices;
 
@@ -172,6 +176,11 @@ public sealed partial class RaylibHost : IHost
 
         Rl.ClearBackground(RlColor.Black);
         DrawTarget(RaylibRenderer.ToRl(layout.destination));
+        if (overdrawCounter != null)
+        {
+            overdrawCounter.AddPass("window: clear", (double)Rl.GetScreenWidth() * Rl.GetScreenHeight());
+            overdrawCounter.AddPass("window: the target", (double)layout.destination.width * layout.destination.height);
+        }
         Rl.EndDrawing();
 
         framesPresented++;
