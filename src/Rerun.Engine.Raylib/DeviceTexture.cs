@@ -12,4 +12,10 @@ internal sealed class DeviceTexture
 
     /// <summary>True when the upload failed; the texture is then skipped instead of retried every frame.</summary>
     public bool failed;
+
+    /// <summary>Where the picture is opaque, for a picture read from a file; null when not known (drawn blended).</summary>
+    public OpaqueMap? opaque;
+
+    /// <summary>The answers of <see cref="opaque"/> for the texel spans drawn so far (a picture draws few different ones).</summary>
+    public Dictionary<(int x0, int y0, int x1, int y1), bool>? opaqueSpans;
 }

@@ -26,9 +26,13 @@ public sealed partial class RaylibHost
         Rl.BeginTextureMode(into);
         var size = new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        // The shader writes opaque pixels over the whole target: nothing under them needs reading back.
+        Rlgl.DisableColorBlend();
         shader.Begin(desktop.grading);
         Rl.DrawTexturePro(target.Texture, source, size, System.Numerics.Vector2.Zero, 0f, RlColor.White);
         shader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         overdrawCounter?.AddPass("grading", (double)size.Width * size.Height);
         // Drawing goes on in the graded picture.
         spare = target;

@@ -212,9 +212,19 @@ public sealed partial class RaylibHost : IHost
     private void DrawTarget(Rectangle destination)
     {
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        shader?.Begin(ColorGrading.neutral);
+        if (shader == null)
+        {
+            Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
+            return;
+        }
+        // The shader's pixels are opaque: drawn without blending, the bars' black under them is never read.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        shader.Begin(ColorGrading.neutral);
         Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
-        shader?.End();
+        shader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void HandleWindowKeys()

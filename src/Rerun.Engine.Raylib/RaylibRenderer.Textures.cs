@@ -2,6 +2,7 @@ using Raylib_cs;
 using Rerun.Engine.Platform;
 using Rerun.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Rerun.Engine.Rendering.Texture2D;
 
@@ -38,7 +39,7 @@ public sealed partial class RaylibRenderer
             UploadPixels(texture, handle);
         else if (texture.path != null && handle.texture.Id == 0)
         {
-            handle.texture = Rl.LoadTexture(texture.path);
+            LoadFile(texture.path, handle);
             // The decoded image is freed by now; its pages go back at the end of the frame.
             trimPending = true;
         }
@@ -53,6 +54,45 @@ public sealed partial class RaylibRenderer
         Rl.SetTextureFilter(handle.texture, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         device = handle.texture;
         return true;
+    }
+
+    // As raylib's LoadTexture (the image read, uploaded and freed), noting on the way where the picture is opaque.
+    private static unsafe void LoadFile(string path, DeviceTexture handle)
+    {
+        var image = Rl.LoadImage(path);
+        if (image.Data == null)
+            return;
+        handle.opaque = image.Format switch
+        {
+            PixelFormat.UncompressedR8G8B8A8 => OpaqueMap.FromRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height),
+            PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 => OpaqueMap.Solid(image.Width, image.Height),
+            _ => null,
+        };
+        handle.opaqueSpans = handle.opaque != null ? new() : null;
+        handle.texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// True when drawing <paramref name="source"/> of the texture with <paramref name="tint"/> writes opaque pixels
+    /// only: the tint is opaque and so is every texel the draw can sample, one texel round the source (a
+    /// filtered sample at the quad's edge reaches half a texel out).
+    /// </summary>
+    private static bool DrawsOpaque(DeviceTexture handle, Rectangle source, RlColor tint)
+    {
+        if (tint.A != 255 || handle.opaque == null || handle.opaqueSpans == null)
+            return false;
+        var x0 = (int)MathF.Floor(MathF.Min(source.X, source.X + source.Width)) - 1;
+        var x1 = (int)MathF.Ceiling(MathF.Max(source.X, source.X + source.Width)) + 1;
+        var y0 = (int)MathF.Floor(MathF.Min(source.Y, source.Y + source.Height)) - 1;
+        var y1 = (int)MathF.Ceiling(MathF.Max(source.Y, source.Y + source.Height)) + 1;
+        var key = (x0, y0, x1, y1);
+        if (!handle.opaqueSpans.TryGetValue(key, out var covers))
+        {
+            covers = handle.opaque.Covers(x0, y0, x1, y1);
+            handle.opaqueSpans[key] = covers;
+        }
+        return covers;
     }
 
     private static unsafe void UploadPixels(Texture2D texture, DeviceTexture handle)
