@@ -7,6 +7,9 @@ internal sealed class DeviceTexture
 {
     public RlTexture texture;
 
+    /// <summary>The filter the texture samples with.</summary>
+    public Raylib_cs.TextureFilter filter;
+
     /// <summary>The engine texture's version when it was uploaded.</summary>
     public int version;
 

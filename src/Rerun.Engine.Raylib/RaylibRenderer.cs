@@ -52,8 +52,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             return;
         var src = ToRl(source);
         var colour = ToRl(tint);
-        Blend(!DrawsOpaque((DeviceTexture)texture.deviceHandle!, src, colour));
-        Rl.DrawTexturePro(device, src, ToRl(dest), origin, rotationDegrees, colour);
+        var to = ToRl(dest);
+        Blend(!DrawsOpaque((DeviceTexture)texture.deviceHandle!, src, to, origin, rotationDegrees, colour));
+        Rl.DrawTexturePro(device, src, to, origin, rotationDegrees, colour);
     }
 
     public void DrawRectangle(Rect rect, Color color)
