@@ -174,11 +174,15 @@ public sealed partial class RaylibHost : IHost
                 Rl.SetTextureFilter(other.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
         }
 
-        Rl.ClearBackground(RlColor.Black);
+        // The bars are black; a target that fills the window, drawn opaque, leaves nothing of the clear to show.
+        var bars = shader == null || !FillsWindow(layout.destination);
+        if (bars)
+            Rl.ClearBackground(RlColor.Black);
         DrawTarget(RaylibRenderer.ToRl(layout.destination));
         if (overdrawCounter != null)
         {
-            overdrawCounter.AddPass("window: clear", (double)Rl.GetScreenWidth() * Rl.GetScreenHeight());
+            if (bars)
+                overdrawCounter.AddPass("window: clear", (double)Rl.GetScreenWidth() * Rl.GetScreenHeight());
             overdrawCounter.AddPass("window: the target", (double)layout.destination.width * layout.destination.height);
         }
         Rl.EndDrawing();
@@ -226,6 +230,10 @@ public sealed partial class RaylibHost : IHost
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    private static bool FillsWindow(Mathematics.Rect destination) =>
+        destination.x <= 0f && destination.y <= 0f
+        && destination.xMax >= Rl.GetScreenWidth() && destination.yMax >= Rl.GetScreenHeight();
 
     private void HandleWindowKeys()
     {

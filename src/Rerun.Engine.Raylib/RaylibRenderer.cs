@@ -59,8 +59,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawRectangle(Rect rect, Color color)
     {
-        Blend(true);
-        Rl.DrawRectangleRec(ToRl(rect), ToRl(color));
+        // raylib fills shapes from its one white texel: an opaque colour writes opaque pixels.
+        var colour = ToRl(color);
+        Blend(colour.A != 255);
+        Rl.DrawRectangleRec(ToRl(rect), colour);
     }
 
     public void DrawRectangleLines(Rect rect, float thickness, Color color)
