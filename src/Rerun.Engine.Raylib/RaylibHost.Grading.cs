@@ -26,9 +26,18 @@ public sealed partial class RaylibHost
         Rl.BeginTextureMode(into);
         var size = new Rectangle(0, 0, target.Texture.Width, target.Texture.Height);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        // The shader writes opaque pixels over the whole target: nothing under them needs reading back. The copy is
+        // texel for pixel, so each pixel's centre is its texel's: a point sample reads the same colour a filtered one
+        // does there, at a fraction of the software renderer's cost.
+        Rlgl.DisableColorBlend();
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Point);
         shader.Begin(desktop.grading);
         Rl.DrawTexturePro(target.Texture, source, size, System.Numerics.Vector2.Zero, 0f, RlColor.White);
         shader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rl.SetTextureFilter(target.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
+        Rlgl.EnableColorBlend();
+        overdrawCounter?.AddPass("grading", (double)size.Width * size.Height);
         // Drawing goes on in the graded picture.
         spare = target;
         target = into;

@@ -73,6 +73,7 @@ public sealed partial class RaylibHost : IHost
         if (font == null)
             Debug.LogWarning($"The game's font ({FontLocator.ShippedFont} under the data folder) is missing and no font with Chinese was found through fontconfig; Chinese text will not show.");
         desktop = new RaylibRenderer(width, options.lines, new TextRenderer(font)) { gradeDrawn = GradeDrawn };
+        overdrawCounter = options.countOverdraw ? new OverdrawCounter(desktop) : null;
         stage("font found and opened");
         devices = new RaylibInput(() => layout);
         layout = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), width, options.lines);
@@ -94,7 +95,10 @@ public sealed partial class RaylibHost : IHost
         return null;
     }
 
-    public IRenderer renderer => desktop;
+    public IRenderer renderer => overdrawCounter ?? (IRenderer)desktop;
+
+    /// <summary>What each layer drew, when the window was opened to count it; null otherwise.</summary>
+    public OverdrawCounter? overdrawCounter { get; }
 
     public IInputSource input => devices;
 
@@ -170,8 +174,17 @@ public sealed partial class RaylibHost : IHost
                 Rl.SetTextureFilter(other.Texture, targetPointSampled ? TextureFilter.Point : TextureFilter.Bilinear);
         }
 
-        Rl.ClearBackground(RlColor.Black);
+        // The bars are black; a target that fills the window, drawn opaque, leaves nothing of the clear to show.
+        var bars = shader == null || !FillsWindow(layout.destination);
+        if (bars)
+            Rl.ClearBackground(RlColor.Black);
         DrawTarget(RaylibRenderer.ToRl(layout.destination));
+        if (overdrawCounter != null)
+        {
+            if (bars)
+                overdrawCounter.AddPass("window: clear", (double)Rl.GetScreenWidth() * Rl.GetScreenHeight());
+            overdrawCounter.AddPass("window: the target", (double)layout.destination.width * layout.destination.height);
+        }
         Rl.EndDrawing();
 
         framesPresented++;
@@ -203,10 +216,24 @@ public sealed partial class RaylibHost : IHost
     private void DrawTarget(Rectangle destination)
     {
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        shader?.Begin(ColorGrading.neutral);
+        if (shader == null)
+        {
+            Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
+            return;
+        }
+        // The shader's pixels are opaque: drawn without blending, the bars' black under them is never read.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        shader.Begin(ColorGrading.neutral);
         Rl.DrawTexturePro(target.Texture, source, destination, System.Numerics.Vector2.Zero, 0f, RlColor.White);
-        shader?.End();
+        shader.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
+
+    private static bool FillsWindow(Mathematics.Rect destination) =>
+        destination.x <= 0f && destination.y <= 0f
+        && destination.xMax >= Rl.GetScreenWidth() && destination.yMax >= Rl.GetScreenHeight();
 
     private void HandleWindowKeys()
     {

@@ -15,4 +15,7 @@ public sealed record RaylibHostOptions(
 {
     /// <summary>Called with a stage's name as each part of opening the window is done (the start-up report).</summary>
     public Action<string>? stageReached { get; init; }
+
+    /// <summary>Count the pixels each layer writes (<see cref="Rendering.OverdrawCounter"/>), for the overdraw report.</summary>
+    public bool countOverdraw { get; init; }
 }

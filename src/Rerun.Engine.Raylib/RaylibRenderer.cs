@@ -17,6 +17,7 @@ namespace Rerun.Engine.Raylib;
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly Stack<Rectangle> clips = new();
+    private bool blendingOff;
 
     internal RaylibRenderer(int width, int height, TextRenderer text)
     {
@@ -34,7 +35,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The host's grading of what the target holds so far.</summary>
     internal Action? gradeDrawn { get; set; }
 
-    public void GradeDrawn() => gradeDrawn?.Invoke();
+    public void GradeDrawn()
+    {
+        Blend(true);
+        gradeDrawn?.Invoke();
+    }
 
     /// <summary>The text system, for preloading glyphs.</summary>
     public TextRenderer text { get; }
@@ -45,16 +50,32 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!TryUpload(texture, out var device))
             return;
-        Rl.DrawTexturePro(device, ToRl(source), ToRl(dest), origin, rotationDegrees, ToRl(tint));
+        var src = ToRl(source);
+        var colour = ToRl(tint);
+        var to = ToRl(dest);
+        Blend(!DrawsOpaque((DeviceTexture)texture.deviceHandle!, src, to, origin, rotationDegrees, colour));
+        Rl.DrawTexturePro(device, src, to, origin, rotationDegrees, colour);
     }
 
-    public void DrawRectangle(Rect rect, Color color) => Rl.DrawRectangleRec(ToRl(rect), ToRl(color));
+    public void DrawRectangle(Rect rect, Color color)
+    {
+        // raylib fills shapes from its one white texel: an opaque colour writes opaque pixels.
+        var colour = ToRl(color);
+        Blend(colour.A != 255);
+        Rl.DrawRectangleRec(ToRl(rect), colour);
+    }
 
-    public void DrawRectangleLines(Rect rect, float thickness, Color color) =>
+    public void DrawRectangleLines(Rect rect, float thickness, Color color)
+    {
+        Blend(true);
         Rl.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Blend(true);
         Rl.DrawLineEx(from, to, thickness, ToRl(color));
+    }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
@@ -62,13 +83,21 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0)
             (b, c) = (c, b);
+        Blend(true);
         Rl.DrawTriangle(a, b, c, ToRl(color));
     }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) => Rl.DrawCircleV(center, radius, ToRl(color));
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        Blend(true);
+        Rl.DrawCircleV(center, radius, ToRl(color));
+    }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color color) =>
+    public void DrawText(string text, Vector2 position, float fontSize, Color color)
+    {
+        Blend(true);
         this.text.Draw(text, position, fontSize, ToRl(color));
+    }
 
     public Vector2 MeasureText(string text, float fontSize) => this.text.Measure(text, fontSize);
 
@@ -104,6 +133,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Ends a frame: a clip left open by a pass is closed so it cannot leak into the next.</summary>
     internal void EndFrame()
     {
+        Blend(true);
         if (clips.Count > 0)
         {
             clips.Clear();
@@ -115,6 +145,20 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             trimPending = false;
             pagesTrimmed = text.pagesMade;
         }
+    }
+
+    // Opaque pictures are drawn with blending off. The batch drawn so far is flushed whenever the state changes, as
+    // the state applies to the whole batch when it is drawn; consecutive opaque layers share one state.
+    private void Blend(bool on)
+    {
+        if (on != blendingOff)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     private static void ApplyClip(Rectangle r) =>

@@ -86,11 +86,13 @@ internal static partial class CommandLineInterface
         var startupReport = new Option<bool>("--startup-report") { Description = "Print each start-up stage's milliseconds up to the first presented frame, and the memory peaks." };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print the frame and step times (mean, 99th percentile) and the frames rendered at exit." };
         var uncapped = new Option<bool>("--uncapped") { Description = "Present frames as fast as they can be drawn (to measure the render cost)." };
+        var overdrawReport = new Option<bool>("--overdraw-report") { Description = "Print at exit the pixels each layer writes a frame, over the screen's pixels." };
         var autoplay = new Option<bool>("--autoplay") { Description = "With --level: the level plays itself with its input script, again after every pass." };
 
         var root = new RootCommand("Rerun: run a level, then outrun your own recorded shadows.")
         {
             windowed, fullscreen, userdir, channel, frames, screenshot, headless, level, demo, question, lines, startupReport, fpsReport, uncapped, autoplay,
+            overdrawReport,
         };
 
         // The channel names a file under data/channels, so it may not carry a path.
@@ -124,6 +126,8 @@ internal static partial class CommandLineInterface
                 r.AddError("--demo: the engine's demo is part of the developer's build (./run), not of the player's package.");
             if (r.GetValue(demo) && r.GetValue(level) != null)
                 r.AddError("--demo shows no level, so --level does not apply.");
+            if (r.GetValue(headless) && r.GetValue(overdrawReport))
+                r.AddError("--overdraw-report counts what the window draws, so it cannot be used with --headless.");
             if (r.GetValue(autoplay) && r.GetValue(level) == null)
                 r.AddError("--autoplay plays the level of --level, so it needs --level.");
             if (!r.GetValue(demo) && (r.GetValue(question) || r.GetValue(lines) != null))
@@ -152,6 +156,7 @@ internal static partial class CommandLineInterface
             fpsReport = parse.GetValue(fpsReport),
             uncapped = parse.GetValue(uncapped),
             autoplay = parse.GetValue(autoplay),
+            overdrawReport = parse.GetValue(overdrawReport),
         }));
         return root;
     }

@@ -50,4 +50,7 @@ internal sealed record LaunchOptions
 
     /// <summary>With a level: it plays itself with its input script.</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>Count the pixels each layer writes and print them a frame at exit.</summary>
+    public bool overdrawReport { get; init; }
 }

@@ -77,6 +77,11 @@ internal static class Launcher
                 foreach (var line in loop.timings.Report())
                     Console.WriteLine(line);
             }
+            if (host is RaylibHost { overdrawCounter: { } overdraw })
+            {
+                foreach (var line in overdraw.Report())
+                    Console.WriteLine(line);
+            }
 
             if (options.screenshot != null)
             {
@@ -100,6 +105,7 @@ internal static class Launcher
             return new HeadlessHost();
         return new RaylibHost(new RaylibHostOptions(fullscreen: options.fullscreen, lines: options.lines ?? RenderTargetSize.DefaultLines, uncapped: options.uncapped)
         {
+            countOverdraw = options.overdrawReport,
             stageReached = report != null ? report.Mark : null,
         });
     }

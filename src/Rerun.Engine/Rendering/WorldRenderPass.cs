@@ -41,14 +41,25 @@ public sealed class WorldRenderPass : IRenderPass
         span.Sort(drawOrder);
 
         var view = camera.ViewFor(renderer.width, renderer.height);
+        var overdraw = renderer as OverdrawCounter;
         for (var i = 0; i < n; i++)
         {
+            if (overdraw != null)
+                overdraw.layer = LayerName(span[i].item);
             if (span[i].item.Render(renderer, view))
                 drawnCount++;
         }
         // Drop the references so destroyed renderers are not kept alive by the scratch list.
         span.Clear();
     }
+
+    // The overdraw report's name for what a renderable draws: its sorting layer and its kind.
+    private static string LayerName(IRenderable item) => item switch
+    {
+        SpriteRenderer { sprite: { } s } r => $"world {SortingLayer.IDToName(r.sortingLayerID)}: sprites of {s.texture.name}",
+        Renderer r => $"world {SortingLayer.IDToName(r.sortingLayerID)}: {r.GetType().Name}",
+        _ => $"world: {item.GetType().Name}",
+    };
 
     private readonly record struct Entry(IRenderable item, int layer, int order, float depth, int sequence);
 

@@ -33,8 +33,11 @@ public sealed class CanvasRenderPass : IRenderPass
         for (var i = 0; i < list.Count; i++)
         {
             var canvas = list[i];
-            if (canvas.isRootCanvas)
-                drawnCount += drawer.Draw(renderer, canvas);
+            if (!canvas.isRootCanvas)
+                continue;
+            if (renderer is OverdrawCounter overdraw)
+                overdraw.layer = $"canvas: {canvas.gameObject.name}";
+            drawnCount += drawer.Draw(renderer, canvas);
         }
     }
 }
