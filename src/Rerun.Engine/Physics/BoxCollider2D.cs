@@ -49,7 +49,7 @@ public sealed class BoxCollider2D : Collider2D
         {
             // Row-vector matrix: world = local × m. The box's world half extents are the absolute
             // matrix applied to the local half extents, which also covers mirroring and negative scale.
-            var m = t.localToWorldMatrix;
+            ref readonly var m = ref t.WorldMatrix();
             var centre = new Vector2(
                 offset.X * m.M11 + offset.Y * m.M21 + m.M41,
                 offset.X * m.M12 + offset.Y * m.M22 + m.M42);

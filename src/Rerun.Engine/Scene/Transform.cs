@@ -28,6 +28,12 @@ public class Transform : Component
     // the same rotation again would derive the same angles.
     private bool eulerFromRotation = true;
 
+    // The last world rotation given to a child, the parent's rotation then and the local rotation it came to.
+    private Quaternion keptWorldRotation;
+    private Quaternion keptParentRotation;
+    private Quaternion keptLocalRotation;
+    private bool worldRotationKept;
+
     /// <summary>Increases whenever this transform's world placement may have changed.</summary>
     public int version { get; private set; }
 
@@ -117,27 +123,33 @@ public class Transform : Component
     }
 
     /// <summary>Local-to-world matrix (row vectors: world = local × matrix).</summary>
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 localToWorldMatrix => WorldMatrix();
+
+    /// <summary>
+    /// The local-to-world matrix where it is kept, worked out first when something above moved: the physics reads a
+    /// collider's box from it every step, and a child's product reads its parent's in place, without copying either.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrix()
     {
-        get
+        if (worldDirty)
+            ComputeWorldMatrix();
+        return ref worldMatrix;
+    }
+
+    private void ComputeWorldMatrix()
+    {
+        if (rotationScaleDirty)
         {
-            if (worldDirty)
-            {
-                if (rotationScaleDirty)
-                {
-                    rotationScale = LocalMatrix(localScl, localRot, Vector3.Zero);
-                    rotationScaleDirty = false;
-                }
-                // The rows LocalMatrix gives, with this position as its last row: most moves change the position only.
-                var local = rotationScale;
-                local.M41 = localPos.X + 0f;
-                local.M42 = localPos.Y + 0f;
-                local.M43 = localPos.Z + 0f;
-                worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
-                worldDirty = false;
-            }
-            return worldMatrix;
+            rotationScale = LocalMatrix(localScl, localRot, Vector3.Zero);
+            rotationScaleDirty = false;
         }
+        // The rows LocalMatrix gives, with this position as its last row: most moves change the position only.
+        var local = rotationScale;
+        local.M41 = localPos.X + 0f;
+        local.M42 = localPos.Y + 0f;
+        local.M43 = localPos.Z + 0f;
+        worldMatrix = parentTransform == null ? local : local * parentTransform.WorldMatrix();
+        worldDirty = false;
     }
 
     /// <summary>World-to-local matrix.</summary>
@@ -154,7 +166,26 @@ public class Transform : Component
     public Quaternion rotation
     {
         get => parentTransform == null ? localRot : parentTransform.rotation * localRot;
-        set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+        set
+        {
+            if (parentTransform == null)
+            {
+                localRotation = value;
+                return;
+            }
+            // A child's facing is set every frame, mostly to the rotation it already has under an unturned parent:
+            // the same world rotation under the same parent rotation gives the same local rotation, bit for bit,
+            // and the setter below would keep it, so the inverse, the product and the normalising are skipped.
+            var parentRotation = parentTransform.rotation;
+            if (worldRotationKept && eulerFromRotation && SameBits(value, keptWorldRotation)
+                && SameBits(parentRotation, keptParentRotation) && SameBits(localRot, keptLocalRotation))
+                return;
+            localRotation = Quaternion.Inverse(parentRotation) * value;
+            keptWorldRotation = value;
+            keptParentRotation = parentRotation;
+            keptLocalRotation = localRot;
+            worldRotationKept = true;
+        }
     }
 
     /// <summary>Rotation in the world, Euler degrees.</summary>

@@ -152,11 +152,21 @@ public class LevelParent : Behaviour
     public float NextSpawnIn()
     {
         var emptyAt = 0f;
-        foreach (var enemy in enemyActors)
+        // What every shadow's walk shares is read once: this runs twice a step over every shadow alive.
+        var enemies = enemyActors;
+        var rewinding = false;
+        var rewindTimer = 0f;
+        if (enemies.Count > 0)
+        {
+            var inputs = spawnInputs;
+            rewinding = inputs.round.progress == GameManager.GameProgress.CreatEnemy;
+            rewindTimer = rewinding ? inputs.rewind.timer : 0f;
+        }
+        for (var i = 0; i < enemies.Count; i++)
         {
             // A shadow held still (the player caught) stays alive until it walks again.
-            var mover = enemy.backMover;
-            emptyAt = MathF.Max(emptyAt, mover.isPlaying ? timer + WalkLeft(mover) : float.MaxValue);
+            var mover = enemies[i].backMover;
+            emptyAt = MathF.Max(emptyAt, mover.isPlaying ? timer + WalkLeft(mover, rewinding, rewindTimer) : float.MaxValue);
         }
         var due = MathF.Min(enemyCreatRate, MathF.Max(EmptySpawnDelay, emptyAt));
         return MathF.Max(0f, due - timer);
@@ -176,14 +186,14 @@ public class LevelParent : Behaviour
 
     // Game seconds left of a shadow's walk: at its pace alone for what is left of the rewind (the player's own walk
     // back, at normal pace), then at its speed too, as its path player takes them.
-    private float WalkLeft(BackMover mover)
+    private static float WalkLeft(BackMover mover, bool rewinding, float rewindTimer)
     {
-        var left = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - mover.timer);
+        var total = mover.playerStateRecoder.playerStateTotlteTime;
+        var left = MathF.Max(0f, total - mover.timer);
         var playing = mover.speed * mover.pace;
-        var inputs = spawnInputs;
-        if (inputs.round.progress == GameManager.GameProgress.CreatEnemy && mover.pace > 0f)
+        if (rewinding && mover.pace > 0f)
         {
-            var rewindLeft = MathF.Max(0f, mover.playerStateRecoder.playerStateTotlteTime - inputs.rewind.timer);
+            var rewindLeft = MathF.Max(0f, total - rewindTimer);
             var inRewind = mover.pace * rewindLeft;
             if (left <= inRewind)
                 return left / mover.pace;
