@@ -67,7 +67,14 @@ public sealed class AnimationClip
     public float frameRate => frameList.Length == 0 ? 0f : frameList.Length / length;
 
     /// <summary>The frame shown <paramref name="time"/> seconds into the clip, or -1 without frames.</summary>
-    public int FrameIndexAt(float time)
+    public int FrameIndexAt(float time) => FrameIndexAt(time, -1);
+
+    /// <summary>
+    /// The frame shown <paramref name="time"/> seconds into the clip, trying <paramref name="hint"/> (the frame shown
+    /// last) before the search: a frame lasts many steps, and a time strictly inside the hinted frame's span is the
+    /// one answer the search could give.
+    /// </summary>
+    internal int FrameIndexAt(float time, int hint)
     {
         if (frameList.Length == 0)
             return -1;
@@ -81,6 +88,8 @@ public sealed class AnimationClip
             return 0;
         else if (time >= length)
             return frameList.Length - 1;
+        if ((uint)hint < (uint)frameEnds.Length && time < frameEnds[hint] && (hint == 0 || frameEnds[hint - 1] < time))
+            return hint;
         // The first frame whose end lies after the time.
         var i = Array.BinarySearch(frameEnds, time);
         i = i >= 0 ? i + 1 : ~i;
@@ -93,6 +102,9 @@ public sealed class AnimationClip
         var i = FrameIndexAt(time);
         return i < 0 ? null : frameList[i].sprite;
     }
+
+    /// <summary>The sprite of frame <paramref name="index"/> (from <see cref="FrameIndexAt(float, int)"/>), or null for -1.</summary>
+    internal Sprite? SpriteOf(int index) => index < 0 ? null : frameList[index].sprite;
 
     public override string ToString() => $"{name} ({length:0.###} s)";
 }

@@ -282,7 +282,8 @@ public sealed partial class Animator : Behaviour
             var clip = controller.layerArray[l].stateArray[p.state].motion;
             if (!clip.hasFrames)
                 continue;
-            var sprite = clip.SpriteAt(p.time);
+            p.frame = clip.FrameIndexAt(p.time, p.frame);
+            var sprite = clip.SpriteOf(p.frame);
             if (!ReferenceEquals(target.sprite, sprite))
                 target.sprite = sprite;
             return;
@@ -297,5 +298,6 @@ public sealed partial class Animator : Behaviour
         public float time;       // seconds into the state's clip
         public float previous;   // normalised time at the start of the last advance
         public float weight;
+        public int frame;        // the frame last shown from this layer: where the next look-up starts
     }
 }

@@ -7,9 +7,17 @@ namespace Rerun.Engine.Animation;
 /// </summary>
 public sealed class AnimatorController : RuntimeAnimatorController
 {
+    // ---- Tuning ----
+    // Up to this many parameters, a look-up by hash compares them in turn instead of asking the dictionary.
+    private const int MostParametersScanned = 8;
+
     private readonly string controllerName;
     private readonly AnimationClip[] clips;
     private readonly Dictionary<int, int> parameterByHash = new();
+
+    // The parameters' name hashes in order: a few compared in turn cost less than a dictionary lookup, and every
+    // character sets two or three parameters a step.
+    private readonly int[] parameterHashes;
 
     // The same lists as arrays, for the animators' every-step walk (no interface calls).
     internal readonly AnimatorControllerParameter[] parameterArray;
@@ -21,6 +29,7 @@ public sealed class AnimatorController : RuntimeAnimatorController
         controllerName = name;
         parameterArray = parameters.ToArray();
         layerArray = layers.ToArray();
+        parameterHashes = parameterArray.Select(p => p.nameHash).ToArray();
         this.parameters = parameterArray;
         this.layers = layerArray;
         if (layers.Count == 0)
@@ -62,7 +71,18 @@ public sealed class AnimatorController : RuntimeAnimatorController
     public IReadOnlyList<AnimatorControllerLayer> layers { get; }
 
     /// <summary>The index of a parameter by name hash, or -1.</summary>
-    public int ParameterIndex(int nameHash) => parameterByHash.TryGetValue(nameHash, out var i) ? i : -1;
+    public int ParameterIndex(int nameHash)
+    {
+        var hashes = parameterHashes;
+        if (hashes.Length > MostParametersScanned)
+            return parameterByHash.TryGetValue(nameHash, out var found) ? found : -1;
+        for (var i = 0; i < hashes.Length; i++)
+        {
+            if (hashes[i] == nameHash)
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>The first clip with this name, or null.</summary>
     public AnimationClip? FindClip(string clipName)

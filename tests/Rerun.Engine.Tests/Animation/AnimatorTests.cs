@@ -235,4 +235,61 @@ public class AnimatorTests
             [new AnimatorControllerLayer("Base Layer", [new AnimatorState("A", null, 1f, new AnimatorStateTransition("A", new AnimatorCondition(If, "Go")))])]));
         Assert.Contains("\"Go\"", noParam.Message);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_frame_found_from_a_hint_is_the_one_the_search_finds(bool loop)
+    {
+        // Uneven frames, so frame ends are not multiples of one another: 0.1, 0.35, 0.4, 1.0 s.
+        var clip = new AnimationClip("uneven",
+            [new SpriteSheetFrame(f[0], 0.1f), new SpriteSheetFrame(f[1], 0.25f), new SpriteSheetFrame(f[2], 0.05f), new SpriteSheetFrame(f[3], 0.6f)], loop);
+        var times = new List<float> { -0f, 0f, -0.05f, -1.3f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e7f };
+        foreach (var end in clip.frames.Select((_, i) => clip.frames.Take(i + 1).Sum(x => x.duration)))
+        {
+            // Each frame's end exactly, the floats either side of it, and the same a few passes on.
+            for (var pass = 0; pass < 4; pass++)
+            {
+                var at = end + pass * clip.length;
+                times.AddRange([at, MathF.BitDecrement(at), MathF.BitIncrement(at)]);
+            }
+        }
+        for (var t = -0.5f; t < 4f; t += 0.0137f)
+            times.Add(t);
+        foreach (var time in times)
+        {
+            var searched = clip.FrameIndexAt(time);
+            for (var hint = -1; hint <= clip.frames.Count; hint++)
+                Assert.True(searched == clip.FrameIndexAt(time, hint), $"time {time:R}, hint {hint}");
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void Parameters_are_found_by_hash_among_few_and_many(int count)
+    {
+        var parameters = Enumerable.Range(0, count).Select(i => new AnimatorControllerParameter("p" + i, AnimatorControllerParameterType.Float)).ToArray();
+        // The last parameter drives a transition: the controller resolves it while it is being built.
+        var controller = new AnimatorController("c", parameters,
+        [
+            new AnimatorControllerLayer("Base Layer",
+            [
+                new AnimatorState("A", Clip("A", true, 0), 1f, new AnimatorStateTransition("B", new AnimatorCondition(Greater, "p" + (count - 1), 0.5f))),
+                new AnimatorState("B", Clip("B", true, 1)),
+            ]),
+        ]);
+        for (var i = 0; i < count; i++)
+            Assert.Equal(i, controller.ParameterIndex(Animator.StringToHash("p" + i)));
+        Assert.Equal(-1, controller.ParameterIndex(Animator.StringToHash("missing")));
+
+        var world = new World { rethrowExceptions = true };
+        var go = new GameObject("walker");
+        var sr = go.AddComponent<SpriteRenderer>();
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.SetFloat("p" + (count - 1), 1f);
+        world.Step();
+        Assert.Same(f[1], sr.sprite);
+    }
 }

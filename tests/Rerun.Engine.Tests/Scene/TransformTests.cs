@@ -132,4 +132,35 @@ public class TransformTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_world_rotation_set_again_follows_a_turned_parent_and_a_changed_local_rotation()
+    {
+        _ = new World();
+        var root = new GameObject("root").transform;
+        var child = new GameObject("child", root).transform;
+        var left = Transform.FromEuler(new Vector3(0, 180, 0));
+        Quaternion Expected(Quaternion world) => Quaternion.Normalize(Quaternion.Inverse(root.rotation) * world);
+
+        child.rotation = left;
+        Assert.Equal(Expected(left), child.localRotation);
+
+        // The same facing under a parent that turned since: a new local rotation.
+        root.localRotation = Transform.FromEuler(new Vector3(0, 0, 30));
+        child.rotation = left;
+        Assert.Equal(Expected(left), child.localRotation);
+
+        // Set locally in between, then given the same facing again: the facing wins.
+        var before = child.version;
+        child.localEulerAngles = new Vector3(0, 0, 45);
+        child.rotation = left;
+        Assert.Equal(Expected(left), child.localRotation);
+        Assert.NotEqual(before, child.version);
+
+        // Unchanged parent, unchanged facing: nothing moves.
+        _ = child.position;
+        before = child.version;
+        child.rotation = left;
+        Assert.Equal(before, child.version);
+    }
 }
