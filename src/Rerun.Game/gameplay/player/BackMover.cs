@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rerun.Game.Gameplay.Hub;
 using Rerun.Game.Gameplay.Player.Controller;
 using Rerun.Game.Shared;
@@ -83,16 +84,17 @@ public class BackMover : Behaviour
     // The pose of the segment the timer is in; past the last sample the character stays where it is.
     private void ShowPose()
     {
-        var list = playerStateRecoder.revertList;
+        // Read in place: every shadow walks this list every frame, and a sample is seven fields.
+        var list = CollectionsMarshal.AsSpan(playerStateRecoder.revertList);
         // The search resumes at the last segment, so a walk visits each sample a bounded number of times.
         var j = playerStateIndex;
-        while (j < list.Count && !(list[j].time > timer))
+        while (j < list.Length && !(list[j].time > timer))
             j++;
-        if (j >= list.Count)
+        if (j >= list.Length)
             return;
         playerStateIndex = Math.Max(j - 1, 0);
-        var prev = list[Math.Max(j - 1, 0)];
-        var next = list[j];
+        ref readonly var prev = ref list[Math.Max(j - 1, 0)];
+        ref readonly var next = ref list[j];
         Vector2 position;
         if (prev.notContinuous)
         {
