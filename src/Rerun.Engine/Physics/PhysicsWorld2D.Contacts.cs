@@ -10,8 +10,8 @@ namespace Rerun.Engine.Physics;
 // once the sets and lists have grown to the scene's size.
 public sealed partial class PhysicsWorld2D
 {
-    private HashSet<ulong> touching = new();
-    private HashSet<ulong> touchingNext = new();
+    private PairSet touching = new();
+    private PairSet touchingNext = new();
     private readonly List<ContactEvent> entered = new();
 
     /// <summary>Finds the trigger pairs that started to overlap since the last step and reports them.</summary>
@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>Number of pairs touching as of the last contacts step.</summary>
-    public int contactCount => touching.Count;
+    public int contactCount => touching.count;
 
     private void RefreshProxies()
     {
