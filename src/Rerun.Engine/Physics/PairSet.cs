@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rerun.Engine.Physics;
 
 /// <summary>
@@ -8,12 +10,16 @@ namespace Rerun.Engine.Physics;
 internal sealed class PairSet
 {
     // ---- Tuning ----
-    // Slots made up front (a power of two); the table doubles once it is half full.
-    private const int InitialSlots = 256;
+    // Slots made up front (a power of two): room for 512 pairs, more than a level's crowd of shadows touches, so the
+    // step does not grow it in play. The table doubles once it is half full.
+    private const int InitialSlots = 1024;
 
     // 0 marks an empty slot; the key 0 itself, never made from two registered ids, is kept aside.
     private ulong[] slots = new ulong[InitialSlots];
-    private int shift = 64 - 8;
+    // The slots taken, in order, so emptying the set touches only them (a step's few pairs, not the whole table).
+    private int[] taken = new int[InitialSlots / 2];
+    private int takenCount;
+    private int shift = 64 - BitOperations.Log2(InitialSlots);
     private bool hasZero;
 
     /// <summary>Keys held.</summary>
@@ -32,8 +38,10 @@ internal sealed class PairSet
         }
         if ((count + 1) * 2 > slots.Length)
             Grow();
-        if (!Insert(slots, shift, key))
+        var slot = Insert(slots, shift, key);
+        if (slot < 0)
             return false;
+        taken[takenCount++] = slot;
         count++;
         return true;
     }
@@ -59,25 +67,28 @@ internal sealed class PairSet
     {
         if (count == 0)
             return;
-        Array.Clear(slots);
+        for (var i = 0; i < takenCount; i++)
+            slots[taken[i]] = 0;
+        takenCount = 0;
         hasZero = false;
         count = 0;
     }
 
     private static int Slot(ulong key, int shift) => (int)((key * 0x9E3779B97F4A7C15UL) >> shift);
 
-    private static bool Insert(ulong[] table, int shift, ulong key)
+    // The slot the key went into, or -1 when it was held already.
+    private static int Insert(ulong[] table, int shift, ulong key)
     {
         var mask = table.Length - 1;
         for (var i = Slot(key, shift); ; i = (i + 1) & mask)
         {
             var held = table[i];
             if (held == key)
-                return false;
+                return -1;
             if (held == 0)
             {
                 table[i] = key;
-                return true;
+                return i;
             }
         }
     }
@@ -86,12 +97,11 @@ internal sealed class PairSet
     {
         var bigger = new ulong[slots.Length * 2];
         var biggerShift = shift - 1;
-        foreach (var key in slots)
-        {
-            if (key != 0)
-                Insert(bigger, biggerShift, key);
-        }
+        var biggerTaken = new int[bigger.Length / 2];
+        for (var i = 0; i < takenCount; i++)
+            biggerTaken[i] = Insert(bigger, biggerShift, slots[taken[i]]);
         slots = bigger;
         shift = biggerShift;
+        taken = biggerTaken;
     }
 }
