@@ -246,6 +246,30 @@ public class RoundTests
         Assert.Equal(Progress.CreatEnemy, round.progress);
     }
 
+    // A touch of the portal or of a shadow noted just before a restart belongs to the run the restart ended: the new
+    // run must not start with a rewind, a pass or a death it never earned.
+    [Theory]
+    [InlineData(Progress.Recodering, true, false)]
+    [InlineData(Progress.Recodering, false, true)]
+    [InlineData(Progress.Playing, true, false)]
+    [InlineData(Progress.Playing, false, true)]
+    public void A_restart_forgets_the_touches_noted_in_the_run_it_ended(Progress phase, bool portal, bool shadow)
+    {
+        Stand(phase);
+        if (portal)
+            round.TriggerLevelPortal();
+        if (shadow)
+            round.OnTriggerAttackCollider();
+        Assert.True(round.RestartAttempt());
+        if (round.progress == Progress.WaitPlayerMove)
+            round.Fire(RoundEvent.FirstInput);
+        stage.time += 5f;
+        stage.effects.Clear();
+        round.Step();
+        Assert.Equal(phase, round.progress);
+        Assert.DoesNotContain(stage.effects, e => e.StartsWith("StartRewind", StringComparison.Ordinal) || e.StartsWith("ShowPass", StringComparison.Ordinal) || e.StartsWith("BeginDeath", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_restart_key_is_the_whole_step_and_in_the_death_second_records_anew_which_its_end_no_longer_undoes()
     {
